@@ -1,0 +1,10 @@
+namespace EightBall.Records;
+
+/// <summary>A server reply: <c>response</c> 0 is success, any other value a refusal code.</summary>
+public class Result<T>
+{
+    public int response { get; set; }
+    public T? data { get; set; }
+
+    public bool IsSuccess => response == 0;
+}

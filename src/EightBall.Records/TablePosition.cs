@@ -1,0 +1,8 @@
+namespace EightBall.Records;
+
+/// <summary>A point on the table bed.</summary>
+public class TablePosition
+{
+    public float x { get; set; }
+    public float y { get; set; }
+}
