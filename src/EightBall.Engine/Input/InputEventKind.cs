@@ -1,0 +1,12 @@
+namespace EightBall.Engine;
+
+public enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Wheel,
+    KeyDown,
+    KeyUp,
+    Text,
+}

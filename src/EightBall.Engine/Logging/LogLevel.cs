@@ -1,0 +1,8 @@
+namespace EightBall.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
