@@ -1,0 +1,8 @@
+namespace EightBall.Game;
+
+/// <summary>The two seats; A always breaks.</summary>
+public enum PlayerId
+{
+    A = 0,
+    B = 1,
+}

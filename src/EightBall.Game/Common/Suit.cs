@@ -1,0 +1,8 @@
+namespace EightBall.Game;
+
+public enum Suit
+{
+    None = 0,
+    Solid = 1,
+    Stripe = 2,
+}
