@@ -1,0 +1,51 @@
+using System.Collections.Concurrent;
+using EightBall.Server.Realtime.Matches;
+
+namespace EightBall.Server.Realtime.Cluster;
+
+/// <summary>A single server process: everything stays in memory.</summary>
+public sealed class LocalCluster : IRealtimeCluster
+{
+    private readonly ConcurrentDictionary<string, MatchRecord> _matches = new();
+    private readonly ConcurrentDictionary<string, string> _tokens = new();
+
+    public string NodeId { get; } = "local";
+
+    public Func<ClusterEnvelope, Task>? DeliverLocal { get; set; }
+
+    public Func<ArbiterEvent, Task>? ArbiterEventReceived { get; set; }
+
+    public Task SendAsync(ClusterEnvelope envelope) => DeliverLocal?.Invoke(envelope) ?? Task.CompletedTask;
+
+    public Task SendToHomeAsync(string homeNode, ArbiterEvent arbiterEvent) =>
+        ArbiterEventReceived?.Invoke(arbiterEvent) ?? Task.CompletedTask;
+
+    public Task WatchUserAsync(string userId) => Task.CompletedTask;
+
+    public Task UnwatchUserAsync(string userId) => Task.CompletedTask;
+
+    public Task SaveMatchAsync(MatchRecord match)
+    {
+        _matches[match.MatchId] = match;
+        _tokens[match.Token] = match.MatchId;
+        if (_matches.Count % 1024 == 0)
+            ForgetOldMatches(match.CreatedAt - (long)MatchLifetime.TotalSeconds);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>How long a match can still be joined again by id.</summary>
+    public static readonly TimeSpan MatchLifetime = TimeSpan.FromHours(6);
+
+    private void ForgetOldMatches(long before)
+    {
+        foreach (var (id, match) in _matches)
+            if (match.CreatedAt < before && _matches.TryRemove(id, out _))
+                _tokens.TryRemove(match.Token, out _);
+    }
+
+    public Task<MatchRecord?> FindMatchAsync(string matchId) =>
+        Task.FromResult(_matches.GetValueOrDefault(matchId));
+
+    public Task<MatchRecord?> FindMatchByTokenAsync(string token) =>
+        Task.FromResult(_tokens.TryGetValue(token, out var id) ? _matches.GetValueOrDefault(id) : null);
+}

@@ -1,0 +1,114 @@
+using System.Buffers;
+using System.Net.WebSockets;
+using EightBall.Records.Realtime;
+using EightBall.Server.Realtime.Seams;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace EightBall.Server.Realtime.Hub;
+
+/// <summary>
+/// The WebSocket endpoint. The session token comes as a bearer header or the <c>token</c> query value;
+/// an invalid or expired one is answered 401 before the upgrade, which clients take as "sign in again".
+/// </summary>
+public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator authenticator, RealtimeOptions options,
+    ILogger<RealtimeEndpoint> log)
+{
+    public const string Path = "/ws";
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        var identity = await authenticator.AuthenticateAsync(TokenOf(context.Request), context.RequestAborted);
+        if (identity is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { KeepAliveInterval = options.KeepAlive });
+        var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, options);
+        using var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        var writer = connection.RunWriterAsync(stopping.Token);
+        await hub.OpenedAsync(connection);
+        try
+        {
+            await ReceiveLoopAsync(connection, stopping.Token);
+        }
+        finally
+        {
+            connection.CompleteWriter();
+            await stopping.CancelAsync();
+            await writer;
+            await hub.ClosedAsync(connection);
+        }
+    }
+
+    private async Task ReceiveLoopAsync(RealtimeConnection connection, CancellationToken stopping)
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        var socket = connection.Socket;
+        try
+        {
+            while (socket.State == WebSocketState.Open)
+            {
+                buffer.ResetWrittenCount();
+                ValueWebSocketReceiveResult result;
+                do
+                {
+                    if (buffer.WrittenCount >= options.MaxFrameBytes)
+                    {
+                        await CloseAsync(socket, WebSocketCloseStatus.MessageTooBig, "Message too large.");
+                        return;
+                    }
+                    result = await socket.ReceiveAsync(buffer.GetMemory(4096), stopping);
+                    buffer.Advance(result.Count);
+                } while (!result.EndOfMessage && result.MessageType != WebSocketMessageType.Close);
+
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    await CloseAsync(socket, WebSocketCloseStatus.NormalClosure, "");
+                    return;
+                }
+                try
+                {
+                    await hub.ReceivedAsync(connection, buffer.WrittenMemory.ToArray());
+                }
+                catch (RealtimeProtocolException e)
+                {
+                    log.LogWarning("Closing the socket of {User}: {Reason}", connection.UserId, e.Message);
+                    await CloseAsync(socket, WebSocketCloseStatus.InvalidPayloadData, e.Message);
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+            // The client went away; the finally block of the caller cleans up.
+        }
+    }
+
+    private static async Task CloseAsync(WebSocket socket, WebSocketCloseStatus status, string reason)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        try
+        {
+            await socket.CloseOutputAsync(status, reason.Length > 120 ? reason[..120] : reason, timeout.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+            socket.Abort();
+        }
+    }
+
+    private static string TokenOf(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        if (header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase))
+            return header["Bearer ".Length..].Trim();
+        return request.Query["token"].ToString();
+    }
+}

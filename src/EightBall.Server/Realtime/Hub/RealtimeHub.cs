@@ -1,0 +1,265 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using EightBall.Records.Realtime;
+using EightBall.Server.Realtime.Cluster;
+using EightBall.Server.Realtime.Matches;
+using EightBall.Server.Realtime.Matchmaking;
+using EightBall.Server.Realtime.Seams;
+using Microsoft.Extensions.Logging;
+
+namespace EightBall.Server.Realtime.Hub;
+
+/// <summary>
+/// This node's sockets and what their messages do: matchmaking, joining and leaving matches, relaying
+/// match data to the other players only, and handing end requests to the match's arbitration.
+/// </summary>
+public sealed class RealtimeHub
+{
+    private static readonly TimeSpan ActivityEvery = TimeSpan.FromSeconds(5);
+
+    private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, RealtimeConnection>> _byUser = new();
+    private readonly ConcurrentDictionary<(string Match, string User), DateTimeOffset> _lastActivity = new();
+    private readonly IRealtimeCluster _cluster;
+    private readonly IMatchmaker _matchmaker;
+    private readonly MatchArbitration _arbitration;
+    private readonly INotificationInbox _inbox;
+    private readonly TimeProvider _clock;
+    private readonly RealtimeOptions _options;
+    private readonly ILogger<RealtimeHub> _log;
+
+    public RealtimeHub(IRealtimeCluster cluster, IMatchmaker matchmaker, MatchArbitration arbitration, INotificationInbox inbox,
+        TimeProvider clock, RealtimeOptions options, ILogger<RealtimeHub> log)
+    {
+        _cluster = cluster;
+        _matchmaker = matchmaker;
+        _arbitration = arbitration;
+        _inbox = inbox;
+        _clock = clock;
+        _options = options;
+        _log = log;
+        cluster.DeliverLocal = DeliverAsync;
+    }
+
+    public bool IsOnline(string userId) => _byUser.TryGetValue(userId, out var c) && !c.IsEmpty;
+
+    public async Task OpenedAsync(RealtimeConnection connection)
+    {
+        var sockets = _byUser.GetOrAdd(connection.UserId, _ => new());
+        var first = sockets.IsEmpty;
+        sockets[connection.Id] = connection;
+        if (first)
+            await _cluster.WatchUserAsync(connection.UserId);
+        await DeliverPendingNotificationsAsync(connection.UserId);
+    }
+
+    public async Task ClosedAsync(RealtimeConnection connection)
+    {
+        if (_byUser.TryGetValue(connection.UserId, out var sockets))
+        {
+            sockets.TryRemove(connection.Id, out _);
+            if (sockets.IsEmpty && _byUser.TryRemove(new(connection.UserId, sockets)))
+                await _cluster.UnwatchUserAsync(connection.UserId);
+        }
+        await _matchmaker.RemoveConnectionAsync(connection.Id);
+        foreach (var match in connection.Matches.Values)
+        {
+            _lastActivity.TryRemove((match.MatchId, connection.UserId), out _);
+            if (!JoinedElsewhere(connection, match.MatchId))
+                await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, connection.UserId, ArbiterEventKind.Disconnected));
+        }
+    }
+
+    /// <summary>Handles one message from a client. Protocol errors close this socket only (the caller does that).</summary>
+    public async Task ReceivedAsync(RealtimeConnection connection, ReadOnlyMemory<byte> frame)
+    {
+        switch (RealtimeFrames.KindOf(frame.Span))
+        {
+            case FrameKind.MatchDataSend:
+                await RelayAsync(connection, RealtimeFrames.DecodeMatchData(frame));
+                break;
+            case FrameKind.MatchmakerAdd:
+                await AddTicketAsync(connection, RealtimeFrames.DecodeControl<MatchmakerAddMessage>(frame.Span));
+                break;
+            case FrameKind.MatchmakerRemove:
+                var remove = RealtimeFrames.DecodeControl<MatchmakerRemoveMessage>(frame.Span);
+                if (await _matchmaker.RemoveAsync(remove.Ticket, connection.UserId))
+                    Reply(connection, new ReplyMessage { Cid = remove.Cid, Ticket = remove.Ticket });
+                else
+                    Fail(connection, remove.Cid, RealtimeErrorCodes.NotFound, "No such ticket.");
+                break;
+            case FrameKind.MatchJoin:
+                await JoinAsync(connection, RealtimeFrames.DecodeControl<MatchJoinMessage>(frame.Span));
+                break;
+            case FrameKind.MatchLeave:
+                var leave = RealtimeFrames.DecodeControl<MatchLeaveMessage>(frame.Span);
+                if (connection.Matches.TryRemove(leave.MatchId, out var left))
+                {
+                    await _cluster.SendToHomeAsync(left.HomeNode, new ArbiterEvent(left.MatchId, connection.UserId, ArbiterEventKind.Left));
+                    Reply(connection, new ReplyMessage { Cid = leave.Cid });
+                }
+                else
+                {
+                    Fail(connection, leave.Cid, RealtimeErrorCodes.NotFound, "Not in that match.");
+                }
+                break;
+            default:
+                throw new RealtimeProtocolException("Unknown message kind.");
+        }
+    }
+
+    private async Task AddTicketAsync(RealtimeConnection connection, MatchmakerAddMessage add)
+    {
+        MatchmakerQuery query;
+        try
+        {
+            query = MatchmakerQuery.Parse(add.Query);
+        }
+        catch (MatchmakerQueryException e)
+        {
+            Fail(connection, add.Cid, RealtimeErrorCodes.BadQuery, e.Message);
+            return;
+        }
+        if (add.MinCount < 2 || add.MaxCount < add.MinCount || add.MaxCount > 8
+            || add.StringProperties.Count + add.NumericProperties.Count > 16
+            || add.StringProperties.Any(p => p.Key.Length > 64 || p.Value.Length > 8192))
+        {
+            Fail(connection, add.Cid, RealtimeErrorCodes.NotAllowed, "Counts must be 2 to 8 and properties at most 16 small entries.");
+            return;
+        }
+        var ticket = new MatchmakerTicket(Guid.NewGuid().ToString("N"), connection.UserId, connection.Username, connection.Id,
+            query, add.Query, add.MinCount, add.MaxCount, add.StringProperties, add.NumericProperties, await _matchmaker.NextSequenceAsync());
+        var group = await _matchmaker.AddAsync(ticket);
+        Reply(connection, new ReplyMessage { Cid = add.Cid, Ticket = ticket.Id });
+        if (group is not null)
+            await StartMatchAsync(group);
+    }
+
+    private async Task StartMatchAsync(IReadOnlyList<MatchmakerTicket> group)
+    {
+        var users = group.Select(t => new RealtimeUser
+        {
+            UserId = t.UserId, Username = t.Username,
+            StringProperties = new(t.StringProperties), NumericProperties = new(t.NumericProperties),
+        }).ToList();
+        var match = new MatchRecord(Guid.NewGuid().ToString("N"), RandomToken(), users, _cluster.NodeId, _clock.GetUtcNow().ToUnixTimeSeconds());
+        await _cluster.SaveMatchAsync(match);
+        _arbitration.Track(match);
+        foreach (var ticket in group)
+        {
+            var notice = new MatchmakerMatchedMessage
+            {
+                Ticket = ticket.Id, Token = match.Token, MatchId = match.MatchId, Users = users, SelfUserId = ticket.UserId,
+            };
+            await _cluster.SendAsync(new ClusterEnvelope(ticket.UserId,
+                RealtimeFrames.EncodeControl(FrameKind.MatchmakerMatched, notice), ConnectionId: ticket.ConnectionId));
+        }
+    }
+
+    private async Task JoinAsync(RealtimeConnection connection, MatchJoinMessage join)
+    {
+        var match = join.Token is { Length: > 0 } token ? await _cluster.FindMatchByTokenAsync(token)
+            : join.MatchId is { Length: > 0 } id ? await _cluster.FindMatchAsync(id)
+            : null;
+        if (match is null)
+        {
+            Fail(connection, join.Cid, RealtimeErrorCodes.NotFound, "No such match.");
+            return;
+        }
+        if (!match.Has(connection.UserId))
+        {
+            Fail(connection, join.Cid, RealtimeErrorCodes.NotAllowed, "Not a player of that match.");
+            return;
+        }
+        connection.Matches[match.MatchId] = match;
+        Reply(connection, new ReplyMessage
+        {
+            Cid = join.Cid,
+            Match = new RealtimeMatch { MatchId = match.MatchId, SelfUserId = connection.UserId, UserIds = match.Users.Select(u => u.UserId).ToList() },
+        });
+        await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, connection.UserId, ArbiterEventKind.Joined));
+    }
+
+    private async Task RelayAsync(RealtimeConnection connection, MatchDataFrame data)
+    {
+        if (!connection.Matches.TryGetValue(data.MatchId, out var match))
+        {
+            Fail(connection, 0, RealtimeErrorCodes.NotAllowed, "Not in that match.");
+            return;
+        }
+        if (data.OpCode == MatchArbitration.EndOpCode && MatchArbitration.IsArbitrated(match))
+        {
+            // The server answers an end naming a seat itself; an empty end needs no answer and no relay.
+            var seat = Encoding.ASCII.GetString(data.Payload.Span) switch { "A" => 0, "B" => 1, _ => -1 };
+            if (seat >= 0)
+                await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, connection.UserId, ArbiterEventKind.Claim, seat));
+            return;
+        }
+        var relayed = RealtimeFrames.EncodeMatchData(FrameKind.MatchData, data with { SenderUserId = connection.UserId });
+        foreach (var user in match.Users)
+            if (user.UserId != connection.UserId)
+                await _cluster.SendAsync(new ClusterEnvelope(user.UserId, relayed, MatchId: match.MatchId));
+        await ReportActivityAsync(connection.UserId, match);
+    }
+
+    // Silence matters to the arbitration only at the scale of seconds, so activity is reported sparingly.
+    private async Task ReportActivityAsync(string userId, MatchRecord match)
+    {
+        var now = _clock.GetUtcNow();
+        var key = (match.MatchId, userId);
+        if (_lastActivity.TryGetValue(key, out var last) && now - last < ActivityEvery)
+            return;
+        _lastActivity[key] = now;
+        await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, userId, ArbiterEventKind.Activity));
+    }
+
+    /// <summary>Sends a stored notification to the recipient's sockets on whichever node they are.</summary>
+    public Task NotifyAsync(string userId, NotificationMessage notification) =>
+        _cluster.SendAsync(new ClusterEnvelope(userId, RealtimeFrames.EncodeControl(FrameKind.Notification, notification)));
+
+    private async Task DeliverAsync(ClusterEnvelope envelope)
+    {
+        if (!_byUser.TryGetValue(envelope.UserId, out var sockets))
+            return;
+        var delivered = false;
+        foreach (var connection in sockets.Values)
+        {
+            if (envelope.ConnectionId is { } only && connection.Id != only)
+                continue;
+            if (envelope.MatchId is { } matchId && !connection.Matches.ContainsKey(matchId))
+                continue;
+            delivered |= connection.Enqueue(envelope.Frame);
+        }
+        if (delivered && RealtimeFrames.KindOf(envelope.Frame) == FrameKind.Notification)
+        {
+            var notification = RealtimeFrames.DecodeControl<NotificationMessage>(envelope.Frame);
+            await _inbox.MarkDeliveredAsync(envelope.UserId, [notification.Id]);
+        }
+    }
+
+    private async Task DeliverPendingNotificationsAsync(string userId)
+    {
+        try
+        {
+            var pending = await _inbox.PendingAsync(userId);
+            foreach (var notification in pending)
+                await NotifyAsync(userId, notification);
+        }
+        catch (Exception e)
+        {
+            _log.LogError(e, "Could not deliver the waiting notifications of {User}.", userId);
+        }
+    }
+
+    private bool JoinedElsewhere(RealtimeConnection closing, string matchId) =>
+        _byUser.TryGetValue(closing.UserId, out var sockets)
+        && sockets.Values.Any(c => c.Id != closing.Id && c.Matches.ContainsKey(matchId));
+
+    private static void Reply(RealtimeConnection connection, ReplyMessage reply) =>
+        connection.Enqueue(RealtimeFrames.EncodeControl(FrameKind.Reply, reply));
+
+    private static void Fail(RealtimeConnection connection, int cid, int code, string message) =>
+        connection.Enqueue(RealtimeFrames.EncodeControl(FrameKind.Error, new ErrorMessage { Cid = cid, Code = code, Message = message }));
+
+    private static string RandomToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+}

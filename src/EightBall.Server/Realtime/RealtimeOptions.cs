@@ -1,0 +1,24 @@
+namespace EightBall.Server.Realtime;
+
+/// <summary>Settings of the realtime socket (section "Realtime").</summary>
+public sealed class RealtimeOptions
+{
+    /// <summary>Redis connection string; when set, matchmaking, matches and delivery span every node on it.</summary>
+    public string? Redis { get; set; }
+
+    public TimeSpan KeepAlive { get; set; } = TimeSpan.FromSeconds(15);
+
+    public TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Largest message accepted from a client; a recorded shot is a few tens of KiB.</summary>
+    public int MaxFrameBytes { get; set; } = 512 * 1024;
+
+    /// <summary>Frames queued for a slow client before its socket is closed.</summary>
+    public int SendQueueFrames { get; set; } = 512;
+
+    public int MaxTicketsPerUser { get; set; } = 4;
+
+    public TimeSpan ClaimTimeout { get; set; } = TimeSpan.FromSeconds(40);
+
+    public TimeSpan ReconnectGrace { get; set; } = TimeSpan.FromSeconds(20);
+}

@@ -1,0 +1,46 @@
+using EightBall.Server.Realtime.Cluster;
+using EightBall.Server.Realtime.Hub;
+using EightBall.Server.Realtime.Matches;
+using EightBall.Server.Realtime.Matchmaking;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using StackExchange.Redis;
+
+namespace EightBall.Server.Realtime;
+
+/// <summary>Adds the realtime socket, matchmaker and match relay to the server.</summary>
+public static class RealtimeRegistration
+{
+    public static IServiceCollection AddRealtime(this IServiceCollection services, IConfiguration configuration)
+    {
+        var options = configuration.GetSection("Realtime").Get<RealtimeOptions>() ?? new RealtimeOptions();
+        services.AddSingleton(options);
+        services.TryAddSingleton(TimeProvider.System);
+        if (string.IsNullOrWhiteSpace(options.Redis))
+        {
+            services.AddSingleton<IRealtimeCluster, LocalCluster>();
+            services.AddSingleton<IMatchmaker, LocalMatchmaker>();
+        }
+        else
+        {
+            services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(options.Redis));
+            services.AddSingleton<IRealtimeCluster, RedisCluster>();
+            services.AddSingleton<IMatchmaker, RedisMatchmaker>();
+        }
+        services.AddSingleton<MatchArbitration>();
+        services.AddSingleton<RealtimeHub>();
+        services.AddSingleton<RealtimeEndpoint>();
+        services.AddHostedService<RealtimeTicker>();
+        return services;
+    }
+
+    public static WebApplication MapRealtime(this WebApplication app)
+    {
+        app.UseWebSockets();
+        app.Map(RealtimeEndpoint.Path, (HttpContext context, RealtimeEndpoint endpoint) => endpoint.HandleAsync(context));
+        return app;
+    }
+}
