@@ -25,6 +25,7 @@ public sealed partial class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         Delayed = new DelayedActions(this);
         MainThread = new MainThreadContext();
+        Tweens = new TweenEngine(this);
     }
 
     /// <summary>The runtime of the calling flow, else the process-wide one.</summary>
@@ -40,6 +41,7 @@ public sealed partial class EngineRuntime : IDisposable
     public RoutineScheduler Routines { get; }
     public DelayedActions Delayed { get; }
     public MainThreadContext MainThread { get; }
+    public TweenEngine Tweens { get; }
 
     /// <summary>True while <see cref="Tick"/> runs; destroys and scene loads are then deferred to the frame's end.</summary>
     public bool InFrame { get; private set; }

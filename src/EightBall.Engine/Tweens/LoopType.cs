@@ -1,0 +1,9 @@
+namespace EightBall.Engine;
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Loops alternate forwards and backwards (ping-pong).</summary>
+    Yoyo,
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using EightBall.Engine;
+
+namespace EightBall.Engine.Tests.Core;
+
+public class TransformTests
+{
+    const float Tolerance = 1e-4f;
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_values_compose_scale_rotation_and_translation_of_the_parents()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        // (1,0,0) scaled by 2 and turned a quarter about z is (0,2,0), then moved by (10,0,0).
+        Near(new Vector3(10, 2, 0), child.Transform.Position);
+        Near(new Vector3(0, 1, 0), child.Transform.Right);
+        Near(new Vector3(1, 0, 0), parent.Transform.InverseTransformPoint(new Vector3(10, 2, 0)));
+    }
+
+    [Fact]
+    public void Setting_world_values_and_reparenting_keep_the_world_pose()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalPosition = new Vector3(5, 5, 0);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.7f);
+        var obj = new SceneObject("obj");
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        obj.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), rotation);
+
+        obj.Transform.SetParent(parent.Transform);
+
+        Near(new Vector3(1, 2, 3), obj.Transform.Position);
+        Assert.True(Math.Abs(Quaternion.Dot(rotation, obj.Transform.Rotation)) > 1 - Tolerance);
+        obj.Transform.Position = new Vector3(5, 5, 0);
+        Near(Vector3.Zero, obj.Transform.LocalPosition);
+        Assert.DoesNotContain(obj, parent.Scene!.RootObjects);
+    }
+
+    [Fact]
+    public void A_transform_cannot_become_its_own_descendant()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b", a.Transform);
+
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+}
