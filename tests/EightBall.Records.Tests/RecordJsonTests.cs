@@ -64,4 +64,81 @@ public class RecordJsonTests
         Assert.DoesNotContain("record", written);
         Assert.DoesNotContain("goalPrize\"", written);
     }
+
+    [Fact]
+    public void Bot_options_keep_their_defaults_when_the_reply_leaves_them_out()
+    {
+        var reply = RecordJson.Read<Result<BotOptions>>("""{"response":0,"data":{"precision":3,"account":{"display_name":"Bot"}}}""")!;
+
+        Assert.True(reply.IsSuccess);
+        Assert.Equal(3, reply.data!.precision);
+        Assert.Equal((0.3f, 0.2f, 0.8f), (reply.data.mistakePercent, reply.data.mistakeMinRageNormalized, reply.data.mistakeMaxRageNormalized));
+        Assert.Equal("Bot", reply.data.account!.display_name);
+    }
+
+    [Fact]
+    public void Fortune_requests_name_their_type_and_write_every_default()
+    {
+        Assert.Equal(
+            """{"index":0,"isVIP":false,"vipCoef":0,"usages":0,"type":"luckyShot","availables":0,"duration":0,"usedAt":0,"prize":4}""",
+            RecordJson.Write(Fortune.Request(Fortune.Type.luckyShot, 4)));
+
+        var golden = RecordJson.Read<Fortune>(RecordJson.Write(Fortune.GoldenRequest(Fortune.Type.wheel)))!;
+        Assert.True(golden.IsGoldenRequest);
+        Assert.Equal(Fortune.Type.wheel, golden.Kind());
+        Assert.False(Fortune.Request(Fortune.Type.wheel).IsGoldenRequest);
+    }
+
+    [Fact]
+    public void Match_end_reply_carries_the_tower_and_board_results_with_dates_in_seconds()
+    {
+        const string json = """
+            {"tower":{"response":-7,"data":{"id":"t","health":2,"step":4,"expireAt":1798675200,"steps":[null,{"coin":50}]}},
+             "board":{"response":0,"data":{"coin":180,"trophy":10,"inv_earth":1}}}
+            """;
+
+        var result = RecordJson.Read<MatchResult>(json)!;
+
+        Assert.Equal(-7, result.tower!.response);
+        Assert.Equal(1798675200L, result.tower.data!.expireAt);
+        Assert.Equal(50, result.tower.data.GetCoins(1));
+        Assert.Equal(180, result.board!.data!["coin"]);
+    }
+
+    [Fact]
+    public void Lucky_shot_layout_reads_its_table_positions()
+    {
+        var shot = RecordJson.Read<FortuneLuckyShot>("""
+            {"type":"luckyShot","availables":1,"item":{"isDoubleBall":true,"cueBallPosition":{"x":-60,"y":0},"targetPosition":{"x":50,"y":-2.5}}}
+            """)!;
+
+        Assert.True(shot.item!.isDoubleBall);
+        Assert.Equal((-60f, 0f), (shot.item.cueBallPosition!.x, shot.item.cueBallPosition.y));
+        Assert.Equal(-2.5f, shot.item.targetPosition!.y);
+        Assert.Null(shot.item.redBallPosition);
+    }
+
+    [Fact]
+    public void Challenge_push_message_writes_its_members_in_order()
+    {
+        var message = new PushMessage<MatchRequest>
+        {
+            to = "u2",
+            notification = new Notification { body = "b", title = "t" },
+            data = new MatchRequest { type = "friendlyMatch", friendlySecret = 4000000000, userid = "u1", board = "board_0" },
+        };
+
+        Assert.Equal(
+            """{"to":"u2","notification":{"body":"b","title":"t"},"data":{"type":"friendlyMatch","friendlySecret":4000000000,"userid":"u1","board":"board_0"}}""",
+            RecordJson.Write(message));
+    }
+
+    [Fact]
+    public void A_friend_list_keeps_each_state()
+    {
+        var friends = RecordJson.Read<List<FriendAccount>>("""[{"user_id":"a","state":0},{"user_id":"b","state":2,"_wallet":"{}"}]""")!;
+
+        Assert.Equal([FriendAccount.State.Normal, FriendAccount.State.Block], friends.Select(f => f.state));
+        Assert.Empty(friends[1].wallet!);
+    }
 }
