@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace EightBall.Records.Content;
+
+/// <summary>
+/// How many format arguments the game passes with each text; every other text is formatted with none,
+/// so it must hold no unescaped braces.
+/// </summary>
+public static class TextArguments
+{
+    private static readonly Dictionary<string, int> Counts = new()
+    {
+        ["board_remaining_trophy"] = 1,
+        ["board_prize"] = 1,
+    };
+
+    public static int CountFor(string key) => Counts.GetValueOrDefault(key);
+
+    /// <summary>True when the text formats without error with the arguments its key receives.</summary>
+    public static bool Formats(string key, string text)
+    {
+        var args = Enumerable.Repeat<object?>("x", CountFor(key)).ToArray();
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, text, args);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+}
