@@ -1,3 +1,9 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.Run();
+using EightBall.Server.Hosting;
+
+if (OperatorCommand.IsCommand(args))
+{
+    return await OperatorCommand.RunAsync(args, Console.Out);
+}
+var app = await ServerApp.BuildAsync(args);
+await app.RunAsync();
+return 0;

@@ -1,0 +1,121 @@
+using System.Data.Common;
+using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace EightBall.Server.Data;
+
+/// <summary>Opens connections to the configured database and runs work in transactions.
+/// SQLite takes one writer at a time, so writes there queue on a process-wide gate instead of
+/// spinning on the file lock; PostgreSQL relies on row locks (<see cref="LockClause"/>).</summary>
+public sealed partial class Database : IAsyncDisposable
+{
+    private readonly SemaphoreSlim _sqliteWriteGate = new(1, 1);
+    private readonly NpgsqlDataSource? _postgres;
+    private readonly string _sqliteConnectionString = "";
+
+    public Database(ServerSettings settings)
+    {
+        IsPostgres = settings.DatabaseProvider.Equals("Postgres", StringComparison.OrdinalIgnoreCase)
+            || settings.DatabaseProvider.Equals("PostgreSQL", StringComparison.OrdinalIgnoreCase);
+        if (IsPostgres)
+        {
+            if (!SchemaName().IsMatch(settings.DatabaseSchema))
+            {
+                throw new InvalidOperationException($"Database schema '{settings.DatabaseSchema}' must be a plain identifier.");
+            }
+            var builder = new NpgsqlConnectionStringBuilder(settings.ConnectionString) { SearchPath = settings.DatabaseSchema };
+            Schema = settings.DatabaseSchema;
+            _postgres = NpgsqlDataSource.Create(builder.ConnectionString);
+        }
+        else if (!settings.DatabaseProvider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException($"Unknown database provider '{settings.DatabaseProvider}' (use Sqlite or Postgres).");
+        }
+        else
+        {
+            _sqliteConnectionString = SqliteConnectionString(settings.ConnectionString);
+        }
+    }
+
+    public bool IsPostgres { get; }
+
+    /// <summary>PostgreSQL schema that holds the tables (empty on SQLite).</summary>
+    public string Schema { get; } = "";
+
+    /// <summary>Appended to a SELECT that reads a row about to be changed in the same transaction.</summary>
+    public string LockClause => IsPostgres ? " FOR UPDATE" : "";
+
+    /// <summary>Case-insensitive pattern match operator.</summary>
+    public string ILike => IsPostgres ? "ILIKE" : "LIKE";
+
+    public async Task<DbConnection> OpenAsync()
+    {
+        if (_postgres is not null)
+        {
+            return await _postgres.OpenConnectionAsync();
+        }
+        var connection = new SqliteConnection(_sqliteConnectionString);
+        await connection.OpenAsync();
+        return connection;
+    }
+
+    public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work)
+    {
+        await using var connection = await OpenAsync();
+        return await work(connection);
+    }
+
+    /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns and rolled back when it throws.</summary>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    {
+        var gated = _postgres is null;
+        if (gated)
+        {
+            await _sqliteWriteGate.WaitAsync();
+        }
+        try
+        {
+            await using var connection = await OpenAsync();
+            await using var transaction = await connection.BeginTransactionAsync();
+            var result = await work(connection, transaction);
+            await transaction.CommitAsync();
+            return result;
+        }
+        finally
+        {
+            if (gated)
+            {
+                _sqliteWriteGate.Release();
+            }
+        }
+    }
+
+    public Task WriteAsync(Func<DbConnection, DbTransaction, Task> work) =>
+        WriteAsync<bool>(async (c, t) => { await work(c, t); return true; });
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_postgres is not null)
+        {
+            await _postgres.DisposeAsync();
+        }
+        _sqliteWriteGate.Dispose();
+    }
+
+    [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]{0,62}$")]
+    private static partial Regex SchemaName();
+
+    private static string SqliteConnectionString(string configured)
+    {
+        var builder = new SqliteConnectionStringBuilder(configured) { Pooling = true, DefaultTimeout = 30 };
+        if (string.IsNullOrEmpty(builder.DataSource))
+        {
+            var folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.Create), "EightBall");
+            Directory.CreateDirectory(folder);
+            builder.DataSource = Path.Combine(folder, "eightball-server.db");
+        }
+        return builder.ConnectionString;
+    }
+}

@@ -1,0 +1,95 @@
+namespace EightBall.Server.Data;
+
+/// <summary>The schema as numbered steps. A step is never edited once released: change the schema by
+/// appending a step. The SQL is the common subset of SQLite and PostgreSQL.</summary>
+public static class Migrations
+{
+    public static readonly IReadOnlyList<(int Version, string Sql)> Steps =
+    [
+        (1, """
+            CREATE TABLE server_secrets (
+                name TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
+            CREATE TABLE users (
+                id TEXT PRIMARY KEY,
+                custom_id TEXT NOT NULL UNIQUE,
+                username TEXT NOT NULL UNIQUE,
+                display_name TEXT NOT NULL,
+                avatar_url TEXT NOT NULL,
+                timezone TEXT NOT NULL,
+                location TEXT NOT NULL,
+                metadata TEXT NOT NULL,
+                wallet TEXT NOT NULL,
+                vars TEXT NOT NULL,
+                ban_message TEXT NULL,
+                created_at BIGINT NOT NULL,
+                last_seen_at BIGINT NOT NULL);
+            CREATE TABLE friends (
+                user_id TEXT NOT NULL,
+                friend_id TEXT NOT NULL,
+                state INTEGER NOT NULL,
+                updated_at BIGINT NOT NULL,
+                PRIMARY KEY (user_id, friend_id));
+            CREATE TABLE storage_objects (
+                collection TEXT NOT NULL,
+                user_id TEXT NOT NULL,
+                key TEXT NOT NULL,
+                value TEXT NOT NULL,
+                updated_at BIGINT NOT NULL,
+                PRIMARY KEY (collection, user_id, key));
+            CREATE TABLE leaderboard_records (
+                leaderboard_id TEXT NOT NULL,
+                owner_id TEXT NOT NULL,
+                username TEXT NOT NULL,
+                score BIGINT NOT NULL,
+                metadata TEXT NOT NULL,
+                updated_at BIGINT NOT NULL,
+                PRIMARY KEY (leaderboard_id, owner_id));
+            CREATE INDEX leaderboard_rank ON leaderboard_records (leaderboard_id, score DESC, updated_at, owner_id);
+            CREATE TABLE board_records (
+                user_id TEXT NOT NULL,
+                board_id TEXT NOT NULL,
+                win INTEGER NOT NULL,
+                lose INTEGER NOT NULL,
+                step INTEGER NOT NULL,
+                PRIMARY KEY (user_id, board_id));
+            CREATE TABLE fortunes (
+                user_id TEXT NOT NULL,
+                type TEXT NOT NULL,
+                state TEXT NOT NULL,
+                PRIMARY KEY (user_id, type));
+            CREATE TABLE matches (
+                id TEXT PRIMARY KEY,
+                kind TEXT NOT NULL,
+                board_id TEXT NOT NULL,
+                player_a TEXT NOT NULL,
+                player_b TEXT NULL,
+                fees_paid INTEGER NOT NULL,
+                created_at BIGINT NOT NULL,
+                winner_id TEXT NULL,
+                decided_at BIGINT NULL);
+            CREATE INDEX matches_player_a ON matches (player_a, created_at);
+            CREATE INDEX matches_player_b ON matches (player_b, created_at);
+            CREATE TABLE match_bookings (
+                match_id TEXT NOT NULL,
+                user_id TEXT NOT NULL,
+                booked_at BIGINT NOT NULL,
+                PRIMARY KEY (match_id, user_id));
+            CREATE TABLE notifications (
+                id TEXT PRIMARY KEY,
+                recipient_id TEXT NOT NULL,
+                sender_id TEXT NOT NULL,
+                subject TEXT NOT NULL,
+                content TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                expires_at BIGINT NOT NULL,
+                delivered_at BIGINT NULL);
+            CREATE INDEX notifications_pending ON notifications (recipient_id, delivered_at, created_at);
+            CREATE TABLE reward_grants (
+                user_id TEXT NOT NULL,
+                day BIGINT NOT NULL,
+                count INTEGER NOT NULL,
+                PRIMARY KEY (user_id, day));
+            """),
+    ];
+}

@@ -1,0 +1,51 @@
+using System.Data.Common;
+using Dapper;
+
+namespace EightBall.Server.Data;
+
+/// <summary>Reads and writes account rows. Methods taking a transaction run inside the caller's unit of work.</summary>
+public sealed class UserStore(Database database)
+{
+    private const string Columns = "id, custom_id, username, display_name, avatar_url, timezone, location, metadata, wallet, vars, ban_message, created_at, last_seen_at";
+
+    public Task<UserRow?> FindAsync(string userId) =>
+        database.ReadAsync(c => c.QuerySingleOrDefaultAsync<UserRow>($"SELECT {Columns} FROM users WHERE id = @userId", new { userId }));
+
+    public Task<UserRow?> FindByCustomIdAsync(DbConnection connection, DbTransaction? transaction, string customId) =>
+        connection.QuerySingleOrDefaultAsync<UserRow>($"SELECT {Columns} FROM users WHERE custom_id = @customId", new { customId }, transaction);
+
+    /// <summary>The row, locked against other writers until the transaction ends.</summary>
+    public Task<UserRow?> LockAsync(DbConnection connection, DbTransaction transaction, string userId) =>
+        connection.QuerySingleOrDefaultAsync<UserRow>(
+            $"SELECT {Columns} FROM users WHERE id = @userId{database.LockClause}", new { userId }, transaction);
+
+    public Task InsertAsync(DbConnection connection, DbTransaction transaction, UserRow row) =>
+        connection.ExecuteAsync($"INSERT INTO users ({Columns}) VALUES (@id, @custom_id, @username, @display_name, @avatar_url, @timezone, @location, @metadata, @wallet, @vars, @ban_message, @created_at, @last_seen_at)",
+            row, transaction);
+
+    public Task UpdateProfileAsync(DbConnection connection, DbTransaction transaction, UserRow row) =>
+        connection.ExecuteAsync("""
+            UPDATE users SET display_name = @display_name, avatar_url = @avatar_url, timezone = @timezone,
+                location = @location, metadata = @metadata, vars = @vars, last_seen_at = @last_seen_at
+            WHERE id = @id
+            """, row, transaction);
+
+    public Task UpdateWalletAsync(DbConnection connection, DbTransaction transaction, string userId, string wallet) =>
+        connection.ExecuteAsync("UPDATE users SET wallet = @wallet WHERE id = @userId", new { userId, wallet }, transaction);
+
+    public async Task<IReadOnlyList<UserRow>> FindManyAsync(DbConnection connection, IEnumerable<string> userIds) =>
+        (await connection.QueryAsync<UserRow>($"SELECT {Columns} FROM users WHERE id IN @userIds", new { userIds = userIds.ToArray() })).AsList();
+
+    /// <summary>Accounts whose user name or display name contains <paramref name="text"/>, case-insensitively.</summary>
+    public async Task<IReadOnlyList<UserRow>> SearchAsync(string text, int limit)
+    {
+        var pattern = "%" + text.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_") + "%";
+        return (await database.ReadAsync(c => c.QueryAsync<UserRow>(
+            $"SELECT {Columns} FROM users WHERE (username {database.ILike} @pattern ESCAPE '\\' OR display_name {database.ILike} @pattern ESCAPE '\\') AND ban_message IS NULL ORDER BY username LIMIT @limit",
+            new { pattern, limit }))).AsList();
+    }
+
+    /// <summary>Sets or clears the ban of an account; false when there is no such account.</summary>
+    public async Task<bool> SetBanAsync(string userId, string? message) =>
+        await database.WriteAsync((c, t) => c.ExecuteAsync("UPDATE users SET ban_message = @message WHERE id = @userId", new { userId, message }, t)) == 1;
+}

@@ -1,0 +1,56 @@
+using EightBall.Records;
+
+namespace EightBall.Server.Economy;
+
+/// <summary>A player's wallet of integer entries while a transaction changes it. Sums saturate
+/// instead of wrapping, and no spend takes an entry below zero.</summary>
+public sealed class Wallet
+{
+    private readonly Dictionary<string, int> _entries;
+
+    private Wallet(Dictionary<string, int> entries) => _entries = entries;
+
+    public static Wallet Parse(string json) =>
+        new(RecordJson.Read<Dictionary<string, int>>(json) ?? new Dictionary<string, int>());
+
+    public static Wallet From(IEnumerable<KeyValuePair<string, int>> entries) => new(new Dictionary<string, int>(entries));
+
+    public IReadOnlyDictionary<string, int> Entries => _entries;
+
+    public int this[string key] => _entries.GetValueOrDefault(key);
+
+    public bool Has(string key) => _entries.ContainsKey(key);
+
+    public void Add(string key, int amount) =>
+        _entries[key] = (int)Math.Clamp((long)this[key] + amount, int.MinValue, int.MaxValue);
+
+    public void Set(string key, int value) => _entries[key] = value;
+
+    public bool Covers(IEnumerable<KeyValuePair<string, int>>? costs) =>
+        costs is null || costs.All(c => c.Value <= 0 || this[c.Key] >= c.Value);
+
+    /// <summary>Takes every cost when all of them are covered; otherwise changes nothing and answers false.</summary>
+    public bool TrySpend(IEnumerable<KeyValuePair<string, int>>? costs)
+    {
+        var list = costs?.Where(c => c.Value > 0).ToList() ?? [];
+        if (!Covers(list))
+        {
+            return false;
+        }
+        foreach (var (key, amount) in list)
+        {
+            Add(key, -amount);
+        }
+        return true;
+    }
+
+    public void Grant(IEnumerable<KeyValuePair<string, int>>? outcomes)
+    {
+        foreach (var (key, amount) in outcomes ?? [])
+        {
+            Add(key, amount);
+        }
+    }
+
+    public string ToJson() => RecordJson.Write(_entries);
+}

@@ -1,0 +1,26 @@
+namespace EightBall.Server.Hosting;
+
+/// <summary>Builds the server process from settings (appsettings.json, environment, command line).</summary>
+public static class ServerApp
+{
+    public static WebApplicationBuilder CreateBuilder(string[] args, Action<IServiceCollection>? replace = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        builder.Configuration.AddEnvironmentVariables();
+        builder.Configuration.AddCommandLine(args);
+        replace?.Invoke(builder.Services);
+        return builder;
+    }
+
+    /// <summary>The configured application, database migrated and content loaded, not yet started.</summary>
+    public static async Task<WebApplication> BuildAsync(string[] args, Action<IServiceCollection>? replace = null)
+    {
+        var builder = CreateBuilder(args, replace);
+        await builder.Services.AddEightBallServerAsync(builder.Configuration);
+        var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
+        builder.WebHost.UseUrls(settings.Listen);
+        var app = builder.Build();
+        app.MapEightBallServer();
+        return app;
+    }
+}

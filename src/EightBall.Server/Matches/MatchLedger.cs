@@ -1,0 +1,96 @@
+using System.Data.Common;
+using Dapper;
+using EightBall.Server.Content;
+using EightBall.Server.Data;
+using EightBall.Server.Economy;
+
+namespace EightBall.Server.Matches;
+
+/// <summary>The matches the economy books. The realtime side opens online matches (taking the entry
+/// fees) and records the winner it decided; "match_end" books each match once per player by that record.</summary>
+public sealed class MatchLedger(Database database, UserStore users, ContentCatalog content, TimeProvider clock)
+{
+    public const string Bot = "bot";
+    public const string Online = "online";
+
+    private const string Columns = "id, kind, board_id, player_a, player_b, fees_paid, created_at, winner_id, decided_at";
+
+    /// <summary>Takes both players' entry fees for <paramref name="boardId"/> and opens the match; false
+    /// (nothing taken) when a wallet cannot cover the fee or the board is unknown.</summary>
+    public Task<bool> OpenOnlineMatchAsync(string matchId, string boardId, string playerA, string playerB)
+    {
+        var board = content.Board(boardId);
+        if (board is null || playerA == playerB)
+        {
+            return Task.FromResult(false);
+        }
+        return database.WriteAsync(async (c, t) =>
+        {
+            var wallets = new List<(string Id, Wallet Wallet)>();
+            foreach (var id in new[] { playerA, playerB }.Order(StringComparer.Ordinal))
+            {
+                var user = await users.LockAsync(c, t, id);
+                var wallet = user is null ? null : Wallet.Parse(user.wallet);
+                if (wallet is null || !wallet.TrySpend(board.cost))
+                {
+                    return false;
+                }
+                wallets.Add((id, wallet));
+            }
+            var inserted = await c.ExecuteAsync($"""
+                INSERT INTO matches ({Columns}) VALUES (@matchId, '{Online}', @boardId, @playerA, @playerB, 1, @now, NULL, NULL)
+                ON CONFLICT (id) DO NOTHING
+                """, new { matchId, boardId, playerA, playerB, now = Now }, t);
+            if (inserted == 0)
+            {
+                return false;
+            }
+            foreach (var (id, wallet) in wallets)
+            {
+                await users.UpdateWalletAsync(c, t, id, wallet.ToJson());
+            }
+            return true;
+        });
+    }
+
+    /// <summary>Records the decided winner of an online match. The first decision stands; a match
+    /// not opened before is recorded with its fees still to be taken at booking.</summary>
+    public Task RecordResultAsync(string matchId, string playerA, string playerB, string winnerId, string? boardId = null)
+    {
+        if (winnerId != playerA && winnerId != playerB)
+        {
+            throw new ArgumentException("The winner must be one of the players.", nameof(winnerId));
+        }
+        return database.WriteAsync((c, t) => c.ExecuteAsync($"""
+            INSERT INTO matches ({Columns}) VALUES (@matchId, '{Online}', @board, @playerA, @playerB, 0, @now, @winnerId, @now)
+            ON CONFLICT (id) DO UPDATE SET winner_id = COALESCE(matches.winner_id, excluded.winner_id),
+                decided_at = COALESCE(matches.decided_at, excluded.decided_at)
+            """, new { matchId, board = boardId ?? "", playerA, playerB, winnerId, now = Now }, t));
+    }
+
+    public static Task OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now) =>
+        c.ExecuteAsync($"INSERT INTO matches ({Columns}) VALUES (@id, '{Bot}', @boardId, @userId, NULL, 1, @now, NULL, NULL)",
+            new { id = Guid.NewGuid().ToString("N"), boardId, userId, now }, t);
+
+    /// <summary>The player's newest match of <paramref name="kind"/> that can be booked and has not been booked for them.</summary>
+    public static Task<MatchRow?> BookableAsync(DbConnection c, DbTransaction t, string userId, string kind) =>
+        c.QueryFirstOrDefaultAsync<MatchRow>($"""
+            SELECT {Columns} FROM matches m
+            WHERE m.kind = @kind AND (m.player_a = @userId OR m.player_b = @userId)
+                AND (m.kind = '{Bot}' OR m.winner_id IS NOT NULL)
+                AND NOT EXISTS (SELECT 1 FROM match_bookings b WHERE b.match_id = m.id AND b.user_id = @userId)
+            ORDER BY m.created_at DESC, m.id DESC
+            """, new { userId, kind }, t);
+
+    /// <summary>Marks the match booked for the player; false when it already was.</summary>
+    public static async Task<bool> MarkBookedAsync(DbConnection c, DbTransaction t, string matchId, string userId, long now) =>
+        await c.ExecuteAsync("INSERT INTO match_bookings (match_id, user_id, booked_at) VALUES (@matchId, @userId, @now) ON CONFLICT (match_id, user_id) DO NOTHING",
+            new { matchId, userId, now }, t) == 1;
+
+    /// <summary>Online matches opened and not decided yet, newest first.</summary>
+    public Task<IEnumerable<MatchRow>> OpenOnlineAsync(int limit) =>
+        database.ReadAsync(c => c.QueryAsync<MatchRow>(
+            $"SELECT {Columns} FROM matches WHERE kind = '{Online}' AND winner_id IS NULL ORDER BY created_at DESC LIMIT @limit", new { limit }));
+
+    private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
+}

@@ -1,0 +1,22 @@
+using EightBall.Records;
+using EightBall.Server.Data;
+using EightBall.Server.Economy;
+
+namespace EightBall.Server.Procedures;
+
+/// <summary>"tower_get_current": the player's running tower of the requested type.</summary>
+public sealed class TowerProcedures(Database database, UserStore users, TowerProgress towers, TimeProvider clock) : IProcedureGroup
+{
+    public void Register(ProcedureRegistry registry) => registry.Add("tower_get_current", CurrentAsync);
+
+    private Task<string> CurrentAsync(ProcedureCall call)
+    {
+        var type = Payload.Read<TowerData>(call.Payload).type;
+        return database.WriteAsync(async (c, t) =>
+        {
+            var user = await users.LockAsync(c, t, call.UserId);
+            var tower = await towers.CurrentAsync(c, t, call.UserId, type, Wallet.Parse(user!.wallet)["maxTrophy"], clock.GetUtcNow().ToUnixTimeSeconds());
+            return Payload.Reply(tower is null ? ResponseCodes.Nothing : ResponseCodes.Ok, tower);
+        });
+    }
+}
