@@ -1,0 +1,8 @@
+namespace EightBall.Game;
+
+/// <summary>Acknowledges a received shot once it has been replayed.</summary>
+[Serializable]
+public sealed record ShotAckData
+{
+    public int shotNumber;
+}

@@ -1,0 +1,18 @@
+namespace EightBall.Game;
+
+/// <summary>One struck shot with its whole outcome, as the shooter's device sends it.</summary>
+[Serializable]
+public sealed class ShotData
+{
+    /// <summary>The shooter's shot number when the shot was struck, before it was judged.</summary>
+    public int shotNumber;
+    public SVector? impulse;
+    /// <summary>Not filled by the sender; travels absent.</summary>
+    public SVector? spin;
+    /// <summary>The shooter's whole rule state after judging the shot.</summary>
+    public EightRule? rule;
+    /// <summary>One list per ball, cue ball first.</summary>
+    public List<ObjectState>[]? snapshots;
+    public List<BallCollision>? collisions;
+    public Dictionary<Ball, float>? pocketeds;
+}

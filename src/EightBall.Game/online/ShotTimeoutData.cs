@@ -1,0 +1,8 @@
+namespace EightBall.Game;
+
+/// <summary>The shooter's shot clock ran out; the number is the sender's after the time-out.</summary>
+[Serializable]
+public sealed record ShotTimeoutData
+{
+    public int shotNumber;
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace EightBall.Game.Tests.Online;
+
+public class ByteSerializerTests
+{
+    private readonly ByteSerializer _serializer = new();
+
+    public static TheoryData<object> Records() => new()
+    {
+        new SVector(1.5f, -2.25f, float.MaxValue),
+        new ShotAckData { shotNumber = 12 },
+        new ShotTimeoutData { shotNumber = -3 },
+        new Ping { number = 1, timestamp = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc) },
+        new Ping { number = int.MaxValue, timestamp = new DateTime(638_700_000_000_000_000, DateTimeKind.Local) },
+        new OtherPlayerGameData { timeoutLength = 25.5f, shouldUpdateAccount = true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void Every_small_record_round_trips(object record)
+    {
+        var back = record switch
+        {
+            SVector => (object)_serializer.Read<SVector>(_serializer.Write(record)),
+            ShotAckData => _serializer.Read<ShotAckData>(_serializer.Write(record)),
+            ShotTimeoutData => _serializer.Read<ShotTimeoutData>(_serializer.Write(record)),
+            Ping => _serializer.Read<Ping>(_serializer.Write(record)),
+            _ => _serializer.Read<OtherPlayerGameData>(_serializer.Write(record)),
+        };
+        Assert.Equal(record, back);
+        if (record is Ping ping)
+        {
+            Assert.Equal(ping.timestamp.Kind, ((Ping)back).timestamp.Kind);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(7)]
+    public void Chat_ids_arrive_unchanged(int chatId) =>
+        Assert.Equal(chatId, _serializer.Read<int>(_serializer.Write(chatId)));
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(PlayerId.A)]
+    [InlineData(PlayerId.B)]
+    public void A_recorded_shot_round_trips_with_its_rule(PlayerId? winner)
+    {
+        var shot = WireSamples.Shot(snapshotsPerBall: 400, winner);
+
+        var back = _serializer.Read<ShotData>(_serializer.Write(shot));
+
+        WireSamples.AssertSameShot(shot, back);
+        Assert.Null(back.spin);
+        Assert.Equal(Vector3.Zero, (Vector3)back.spin);
+    }
+
+    [Fact]
+    public void Empty_collections_and_a_fresh_rule_round_trip()
+    {
+        var shot = new ShotData
+        {
+            impulse = new SVector(),
+            rule = new EightRule(),
+            snapshots = Enumerable.Range(0, 16).Select(_ => new List<ObjectState>()).ToArray(),
+            collisions = [],
+            pocketeds = [],
+        };
+
+        WireSamples.AssertSameShot(shot, _serializer.Read<ShotData>(_serializer.Write(shot)));
+    }
+
+    [Fact]
+    public void Vectors_convert_both_ways_and_an_absent_one_is_zero()
+    {
+        var vector = new Vector3(3f, -4f, 0.5f);
+
+        Assert.Equal(vector, vector.ToSVector().ToVector3());
+        Assert.Equal(vector, (Vector3)vector.ToSVector());
+        Assert.Equal(Vector3.Zero, ((SVector?)null).ToVector3());
+    }
+
+    [Fact]
+    public void Anything_but_a_message_record_is_refused_when_writing() =>
+        Assert.Throws<ArgumentException>(() => _serializer.Write("text"));
+}

@@ -1,0 +1,114 @@
+using System.IO.Compression;
+using System.Runtime.Serialization.Formatters.Binary;
+
+namespace EightBall.Game.Tests.Online;
+
+public class SafeReaderTests
+{
+    private readonly ByteSerializer _serializer = new();
+
+    [Fact]
+    public void A_payload_holding_another_record_is_refused()
+    {
+        var payload = _serializer.Write(new SVector(1f, 2f, 3f));
+
+        Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(payload));
+        Assert.Throws<WireFormatException>(() => _serializer.Read<int>(payload));
+    }
+
+    [Fact]
+    public void A_type_with_our_name_from_another_library_is_refused()
+    {
+        var binder = new Impostor.RenamingBinder(typeof(ShotAckData).FullName!, "Impostor, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null");
+        var payload = Gzip(Reference(new Impostor.ShotAckData { shotNumber = 3 }, binder));
+
+        var error = Assert.Throws<WireFormatException>(() => _serializer.Read<ShotAckData>(payload));
+        Assert.Contains("Impostor", error.Message);
+    }
+
+    [Fact]
+    public void A_foreign_object_graph_is_refused_without_being_created()
+    {
+        var payload = Gzip(Reference(new Impostor.Tripwire()));
+
+        Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(payload));
+        Assert.False(Impostor.Tripwire.Created);
+    }
+
+    [Fact]
+    public void An_enumeration_value_outside_its_type_is_refused()
+    {
+        var shot = WireSamples.Shot(5, null);
+        shot.collisions![1].ball = (Ball)16;
+
+        Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(_serializer.Write(shot)));
+    }
+
+    [Fact]
+    public void A_missing_snapshot_list_is_refused()
+    {
+        var shot = WireSamples.Shot(5, null);
+        shot.snapshots![4] = null!;
+
+        Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(_serializer.Write(shot)));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4 })]
+    [InlineData(new byte[] { 0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 3, 0xff })]
+    public void Bytes_that_are_not_a_payload_are_refused(byte[] payload) =>
+        Assert.Throws<WireFormatException>(() => _serializer.Read<SVector>(payload));
+
+    [Fact]
+    public void A_payload_that_decompresses_beyond_the_limit_is_refused()
+    {
+        var serializer = new ByteSerializer(WireLimits.Default with { MaxDecompressedBytes = 64 * 1024 });
+
+        Assert.Throws<WireFormatException>(() => serializer.Read<SVector>(Gzip(new byte[64 * 1024 + 1])));
+    }
+
+    [Fact]
+    public void A_list_longer_than_the_limit_is_refused()
+    {
+        var shot = WireSamples.Shot(20, null);
+        shot.snapshots![0].AddRange(Enumerable.Repeat(new ObjectState(), 300));
+        var payload = _serializer.Write(shot);
+
+        Assert.Throws<WireFormatException>(() =>
+            new ByteSerializer(WireLimits.Default with { MaxListLength = 256 }).Read<ShotData>(payload));
+    }
+
+    [Fact]
+    public void Repeated_references_to_one_list_count_against_the_element_budget()
+    {
+        var list = Enumerable.Repeat(new ObjectState(), 200).ToList();
+        var shot = WireSamples.Shot(1, null);
+        shot.snapshots = Enumerable.Repeat(list, 16).ToArray();
+        var payload = _serializer.Write(shot);
+        var limits = WireLimits.Default with { MaxTotalElements = 2000 };
+
+        Assert.True(payload.Length < 4000);
+        Assert.Throws<WireFormatException>(() => new ByteSerializer(limits).Read<ShotData>(payload));
+        Assert.NotNull(new ByteSerializer(WireLimits.Default with { MaxTotalElements = 16 * 256 + 100 }).Read<ShotData>(payload));
+    }
+
+#pragma warning disable SYSLIB0011 // writing foreign graphs the way a hostile peer could
+    private static byte[] Reference(object graph, System.Runtime.Serialization.SerializationBinder? binder = null)
+    {
+        var stream = new MemoryStream();
+        new BinaryFormatter { Binder = binder }.Serialize(stream, graph);
+        return stream.ToArray();
+    }
+#pragma warning restore SYSLIB0011
+
+    private static byte[] Gzip(byte[] raw)
+    {
+        var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionMode.Compress))
+        {
+            gzip.Write(raw);
+        }
+        return output.ToArray();
+    }
+}
