@@ -1,0 +1,86 @@
+namespace EightBall.Engine;
+
+/// <summary>
+/// Base of the controls: interactable unless switched off or under a non-interactable canvas group, takes
+/// the selection when pressed, and tints its target graphic for hover, press, selection and disabled.
+/// </summary>
+public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
+{
+    Graphic? targetGraphic;
+
+    public bool Interactable { get; set; } = true;
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>The graphic tinted; the control object's own graphic unless set.</summary>
+    public Graphic? TargetGraphic { get => targetGraphic ?? GetComponent<Graphic>(); set => targetGraphic = value; }
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    protected bool IsPointerInside { get; private set; }
+    protected bool IsPointerDown { get; private set; }
+    protected bool HasSelection { get; private set; }
+
+    public bool IsInteractable() => Interactable && CanvasGroup.EffectiveInteractable(SceneObject);
+
+    public SelectionState State =>
+        !IsInteractable() ? SelectionState.Disabled
+        : IsPointerDown ? SelectionState.Pressed
+        : IsPointerInside ? SelectionState.Highlighted
+        : HasSelection ? SelectionState.Selected
+        : SelectionState.Normal;
+
+    public virtual void OnPointerEnter(PointerEventData data)
+    {
+        IsPointerInside = true;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerExit(PointerEventData data)
+    {
+        IsPointerInside = false;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerDown(PointerEventData data)
+    {
+        if (!IsInteractable())
+            return;
+        IsPointerDown = true;
+        data.EventSystem.SetSelectedObject(SceneObject);
+        ApplyTint();
+    }
+
+    public virtual void OnPointerUp(PointerEventData data)
+    {
+        IsPointerDown = false;
+        ApplyTint();
+    }
+
+    public virtual void OnSelect(EventSystem eventSystem)
+    {
+        HasSelection = true;
+        ApplyTint();
+    }
+
+    public virtual void OnDeselect(EventSystem eventSystem)
+    {
+        HasSelection = false;
+        ApplyTint();
+    }
+
+    protected internal override void OnEnable() => ApplyTint();
+
+    protected internal override void OnDisable()
+    {
+        IsPointerDown = IsPointerInside = false;
+        ApplyTint();
+    }
+
+    protected internal override void LateUpdate() => ApplyTint();
+
+    void ApplyTint()
+    {
+        if (TargetGraphic is { } g)
+            g.TintColor = Colors.For(State);
+    }
+}
