@@ -68,14 +68,17 @@ public class Account : AbstractAccount
     public PlayerCueStick GetSelectedPlayerCueStick(RemoteConfigs configs) =>
         PlayerCueStick.Convert(GetSelectedCuePowerData(configs), configs);
 
-    /// <summary>True when the wallet holds every key of <paramref name="cost"/> with at least that amount.</summary>
+    /// <summary>
+    /// True when the wallet covers every entry of <paramref name="cost"/>. A missing entry counts as 0,
+    /// so a free entry ({"coin": 0}) is affordable even before the wallet has ever held coins.
+    /// </summary>
     public bool Has(IEnumerable<KeyValuePair<string, int>>? cost)
     {
         if (cost is null)
             return true;
         foreach (var (key, amount) in cost)
         {
-            if (wallet is null || !wallet.TryGetValue(key, out var held) || held < amount)
+            if (WalletValue(key) < amount)
                 return false;
         }
         return true;

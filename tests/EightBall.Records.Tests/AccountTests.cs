@@ -13,6 +13,7 @@ public class AccountTests
         { "no cost at all", null, true },
         { "empty cost", new(), true },
         { "missing wallet entry", new() { ["coin"] = 100 }, false },
+        { "free entry with no wallet entry", new() { ["coin"] = 0 }, true },
         { "too little", new() { ["trophy"] = 11 }, false },
         { "exactly enough of every entry", new() { ["trophy"] = 10, ["xp"] = 5 }, true },
     };
