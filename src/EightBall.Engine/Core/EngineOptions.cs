@@ -12,7 +12,7 @@ public sealed record EngineOptions
     /// <summary>Real-time source; a <see cref="ManualClock"/> is advanced by each frame.</summary>
     public IClock Clock { get; init; } = new SystemClock();
 
-    /// <summary>Where log lines go besides the in-memory listeners; none by default.</summary>
+    /// <summary>Where log lines go besides the in-memory listeners; none by default. The runtime disposes them when it is disposed.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
     /// <summary>File of the preference store; null keeps preferences in memory only.</summary>

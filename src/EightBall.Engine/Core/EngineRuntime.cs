@@ -26,6 +26,9 @@ public sealed partial class EngineRuntime : IDisposable
         Delayed = new DelayedActions(this);
         MainThread = new MainThreadContext();
         Tweens = new TweenEngine(this);
+        Preferences = new PreferenceStore(this.options.PreferencesPath, message => Log.Write(LogLevel.Warning, message));
+        EndOfFrame += Preferences.Save;
+        Quitting += Preferences.Save;
     }
 
     /// <summary>The runtime of the calling flow, else the process-wide one.</summary>
@@ -42,6 +45,7 @@ public sealed partial class EngineRuntime : IDisposable
     public DelayedActions Delayed { get; }
     public MainThreadContext MainThread { get; }
     public TweenEngine Tweens { get; }
+    public PreferenceStore Preferences { get; }
 
     /// <summary>True while <see cref="Tick"/> runs; destroys and scene loads are then deferred to the frame's end.</summary>
     public bool InFrame { get; private set; }
@@ -68,6 +72,9 @@ public sealed partial class EngineRuntime : IDisposable
         if (disposed)
             return;
         disposed = true;
+        Preferences.Save();
+        foreach (var sink in options.LogSinks.OfType<IDisposable>())
+            sink.Dispose();
         if (scoped.Value == this)
             scoped.Value = null;
         if (process == this)

@@ -1,0 +1,47 @@
+namespace EightBall.Engine;
+
+/// <summary>
+/// Where the game keeps its files: preferences in the user's config directory and the log in the user's state
+/// directory (XDG on Linux, the roaming and local application-data folders elsewhere). A profile gets its own
+/// files, so two copies of the game can run side by side.
+/// </summary>
+public sealed class AppPaths
+{
+    const string AppFolder = "eightball";
+
+    public AppPaths(string configDirectory, string stateDirectory, string? profile)
+    {
+        ConfigDirectory = configDirectory;
+        StateDirectory = stateDirectory;
+        Profile = profile;
+    }
+
+    public string ConfigDirectory { get; }
+    public string StateDirectory { get; }
+    public string? Profile { get; }
+
+    public string PreferencesFile => Path.Combine(ConfigDirectory, Profile is null ? "prefs.json" : $"prefs-{Profile}.json");
+    public string LogFile => Path.Combine(StateDirectory, Profile is null ? "eightball.log" : $"eightball-{Profile}.log");
+
+    /// <summary>The paths for this user; <paramref name="environment"/> reads environment variables (replaceable in tests).</summary>
+    public static AppPaths ForUser(string? profile, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string config, state;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            state = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        }
+        else
+        {
+            var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            config = Absolute(environment("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config");
+            state = Absolute(environment("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state");
+        }
+        return new AppPaths(Path.Combine(config, AppFolder), Path.Combine(state, AppFolder), profile);
+    }
+
+    // The XDG rules say relative values are invalid and must be ignored.
+    static string? Absolute(string? path) => path is { Length: > 0 } && Path.IsPathRooted(path) ? path : null;
+}

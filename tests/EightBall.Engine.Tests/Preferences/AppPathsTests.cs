@@ -1,0 +1,50 @@
+using EightBall.Engine;
+
+namespace EightBall.Engine.Tests.Preferences;
+
+public class AppPathsTests
+{
+    static Func<string, string?> Env(params (string Key, string Value)[] vars) =>
+        key => vars.FirstOrDefault(v => v.Key == key).Value;
+
+    [Fact]
+    public void Files_go_to_the_xdg_directories_and_a_profile_gets_its_own()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return;
+        var paths = AppPaths.ForUser("second", Env(("HOME", "/home/u"), ("XDG_CONFIG_HOME", "/cfg"), ("XDG_STATE_HOME", "/st")));
+
+        Assert.Equal("/cfg/eightball/prefs-second.json", paths.PreferencesFile);
+        Assert.Equal("/st/eightball/eightball-second.log", paths.LogFile);
+    }
+
+    [Fact]
+    public void Missing_or_relative_xdg_values_fall_back_to_the_home_folders()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return;
+        var paths = AppPaths.ForUser(null, Env(("HOME", "/home/u"), ("XDG_CONFIG_HOME", "relative/cfg")));
+
+        Assert.Equal("/home/u/.config/eightball/prefs.json", paths.PreferencesFile);
+        Assert.Equal("/home/u/.local/state/eightball/eightball.log", paths.LogFile);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--profile", "b" }, "b")]
+    [InlineData(new[] { "--windowed", "--profile=player_2" }, "player_2")]
+    [InlineData(new[] { "--windowed" }, null)]
+    public void The_profile_comes_from_the_command_line(string[] args, string? expected) =>
+        Assert.Equal(expected, CommandLine.GetProfile(args));
+
+    [Theory]
+    [InlineData("--profile", "../../etc")]
+    [InlineData("--profile", "a/b")]
+    [InlineData("--profile", "")]
+    [InlineData("--profile", "name with space")]
+    public void A_profile_that_could_leave_the_folder_is_refused(string flag, string value) =>
+        Assert.Throws<ArgumentException>(() => CommandLine.GetProfile([flag, value]));
+
+    [Fact]
+    public void A_profile_flag_without_a_name_is_refused() =>
+        Assert.Throws<ArgumentException>(() => CommandLine.GetProfile(["--profile"]));
+}
