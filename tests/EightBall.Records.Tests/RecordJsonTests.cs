@@ -26,11 +26,11 @@ public class RecordJsonTests
     }
 
     [Fact]
-    public void Writing_leaves_out_absent_references_and_uses_member_names()
+    public void Writing_leaves_out_absent_references_and_derived_members()
     {
-        var change = new AbstractAccount { display_name = "Sara" };
-
-        Assert.Equal("""{"display_name":"Sara"}""", RecordJson.Write(change));
+        Assert.Equal("""{"display_name":"Sara"}""", RecordJson.Write(new AbstractAccount { display_name = "Sara" }));
+        Assert.Equal("""{"response":-3}""", RecordJson.Write(new Result<BotOptions> { response = -3 }));
+        Assert.DoesNotContain("idString", RecordJson.Write(new CueStickPowerData()));
     }
 
     [Fact]
