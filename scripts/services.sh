@@ -13,13 +13,16 @@ case "${1:-start}" in
   start)
     mkdir -p "$root"
     if [ -n "$pg_bin" ]; then
+      # The server runs as postgres when started by root, so its data and log folders belong to it.
+      mkdir -p "$root/pg-log"
+      [ "$(id -u)" -eq 0 ] && chown postgres "$root/pg-log"
       if [ ! -f "$root/pg/PG_VERSION" ]; then
         mkdir -p "$root/pg"
         [ "$(id -u)" -eq 0 ] && chown postgres "$root/pg"
         as_pg "$pg_bin/initdb" -D "$root/pg" -U postgres -A trust >/dev/null
       fi
       if ! as_pg "$pg_bin/pg_ctl" -D "$root/pg" status >/dev/null 2>&1; then
-        as_pg "$pg_bin/pg_ctl" -D "$root/pg" -l "$root/pg.log" -w start \
+        as_pg "$pg_bin/pg_ctl" -D "$root/pg" -l "$root/pg-log/pg.log" -w start \
           -o "-p $pg_port -k $root/pg -c listen_addresses=127.0.0.1 -c max_connections=300 -c fsync=off" >/dev/null
       fi
       echo "export EB_TEST_PG='Host=127.0.0.1;Port=$pg_port;Username=postgres;Database=postgres'"

@@ -1,0 +1,116 @@
+using System.Runtime.CompilerServices;
+using EightBall.Platform;
+using EightBall.Server.Hosting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
+
+namespace EightBall.Server.Tests;
+
+/// <summary>A real server on a loopback port over a fresh database: a new SQLite file, or a new schema in the
+/// PostgreSQL of EB_TEST_PG. Reached through the client library like a device would.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public const string ServerKey = "test-server-key";
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+
+    private readonly WebApplication _app;
+    private readonly Func<Task> _cleanup;
+
+    private TestServer(WebApplication app, TestClock clock, string[] settings, Func<Task> cleanup)
+    {
+        _app = app;
+        Clock = clock;
+        Settings = settings;
+        _cleanup = cleanup;
+        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        Client = new GameClient(address.Scheme, address.Host, address.Port, ServerKey);
+    }
+
+    /// <summary>The databases to run every test on: SQLite always, PostgreSQL when the test script started one.</summary>
+    public static TheoryData<string> Databases()
+    {
+        var data = new TheoryData<string> { Sqlite };
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("EB_TEST_PG")))
+        {
+            data.Add(Postgres);
+        }
+        return data;
+    }
+
+    public GameClient Client { get; }
+
+    public TestClock Clock { get; }
+
+    /// <summary>The command-line settings the server was started with (the operator command takes the same).</summary>
+    public string[] Settings { get; }
+
+    public IServiceProvider Services => _app.Services;
+
+    public T Get<T>() where T : notnull => _app.Services.GetRequiredService<T>();
+
+    public static async Task<TestServer> StartAsync(string database, params string[] extra)
+    {
+        var clock = new TestClock();
+        var (settings, cleanup) = DatabaseSettings(database);
+        settings.AddRange([
+            "--EightBall:Listen=http://127.0.0.1:0",
+            $"--EightBall:ServerKey={ServerKey}",
+            $"--EightBall:TokenSecret={new string('s', 40)}",
+            $"--EightBall:ContentFile={Path.Combine(RepositoryRoot(), "content", "eightball-content.json")}",
+            "--Logging:LogLevel:Default=Warning",
+        ]);
+        settings.AddRange(extra);
+        var args = settings.ToArray();
+        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock));
+        await app.StartAsync();
+        return new TestServer(app, clock, args, cleanup);
+    }
+
+    /// <summary>Signs a new device in and answers its session.</summary>
+    public Task<Session> SignInAsync(string? device = null) =>
+        Client.AuthenticateCustomAsync(device ?? "device-" + Guid.NewGuid().ToString("N"), true,
+            new Dictionary<string, string> { ["timezone"] = "12600", ["location"] = "Asia", ["market"] = "test", ["latestVersion"] = "100104" });
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        await _cleanup();
+    }
+
+    private static (List<string> Settings, Func<Task> Cleanup) DatabaseSettings(string database)
+    {
+        if (database == Postgres)
+        {
+            var connection = Environment.GetEnvironmentVariable("EB_TEST_PG")!;
+            var schema = "t_" + Guid.NewGuid().ToString("N");
+            return ([$"--EightBall:DatabaseProvider=Postgres", $"--EightBall:ConnectionString={connection}", $"--EightBall:DatabaseSchema={schema}"],
+                async () =>
+                {
+                    NpgsqlConnection.ClearAllPools();
+                    await using var c = new NpgsqlConnection(connection);
+                    await c.OpenAsync();
+                    await using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", c);
+                    await drop.ExecuteNonQueryAsync();
+                });
+        }
+        var file = Path.Combine(Path.GetTempPath(), "eb-test-" + Guid.NewGuid().ToString("N") + ".db");
+        return ([$"--EightBall:ConnectionString=Data Source={file}"], () =>
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            foreach (var path in new[] { file, file + "-wal", file + "-shm" })
+            {
+                File.Delete(path);
+            }
+            return Task.CompletedTask;
+        });
+    }
+
+    private static string RepositoryRoot([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", ".."));
+}
