@@ -15,6 +15,9 @@ public sealed record EngineOptions
     /// <summary>Where log lines go besides the in-memory listeners; none by default. The runtime disposes them when it is disposed.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
+    /// <summary>URL handler, vibration and clipboard; a recording stand-in by default.</summary>
+    public IDevice Device { get; init; } = new HeadlessDevice();
+
     /// <summary>File of the preference store; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; init; }
 }

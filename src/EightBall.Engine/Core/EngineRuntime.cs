@@ -46,6 +46,12 @@ public sealed partial class EngineRuntime : IDisposable
     public MainThreadContext MainThread { get; }
     public TweenEngine Tweens { get; }
     public PreferenceStore Preferences { get; }
+    public IDevice Device => options.Device;
+
+    /// <summary>Set once game code asked to quit; the host ends its loop and calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal void RequestQuit() => QuitRequested = true;
 
     /// <summary>True while <see cref="Tick"/> runs; destroys and scene loads are then deferred to the frame's end.</summary>
     public bool InFrame { get; private set; }

@@ -3,7 +3,7 @@ namespace EightBall.Engine;
 /// <summary>Creates the runtime of a real run of the game: system clock, preferences and log file of the user (or profile), console log.</summary>
 public static class DesktopEngine
 {
-    public static EngineRuntime Start(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    public static EngineRuntime Start(IReadOnlyList<string> args, IDevice? device = null, Func<string, string?>? environment = null)
     {
         var paths = AppPaths.ForUser(CommandLine.GetProfile(args), environment);
         var sinks = new List<ILogSink> { new ConsoleLogSink() };
@@ -19,6 +19,7 @@ public static class DesktopEngine
         var runtime = new EngineRuntime(new EngineOptions
         {
             Clock = new SystemClock(),
+            Device = device ?? new SystemDevice(),
             LogSinks = sinks,
             PreferencesPath = paths.PreferencesFile,
         });
