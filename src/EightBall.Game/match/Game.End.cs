@@ -1,0 +1,135 @@
+using EightBall.Engine;
+using EightBall.Records;
+
+namespace EightBall.Game;
+
+public sealed partial class Game
+{
+    public const string MenuScene = "Menu";
+
+    private void Complete()
+    {
+        PlayCompleteSounds();
+        ForEachPlayer(p => p.Complete());
+        if (rule.foul != EightRule.Foul.Ok)
+        {
+            toast.Show(Services.L($"toast_foul_{rule.foul}"));
+        }
+        state = State.Pending;
+        spinSelector.value = default;
+        spinSelector.Minimize();
+        if (rule.winner.HasValue)
+        {
+            state = State.EndGame;
+        }
+    }
+
+    private void PlayCompleteSounds()
+    {
+        if (rule.winner is { } winner)
+        {
+            Sounds.PlaySound(winner == LocalSeat ? AudioClips.WinnerImpact : AudioClips.Lose, 1f);
+            return;
+        }
+        var turnChanged = rule.turn != rule.shooter;
+        if (rule.foul != EightRule.Foul.Ok)
+        {
+            Sounds.PlaySound(AudioClips.Foul, 1f);
+        }
+        else if (turnChanged)
+        {
+            Sounds.PlaySound(AudioClips.YourTurn, 1f);
+        }
+        if (turnChanged && rule.turn == LocalSeat)
+        {
+            Application.Vibrate();
+        }
+    }
+
+    private void EndGame()
+    {
+        if (playMode == PlayMode.Tuning)
+        {
+            state = State.Pending;
+            return;
+        }
+        state = playMode == PlayMode.Observing ? State.Init : State.DeadEnd;
+        GameData.endMatchResult = null;
+        ForEachPlayer(p => p.EndGame());
+        _ = SendEndResult();
+    }
+
+    /// <summary>Reports the result of an Online or Computer match and shows it; every other mode, and a device
+    /// without a server session, leaves at once.</summary>
+    private async Task SendEndResult()
+    {
+        if (state == State.Disposed)
+        {
+            return;
+        }
+        var report = playMode is PlayMode.Online or PlayMode.Computer ? EndMatchData() : null;
+        var reply = report is null ? null : Services.MatchEnd(report);
+        if (report is null || reply is null)
+        {
+            ForceQuit();
+            return;
+        }
+        var sent = RecordJson.Write(report);
+        string payload;
+        try
+        {
+            payload = await reply;
+            GameData.endMatchResult = RecordJson.Read<MatchResult>(payload);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The match stays in DeadEnd; leaving is then up to the player.
+            Debug.LogException(e);
+            return;
+        }
+        state = State.Disposed;
+        Debug.Log(sent);
+        Debug.Log(payload);
+        matchPanel.End(players, report.isWinner);
+        Services.Progress(ProgressionName, report.isWinner ? MatchServices.Progression.Complete : MatchServices.Progression.Fail,
+            Services.Account.WalletValue("matchs"), playMode);
+    }
+
+    private EndMatchData EndMatchData() => new()
+    {
+        isWinner = rule.winner.HasValue && rule.winner == LocalSeat,
+        selectedBoard = GameData.selectedBoard?.id,
+        pottes = rule.pocketed.Count,
+        towerType = 0,
+        isNPC = playMode == PlayMode.Computer,
+    };
+
+    /// <summary>Asks before leaving the match; the coloured button leaves.</summary>
+    public void MainMenu() => popup.Show(new Popup.Data
+    {
+        message = Services.L("popup_confirm_message"),
+        accept = Services.L("button_decline"),
+        decline = Services.L("button_accept"),
+        declineColor = 0xFF1434,
+        onDecline = Leave,
+    });
+
+    /// <summary>Leaves the match: the opponent, when seated, wins and the result is reported.</summary>
+    public void Leave()
+    {
+        if (players.Length == 2 && players[1].self is { } opponentSeat)
+        {
+            rule.winner = opponentSeat;
+            players[1].EndGame();
+            _ = SendEndResult();
+            return;
+        }
+        ForceQuit();
+    }
+
+    public void ForceQuit()
+    {
+        state = State.Disposed;
+        SceneManager.LoadScene(MenuScene);
+    }
+}

@@ -1,0 +1,65 @@
+using EightBall.Engine;
+
+namespace EightBall.Game;
+
+/// <summary>Chooses the table's look for the match: the cloth and rails of the board played on, or the
+/// lucky-shot table with the golden ball.</summary>
+public sealed class TableDesigner : Component
+{
+    /// <summary>The look of one board, found by the board's localised name.</summary>
+    public sealed class Table
+    {
+        public string id = "";
+        public Sprite? table;
+        public Sprite? reil;
+    }
+
+    public List<SpriteRenderer> table = [];
+    public SpriteRenderer? reil;
+    public List<Table> tables = [];
+    public Table? luckyTable;
+    public Table? goldenTable;
+    public Material? goldenBallMaterial;
+    public Mesh? goldenBallMesh;
+    public Material? normalBallMaterial;
+    public Mesh? normalBallMesh;
+    public MeshRenderer? ballRenderer;
+
+    /// <summary>The board name text a skin entry is matched against.</summary>
+    public Func<string, string> localize = key => MatchServices.Current.L(key);
+
+    public void Init()
+    {
+        switch (GameData.playMode)
+        {
+            case PlayMode.Online or PlayMode.Computer:
+                var name = localize($"board_{GameData.selectedBoard?.order}_name");
+                Apply(tables.FirstOrDefault(t => t.id == name), normalBallMaterial, normalBallMesh);
+                break;
+            case PlayMode.LuckyShot:
+                var vip = GameData.fortuneLuckyShotData?.isVIP ?? false;
+                Apply(vip ? goldenTable : luckyTable, goldenBallMaterial, goldenBallMesh);
+                break;
+        }
+    }
+
+    private void Apply(Table? skin, Material? ballMaterial, Mesh? ballMesh)
+    {
+        if (skin is not null)
+        {
+            foreach (var cloth in table)
+            {
+                cloth.Sprite = skin.table;
+            }
+            if (reil is not null)
+            {
+                reil.Sprite = skin.reil;
+            }
+        }
+        if (ballRenderer is not null)
+        {
+            ballRenderer.Material = ballMaterial;
+            ballRenderer.Mesh = ballMesh;
+        }
+    }
+}
