@@ -7,7 +7,7 @@ namespace EightBall.Engine;
 /// The drawn size is the sprite's natural size unless <see cref="Size"/> is set; it is then scaled by the
 /// object's world scale and placed around the sprite's pivot.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
 {
     Vector2? size;
 
@@ -26,7 +26,7 @@ public sealed class SpriteRenderer : Renderer
 
     public void ResetSize() => size = null;
 
-    public float Opacity
+    public float Alpha
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);

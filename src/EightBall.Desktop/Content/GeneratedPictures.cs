@@ -1,0 +1,86 @@
+using System.Numerics;
+using EightBall.Desktop.Content.Art;
+using EightBall.Engine;
+using EightBall.Game;
+
+namespace EightBall.Desktop.Content;
+
+/// <summary>The catalogue of generated pictures: sprites for screens and table, and the ball skins.</summary>
+internal static class GeneratedPictures
+{
+    static readonly string[] Sprites = [GeneratedContent.SpritesLabel];
+    static readonly string[] Textures = [GeneratedContent.TexturesLabel];
+
+    public static IEnumerable<ContentEntry> Entries()
+    {
+        for (var n = 0; n <= 15; n++)
+        {
+            var number = n;
+            yield return Skin(AssetNames.BallSkin(number), () => BallArt.Skin(number));
+            yield return Picture("Balls", AssetNames.BallPicture(number), 128, 128, () => BallArt.Picture(number), 128f / 7f);
+        }
+        yield return Skin(AssetNames.GoldenBallSkin, () => BallArt.Skin(BallArt.GoldenBall));
+        yield return Picture("Balls", AssetNames.GoldenBallPicture, 128, 128, () => BallArt.Picture(BallArt.GoldenBall), 128f / 7f);
+        yield return Picture("Balls", AssetNames.EmptySlot, 128, 128, () => BallArt.EmptySlot(), 128f / 7f);
+
+        for (var b = 0; b < TableStyle.Boards.Length; b++)
+        {
+            var style = TableStyle.Boards[b];
+            yield return Cloth(AssetNames.Cloth(b), style);
+            yield return Rail(AssetNames.Rail(b), style);
+        }
+        yield return Cloth(AssetNames.LuckyCloth, TableStyle.Lucky);
+        yield return Rail(AssetNames.LuckyRail, TableStyle.Lucky);
+        yield return Cloth(AssetNames.GoldenCloth, TableStyle.Golden);
+        yield return Rail(AssetNames.GoldenRail, TableStyle.Golden);
+
+        var cuePivot = new Vector2(0.5f, 1f);
+        for (var c = 0; c < CueArt.Count; c++)
+        {
+            var index = c;
+            yield return Picture("Cues", ((SpritesName.Cues)c).ToString(), CueArt.Width, CueArt.Height, () => CueArt.Cue(index), CueArt.PixelsPerUnit, cuePivot);
+        }
+        yield return Picture("Aim", AssetNames.AimLine, 32, 16, AimArt.LineTile, 12.5f, AimArt.LinePivot);
+        yield return Picture("Aim", AssetNames.GhostBall, 64, 64, () => AimArt.GhostBall(), 64f / 7f);
+        yield return Picture("Aim", AssetNames.HintCorrect, 64, 64, () => AimArt.Correct(), 64f / 7f);
+        yield return Picture("Aim", AssetNames.HintWrong, 64, 64, () => AimArt.Wrong(), 64f / 7f);
+        yield return Picture("Aim", AssetNames.Hand, 128, 128, () => AimArt.Hand(false), 128f / 14f);
+        yield return Picture("Aim", AssetNames.HandPoint, 128, 128, () => AimArt.Hand(true), 128f / 14f);
+        yield return Picture("Aim", AssetNames.BallShadow, 64, 64, () => AimArt.Shadow(), 64f / 12f);
+        yield return Picture("Cues", nameof(SpritesName.Cues.CueShadow), CueArt.Width, CueArt.Height, CueArt.Shadow, CueArt.PixelsPerUnit, cuePivot);
+    }
+
+    static ContentEntry Skin(string name, Func<byte[]> paint) =>
+        new($"Assets/Textures/Balls/{name}.png", Textures, () => new Texture(name, 512, 256, paint()));
+
+    static ContentEntry Cloth(string name, TableStyle style)
+    {
+        var (w, h) = TableArt.ClothSize;
+        return Picture("Tables", name, w, h, () => TableArt.Cloth(style), TableArt.ClothPixelsPerUnit);
+    }
+
+    static ContentEntry Rail(string name, TableStyle style)
+    {
+        var (w, h) = TableArt.RailSize;
+        return Picture("Tables", name, w, h, () => TableArt.Rails(style), TableArt.RailPixelsPerUnit);
+    }
+
+    public static ContentEntry Picture(string folder, string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
+        new($"Assets/Sprites/{folder}/{name}.png", Sprites,
+            () => new Sprite(name, new Texture(name, width, height, paint()), pivot: pivot, pixelsPerUnit: pixelsPerUnit));
+
+    /// <summary>A sheet: one texture cut into horizontal pieces (left, middle, right of a bar).</summary>
+    public static ContentEntry Sheet(string folder, string name, int width, int height, int[] cuts, Func<byte[]> paint) =>
+        new($"Assets/Sprites/{folder}/{name}.png", Sprites, () =>
+        {
+            var texture = new Texture(name, width, height, paint());
+            var pieces = new List<Sprite>();
+            var left = 0;
+            foreach (var right in cuts.Append(width))
+            {
+                pieces.Add(new Sprite($"{name}_{pieces.Count}", texture, new System.Drawing.Rectangle(left, 0, right - left, height)));
+                left = right;
+            }
+            return pieces.ToArray();
+        });
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using EightBall.Engine;
+using EightBall.Game;
+
+namespace EightBall.Desktop.Demo;
+
+/// <summary>The demo's UI: a title in Persian and English, a strike button and a power slider.</summary>
+internal static class DemoOverlay
+{
+    public static void Build(DemoAim aim)
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var root = new SceneObject("Overlay");
+        root.AddComponent<Canvas>();
+
+        var persian = Label(root.Transform, "PersianTitle", "بازی بیلیارد ۸ توپ", 54, new Vector2(0, -60));
+        persian.Color = Color.White;
+        var english = Label(root.Transform, "EnglishTitle", "EightBall: <color=#F2C511>demo table</color>", 34, new Vector2(0, -120));
+        english.Color = new Color(0.85f, 0.9f, 1f);
+
+        var buttonObject = new SceneObject("StrikeButton", root.Transform);
+        buttonObject.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(300, 110), new Vector2(-200, 100));
+        var buttonImage = buttonObject.AddComponent<Image>();
+        buttonImage.Type = ImageType.Sliced;
+        var button = buttonObject.AddComponent<Button>();
+        button.OnClick.AddListener(aim.StrikeNow);
+        Label(buttonObject.Transform, "Label", "Strike", 40, Vector2.Zero, stretch: true);
+        SpriteManager.SetSprite(nameof(SpritesName.Buttons.GreenButton), buttonImage);
+
+        BuildSlider(root.Transform, aim);
+    }
+
+    static void BuildSlider(Transform parent, DemoAim aim)
+    {
+        var sliderObject = new SceneObject("PowerSlider", parent);
+        sliderObject.AddComponent<RectTransform>().Anchor(new Vector2(0, 0), new Vector2(640, 44), new Vector2(420, 100));
+        var track = sliderObject.AddComponent<Image>();
+        track.Color = new Color(0.05f, 0.07f, 0.1f, 0.85f);
+        var slider = sliderObject.AddComponent<Slider>();
+
+        var fill = new SceneObject("Fill", sliderObject.Transform).AddComponent<RectTransform>();
+        fill.Stretch(6, 6, 6, 6);
+        var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.Color = new Color(0.95f, 0.55f, 0.15f);
+        fillImage.RaycastTarget = false;
+        slider.FillRect = fill;
+
+        var handle = new SceneObject("Handle", sliderObject.Transform).AddComponent<RectTransform>();
+        handle.Anchor(new Vector2(0, 0.5f), new Vector2(44, 64));
+        handle.SceneObject.AddComponent<Image>().Color = Color.White;
+        slider.HandleRect = handle;
+
+        slider.OnValueChanged.AddListener(value => aim.Pull = value);
+        slider.OnRelease.AddListener(() =>
+        {
+            if (slider.Value > 0.05f)
+                aim.StrikeNow();
+            slider.Value = 0;
+        });
+        Label(sliderObject.Transform, "Caption", "Power", 30, new Vector2(0, 50), stretch: false);
+    }
+
+    static Text Label(Transform parent, string name, string text, float size, Vector2 offset, bool stretch = false)
+    {
+        var obj = new SceneObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        if (stretch)
+            rect.Stretch();
+        else
+            rect.Anchor(parent.SceneObject.GetComponent<Canvas>() is null ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 1f), new Vector2(1200, size * 1.6f), offset);
+        var label = obj.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Alignment = TextAnchor.MiddleCenter;
+        return label;
+    }
+}

@@ -1,0 +1,38 @@
+using EightBall.Desktop.Content;
+using EightBall.Desktop.Demo;
+using EightBall.Engine;
+
+namespace EightBall.Desktop.Hosting;
+
+/// <summary>Sets the process up (engine runtime, generated content, scenes) and runs the window until it closes.</summary>
+public static class DesktopHost
+{
+    public static int Run(HostOptions options)
+    {
+        var errors = new ErrorCounter();
+        using var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink(), errors] });
+        runtime.InstallForProcess();
+        // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
+        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
+        GeneratedContent.Register(AssetStore.Current);
+        DemoTableScene.Register();
+
+        var scene = options.BenchFrames is not null ? DemoTableScene.Name : options.Scene ?? DemoTableScene.Name;
+        runtime.Scenes.Load(scene);
+
+        using var window = new EightBallWindow(options, runtime, errors);
+        window.Run();
+        if (options.BenchFrames is not null)
+            PrintBenchmark(window.FrameTimes, options);
+        return window.ExitCode;
+    }
+
+    static void PrintBenchmark(FrameTimes times, HostOptions options)
+    {
+        Console.WriteLine($"frames: {times.Count}");
+        Console.WriteLine($"resolution: {options.Width}x{options.Height}");
+        Console.WriteLine($"msaa: {options.MultiSampleCount}");
+        Console.WriteLine(FormattableString.Invariant($"frame_ms_median: {times.Median:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"frame_ms_p95: {times.Percentile(95):F2}"));
+    }
+}

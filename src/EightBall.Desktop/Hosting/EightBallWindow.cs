@@ -1,0 +1,171 @@
+using EightBall.Desktop.Audio;
+using EightBall.Desktop.Imaging;
+using EightBall.Desktop.Rendering;
+using EightBall.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace EightBall.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: drives the engine once per displayed frame, then draws the world and the UI into a
+/// 16:9 area letterboxed inside the window. Smoke and benchmark runs use fixed 1/60 s frames, no vsync and
+/// a fixed frame count.
+/// </summary>
+public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
+{
+    const double FrameSeconds = 1.0 / 60.0;
+    const int BenchWarmUpFrames = 30;
+
+    readonly HostOptions options;
+    readonly EngineRuntime runtime;
+    readonly ErrorCounter errors;
+    readonly InputScript? script;
+    readonly GraphicsDeviceManager graphics;
+    readonly System.Diagnostics.Stopwatch frameClock = new();
+    readonly FrameTimes frameTimes = new();
+    WorldRenderer? world;
+    MonoGameAudioBackend? audio;
+    bool fullscreenKeyHeld;
+    int frame;
+    double lastFrameStamp;
+    double benchPrevious;
+
+    public EightBallWindow(HostOptions options, EngineRuntime runtime, ErrorCounter errors)
+    {
+        this.options = options;
+        this.runtime = runtime;
+        this.errors = errors;
+        script = options.InputScript is null ? null : InputScript.Parse(options.InputScript);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !options.Headless,
+            PreferMultiSampling = options.MultiSampleCount > 0,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            IsFullScreen = options.Fullscreen,
+        };
+        // Asking for multisampling without a count requests 32 samples, which software GL refuses.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = options.MultiSampleCount;
+        IsFixedTimeStep = !options.Headless;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
+        IsMouseVisible = true;
+        Window.Title = "EightBall";
+        Window.AllowUserResizing = true;
+        Activated += (_, _) => runtime.Pause(false);
+        Deactivated += (_, _) => runtime.Pause(true);
+        Exiting += (_, _) => runtime.Quit();
+    }
+
+    /// <summary>0 when the run went through without a logged error.</summary>
+    public int ExitCode { get; private set; }
+
+    public FrameTimes FrameTimes => frameTimes;
+
+    protected override void LoadContent()
+    {
+        var textures = new GpuTextures(GraphicsDevice);
+        world = new WorldRenderer(GraphicsDevice, textures);
+        audio = new MonoGameAudioBackend();
+        AudioSystem.Backend = audio;
+        frameClock.Start();
+    }
+
+    protected override void UnloadContent()
+    {
+        world?.Dispose();
+        audio?.Dispose();
+        AudioSystem.Backend = new SilentAudioBackend();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ToggleFullscreenOnF11();
+        var area = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Screen.SetSize(area.Width, area.Height);
+
+        var input = Input.For(runtime);
+        script?.Feed(input, frame);
+        input.BeginFrame();
+
+        var now = frameClock.Elapsed.TotalSeconds;
+        var seconds = options.Headless ? FrameSeconds : Math.Max(0, now - lastFrameStamp);
+        lastFrameStamp = now;
+        runtime.Tick(seconds);
+        audio?.Collect();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var full = GraphicsDevice.Viewport;
+        GraphicsDevice.Clear(XnaColor.Black);
+        var area = Letterbox.Fit(full.Width, full.Height);
+        GraphicsDevice.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
+        world!.Draw();
+        GraphicsDevice.Viewport = full;
+        base.Draw(gameTime);
+
+        frame++;
+        MeasureFrame();
+        if (options.SmokeFrames is { } smoke && frame >= smoke)
+        {
+            if (options.ScreenshotPath is { } path)
+                SaveScreenshot(path);
+            Finish();
+        }
+        else if (options.BenchFrames is { } bench && frameTimes.Count >= bench)
+        {
+            Finish();
+        }
+    }
+
+    void Finish()
+    {
+        ExitCode = errors.Errors == 0 ? 0 : 1;
+        Exit();
+    }
+
+    void MeasureFrame()
+    {
+        if (options.BenchFrames is null)
+            return;
+        var stamp = frameClock.Elapsed.TotalMilliseconds;
+        if (frame > BenchWarmUpFrames)
+            frameTimes.Add(stamp - benchPrevious);
+        benchPrevious = stamp;
+    }
+
+    void ToggleFullscreenOnF11()
+    {
+        var held = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
+        if (held && !fullscreenKeyHeld)
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            graphics.ApplyChanges();
+        }
+        fullscreenKeyHeld = held;
+    }
+
+    void SaveScreenshot(string path)
+    {
+        var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var pixels = new XnaColor[width * height];
+        GraphicsDevice.GetBackBufferData(pixels);
+        var rgba = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            rgba[4 * i] = pixels[i].R;
+            rgba[4 * i + 1] = pixels[i].G;
+            rgba[4 * i + 2] = pixels[i].B;
+            rgba[4 * i + 3] = 255;
+        }
+        PngWriter.Write(path, width, height, rgba);
+        Debug.Log($"Screenshot saved to {path} ({width}x{height}).");
+    }
+}
