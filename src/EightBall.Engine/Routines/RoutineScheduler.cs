@@ -23,7 +23,8 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        // Awake may start routines too: the component is then enabled on an active object, just not yet marked so.
+        if (!owner.Enabled || owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy || owner.SceneObject.PendingDestroy)
         {
             Debug.LogWarning($"A routine cannot start on the inactive or disabled component {owner}.");
             routine.Stop();
@@ -48,7 +49,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
-            if (r.IsRunning && r.LastStepFrame < time.FrameCount && r.Waiting is not WaitForEndOfFrame && Ready(r, time))
+            if (r.IsRunning && r.LastStepFrame < time.FrameCount && r.Waiting is not WaitForEndOfFrame && ReadyGuarded(r, time))
                 StepGuarded(r, inEndPhase: false);
         }
         running.RemoveAll(r => !r.IsRunning);
@@ -65,6 +66,20 @@ public sealed class RoutineScheduler
                 StepGuarded(r, inEndPhase: true);
         }
         running.RemoveAll(r => !r.IsRunning);
+    }
+
+    static bool ReadyGuarded(Routine r, EngineTime time)
+    {
+        try
+        {
+            return Ready(r, time);
+        }
+        catch (Exception e)
+        {
+            r.Stop();
+            Debug.LogException(e);
+            return false;
+        }
     }
 
     static bool Ready(Routine r, EngineTime time) => r.Waiting switch

@@ -56,7 +56,17 @@ public sealed class SceneCollection
         if (!builders.TryGetValue(name, out var builder))
             return Task.FromException<Scene>(new ArgumentException($"No scene named '{name}' is registered.", nameof(name)));
         var done = new TaskCompletionSource<Scene>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Run(() => done.SetResult(LoadNow(name, builder, mode)));
+        Run(() =>
+        {
+            try
+            {
+                done.SetResult(LoadNow(name, builder, mode));
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        });
         return done.Task;
     }
 
@@ -125,7 +135,16 @@ public sealed class SceneCollection
     internal void ApplyPending()
     {
         while (pending.TryDequeue(out var operation))
-            operation();
+        {
+            try
+            {
+                operation();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
     }
 
     void Run(Action operation)

@@ -186,6 +186,40 @@ public class RoutineTests
         Assert.Equal(1, errors);
     }
 
+    sealed class WakesWithRoutine : Component
+    {
+        public int Steps;
+
+        protected override void Awake() => StartRoutine(Count());
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_can_start_in_awake_but_not_on_an_inactive_object()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var warnings = 0;
+        engine.Log.LineWritten += (level, _) => warnings += level == LogLevel.Warning ? 1 : 0;
+        var woken = new SceneObject().AddComponent<WakesWithRoutine>();
+        var host = new SceneObject().AddComponent<Host>();
+        host.SceneObject.SetActive(false);
+
+        var refused = host.StartRoutine(Enumerable.Empty<object>().GetEnumerator());
+        engine.Tick(0.01);
+
+        Assert.Equal(2, woken.Steps);
+        Assert.False(refused.IsRunning);
+        Assert.Equal(1, warnings);
+    }
+
     [Fact]
     public void Delayed_actions_run_once_after_their_game_time_and_can_be_cancelled()
     {

@@ -112,6 +112,24 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public async Task A_failing_scene_builder_faults_its_load_and_a_frame_survives_it()
+    {
+        using var engine = StartWithScenes();
+        SceneManager.RegisterScene("Broken", _ => throw new InvalidOperationException("missing asset"));
+        var errors = 0;
+        engine.Log.LineWritten += (level, _) => errors += level == LogLevel.Error ? 1 : 0;
+
+        var load = SceneManager.LoadSceneAsync("Broken", LoadSceneMode.Additive);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => load);
+        new SceneObject().AddComponent<Loader>().SceneToLoad = "Broken";
+        engine.Tick(0.01);
+        engine.Tick(0.01);
+
+        Assert.Equal(1, errors);
+        Assert.Equal(2, Time.FrameCount);
+    }
+
+    [Fact]
     public void Finding_includes_inactive_objects_only_when_asked()
     {
         using var engine = StartWithScenes();
