@@ -46,6 +46,11 @@ public sealed partial class Database : IAsyncDisposable
     /// <summary>Appended to a SELECT that reads a row about to be changed in the same transaction.</summary>
     public string LockClause => IsPostgres ? " FOR UPDATE" : "";
 
+    /// <summary>"column is one of the list parameter": PostgreSQL takes the list as one array parameter,
+    /// SQLite as a list the query expands.</summary>
+    public string InList(string column, string parameter) =>
+        IsPostgres ? $"{column} = ANY({parameter})" : $"{column} IN {parameter}";
+
     /// <summary>Case-insensitive pattern match operator.</summary>
     public string ILike => IsPostgres ? "ILIKE" : "LIKE";
 

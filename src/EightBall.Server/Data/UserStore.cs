@@ -34,7 +34,7 @@ public sealed class UserStore(Database database)
         connection.ExecuteAsync("UPDATE users SET wallet = @wallet WHERE id = @userId", new { userId, wallet }, transaction);
 
     public async Task<IReadOnlyList<UserRow>> FindManyAsync(DbConnection connection, IEnumerable<string> userIds) =>
-        (await connection.QueryAsync<UserRow>($"SELECT {Columns} FROM users WHERE id IN @userIds", new { userIds = userIds.ToArray() })).AsList();
+        (await connection.QueryAsync<UserRow>($"SELECT {Columns} FROM users WHERE {database.InList("id", "@userIds")}", new { userIds = userIds.ToArray() })).AsList();
 
     /// <summary>Accounts whose user name or display name contains <paramref name="text"/>, case-insensitively.</summary>
     public async Task<IReadOnlyList<UserRow>> SearchAsync(string text, int limit)

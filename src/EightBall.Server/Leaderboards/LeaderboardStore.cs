@@ -53,12 +53,12 @@ public sealed class LeaderboardStore(Database database, TimeProvider clock)
                 top[i].rank = i + 1;
                 top[i].leaderboard_id = requestedId;
             }
-            var owners = ownerIds.Count == 0 ? [] : (await connection.QueryAsync<LeaderboardRecord>("""
+            var owners = ownerIds.Count == 0 ? [] : (await connection.QueryAsync<LeaderboardRecord>($"""
                 SELECT r.leaderboard_id, r.owner_id, r.username, r.score, r.metadata, r.updated_at,
                     (SELECT COUNT(*) FROM leaderboard_records b WHERE b.leaderboard_id = r.leaderboard_id AND
                         (b.score > r.score OR (b.score = r.score AND (b.updated_at < r.updated_at OR
                             (b.updated_at = r.updated_at AND b.owner_id < r.owner_id))))) + 1 AS rank
-                FROM leaderboard_records r WHERE r.leaderboard_id = @leaderboardId AND r.owner_id IN @ownerIds
+                FROM leaderboard_records r WHERE r.leaderboard_id = @leaderboardId AND {database.InList("r.owner_id", "@ownerIds")}
                 ORDER BY rank
                 """, new { leaderboardId, ownerIds = ownerIds.ToArray() })).AsList();
             owners.ForEach(o => o.leaderboard_id = requestedId);
