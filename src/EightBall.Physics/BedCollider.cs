@@ -1,0 +1,63 @@
+using System.Numerics;
+using EightBall.Physics.Internal;
+
+namespace EightBall.Physics;
+
+/// <summary>A circular opening cut out of a <see cref="BedCollider"/>.</summary>
+public readonly record struct BedHole(Vector2 Center, float Radius);
+
+/// <summary>A flat static surface balls roll on: the plane z = Z over the rectangle Min-Max, with
+/// circular openings a ball falls through once its centre is over one.</summary>
+public sealed class BedCollider : Collider
+{
+    private BedHole[] _holes = [];
+
+    public float Z { get; set; }
+
+    public Vector2 Min { get; set; }
+
+    public Vector2 Max { get; set; }
+
+    public IReadOnlyList<BedHole> Holes
+    {
+        get => _holes;
+        set => _holes = [.. value];
+    }
+
+    internal BedHole[] HoleArray => _holes;
+
+    /// <summary>True when the point of the plane lies on the surface (inside the rectangle, outside
+    /// every opening).</summary>
+    public bool Supports(float x, float y) => SupportsD(x, y);
+
+    internal bool SupportsD(double x, double y)
+    {
+        if (x < Min.X || x > Max.X || y < Min.Y || y > Max.Y) return false;
+        foreach (var h in _holes)
+        {
+            double dx = x - h.Center.X, dy = y - h.Center.Y;
+            if (dx * dx + dy * dy < (double)h.Radius * h.Radius) return false;
+        }
+
+        return true;
+    }
+
+    internal override double Cast(V3 origin, double radius, V3 direction, double maxDistance, out V3 normal)
+    {
+        normal = new V3(0, 0, -1);
+        if (Penetration(origin, radius) > Geometry.OverlapTolerance) return -1;
+        if (direction.Z <= 0 || origin.Z + radius > Z + 1e-9) return -1;
+        var s = (Z - radius - origin.Z) / direction.Z;
+        if (s > maxDistance) return -1;
+        return SupportsD(origin.X + direction.X * s, origin.Y + direction.Y * s) ? Math.Max(0, s) : -1;
+    }
+
+    internal override double Penetration(V3 centre, double radius) =>
+        SupportsD(centre.X, centre.Y) ? radius - Math.Abs(Z - centre.Z) : double.NegativeInfinity;
+
+    internal override void GetBounds(out V3 min, out V3 max)
+    {
+        min = new V3(Min.X, Min.Y, Z);
+        max = new V3(Max.X, Max.Y, Z);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using EightBall.Physics.Internal;
+
+namespace EightBall.Physics;
+
+/// <summary>The cup under a pocket opening. Queries see it as a solid upright cylinder from Top to
+/// Floor; a ball inside is held by its round wall and rests on its floor.</summary>
+public sealed class HoleCollider : Collider
+{
+    public Vector2 Center { get; set; }
+
+    public float Radius { get; set; } = 7.5f;
+
+    /// <summary>Upper end of the cylinder seen by queries (above the bed, so that a ball-sized sphere at
+    /// a pocket's mouth overlaps it).</summary>
+    public float Top { get; set; } = -7;
+
+    /// <summary>Height of the surface around the cup: below it the cup's wall holds the ball.</summary>
+    public float Rim { get; set; }
+
+    /// <summary>Height of the cup's floor.</summary>
+    public float Floor { get; set; } = 20;
+
+    internal override double Cast(V3 origin, double radius, V3 direction, double maxDistance, out V3 normal) =>
+        Prism.Cast(origin, radius, direction, maxDistance, Center.X, Center.Y, Center.X, Center.Y, Radius, Top, Floor, out normal);
+
+    internal override double Penetration(V3 centre, double radius) =>
+        Prism.Penetration(centre, radius, Center.X, Center.Y, Center.X, Center.Y, Radius, Top, Floor);
+
+    internal override void GetBounds(out V3 min, out V3 max)
+    {
+        min = new V3(Center.X - Radius, Center.Y - Radius, Top);
+        max = new V3(Center.X + Radius, Center.Y + Radius, Floor);
+    }
+}

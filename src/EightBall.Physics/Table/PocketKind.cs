@@ -1,0 +1,7 @@
+namespace EightBall.Physics;
+
+public enum PocketKind
+{
+    Corner = 0,
+    Side = 1,
+}
