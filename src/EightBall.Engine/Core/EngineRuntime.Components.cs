@@ -238,14 +238,14 @@ public sealed partial class EngineRuntime
         {
             o.IsDestroyed = true;
             o.ActiveInHierarchy = false;
-            foreach (var c in o.components)
+            foreach (var c in o.components.ToArray())
             {
                 c.Destroyed = true;
                 RefreshComponent(c);
             }
         }
         foreach (var o in all)
-            foreach (var c in o.components)
+            foreach (var c in o.components.ToArray())
                 if (c.Awoken)
                     Guard(c.OnDestroy);
         if (obj.Transform.Parent is { } parent)

@@ -26,6 +26,9 @@ public static class Time
     /// <summary>Real seconds since the runtime started, read from its clock at the moment of the call.</summary>
     public static float RealtimeSinceStartup => (float)Now.RealtimeSinceStartup;
 
+    /// <summary>The same in double precision, for clocks that run for hours.</summary>
+    public static double RealtimeSinceStartupAsDouble => Now.RealtimeSinceStartup;
+
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public static int FrameCount => Now.FrameCount;
 

@@ -61,7 +61,18 @@ public sealed class Transform
 
     public Transform? GetChild(int index) => index >= 0 && index < children.Count ? children[index] : null;
 
-    public Transform? Find(string name) => children.FirstOrDefault(c => c.SceneObject.Name == name);
+    /// <summary>Finds a descendant by name, or by a path of names separated by '/' ("Panel/Button").</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var name in path.Split('/'))
+        {
+            current = current.children.FirstOrDefault(c => c.SceneObject.Name == name);
+            if (current is null)
+                return null;
+        }
+        return current;
+    }
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
 

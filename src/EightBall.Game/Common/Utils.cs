@@ -33,6 +33,9 @@ public static partial class Utils
     /// <summary>Form-style URL escaping with spaces as "%20" rather than "+".</summary>
     public static string EscapeURL(string text) => WebUtility.UrlEncode(text).Replace("+", "%20");
 
+    /// <summary>The "mailto:" link to <paramref name="address"/> with an escaped subject.</summary>
+    public static string MailUrl(string address, string subject) => $"mailto:{address}?subject={EscapeURL(subject)}";
+
     /// <summary>Shuffles the list in place, every order equally likely.</summary>
     public static void Shuffle<T>(this IList<T> list, Random? random = null)
     {

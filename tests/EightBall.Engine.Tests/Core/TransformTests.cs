@@ -56,4 +56,18 @@ public class TransformTests
 
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
+
+    [Fact]
+    public void Find_follows_a_path_of_child_names()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var page = new SceneObject("Page");
+        var panel = new SceneObject("Panel", page.Transform);
+        var button = new SceneObject("Button", panel.Transform);
+
+        Assert.Same(button.Transform, page.Transform.Find("Panel/Button"));
+        Assert.Same(panel.Transform, page.Transform.Find("Panel"));
+        Assert.Null(page.Transform.Find("Button"));
+        Assert.Null(page.Transform.Find("Panel/Nothing"));
+    }
 }

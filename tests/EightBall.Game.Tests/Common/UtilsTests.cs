@@ -16,6 +16,10 @@ public class UtilsTests
         Assert.Equal(expected, Utils.EscapeURL(text));
 
     [Fact]
+    public void The_support_mail_link_carries_the_escaped_subject() =>
+        Assert.Equal("mailto:help@example.org?subject=Brelta-Ban%20now", Utils.MailUrl("help@example.org", "Brelta-Ban now"));
+
+    [Fact]
     public void Shuffle_keeps_every_item_and_reaches_every_order()
     {
         var random = new Random(7);
