@@ -1,3 +1,5 @@
+using EightBall.Server.Realtime;
+
 namespace EightBall.Server.Hosting;
 
 /// <summary>Builds the server process from settings (appsettings.json, environment, command line).</summary>
@@ -17,10 +19,12 @@ public static class ServerApp
     {
         var builder = CreateBuilder(args, replace);
         await builder.Services.AddEightBallServerAsync(builder.Configuration);
+        builder.Services.AddRealtime(builder.Configuration);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Listen);
         var app = builder.Build();
         app.MapEightBallServer();
+        app.MapRealtime();
         return app;
     }
 }

@@ -1,7 +1,10 @@
+using EightBall.Server.Notifications;
 using EightBall.Server.Realtime.Cluster;
 using EightBall.Server.Realtime.Hub;
 using EightBall.Server.Realtime.Matches;
+using EightBall.Server.Realtime.Integration;
 using EightBall.Server.Realtime.Matchmaking;
+using EightBall.Server.Realtime.Seams;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Configuration;
@@ -11,7 +14,7 @@ using StackExchange.Redis;
 
 namespace EightBall.Server.Realtime;
 
-/// <summary>Adds the realtime socket, matchmaker and match relay to the server.</summary>
+/// <summary>Adds the realtime socket, matchmaker and match relay to the server (after the rest of the server is registered).</summary>
 public static class RealtimeRegistration
 {
     public static IServiceCollection AddRealtime(this IServiceCollection services, IConfiguration configuration)
@@ -30,6 +33,10 @@ public static class RealtimeRegistration
             services.AddSingleton<IRealtimeCluster, RedisCluster>();
             services.AddSingleton<IMatchmaker, RedisMatchmaker>();
         }
+        services.AddSingleton<IRealtimeAuthenticator, SessionAuthenticator>();
+        services.AddSingleton<IMatchResultSink, LedgerResultSink>();
+        services.AddSingleton<INotificationInbox, StoreNotificationInbox>();
+        services.Replace(ServiceDescriptor.Singleton<INotificationSink, SocketNotificationSink>());
         services.AddSingleton<MatchArbitration>();
         services.AddSingleton<RealtimeHub>();
         services.AddSingleton<RealtimeEndpoint>();

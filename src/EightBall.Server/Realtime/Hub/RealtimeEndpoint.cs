@@ -23,10 +23,11 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        var identity = await authenticator.AuthenticateAsync(TokenOf(context.Request), context.RequestAborted);
-        if (identity is null)
+        var authentication = await authenticator.AuthenticateAsync(TokenOf(context.Request), context.RequestAborted);
+        if (authentication.Identity is not { } identity)
         {
-            context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+            context.Response.StatusCode = authentication.RefusalStatus;
+            await context.Response.WriteAsync(authentication.RefusalMessage, context.RequestAborted);
             return;
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { KeepAliveInterval = options.KeepAlive });

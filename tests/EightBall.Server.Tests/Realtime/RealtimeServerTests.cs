@@ -1,0 +1,162 @@
+using System.Text;
+using EightBall.Platform;
+using EightBall.Platform.Realtime;
+using EightBall.Records;
+using EightBall.Records.Realtime;
+
+namespace EightBall.Server.Tests.Realtime;
+
+public class RealtimeServerTests
+{
+    private const string Ranked = "+properties.region:global +properties.rank:>=0 +properties.rank:<=2147483647";
+    private const long Aim = 3;
+    private const long End = 14;
+
+    private static string Friendly(uint secret) =>
+        $"+properties.region:global +properties.secret:>={secret} +properties.secret:<={secret}";
+
+    private static Task<string> AddRankedAsync(SocketProbe p, double rank = 10) =>
+        p.Socket.AddMatchmakerAsync(Ranked, 2, 2, new Dictionary<string, string> { ["region"] = "global", ["board"] = "board_1" },
+            new Dictionary<string, double> { ["rank"] = rank });
+
+    private static Task<string> AddFriendlyAsync(SocketProbe p, uint secret) =>
+        p.Socket.AddMatchmakerAsync(Friendly(secret), 2, 2, new Dictionary<string, string> { ["region"] = "global" },
+            new Dictionary<string, double> { ["secret"] = secret });
+
+    /// <summary>Two players who found each other and joined; the first one plays seat A.</summary>
+    private static async Task<(SocketProbe A, SocketProbe B, string MatchId)> MatchedPairAsync(TestServer server)
+    {
+        var first = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+        var second = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+        await AddRankedAsync(first);
+        await AddRankedAsync(second);
+        var noticeA = await first.NextMatchedAsync();
+        var noticeB = await second.NextMatchedAsync();
+        Assert.Equal(noticeA.Users.Select(u => u.UserId), noticeB.Users.Select(u => u.UserId));
+        Assert.Equal(first.Session.UserId, noticeA.Users[0].UserId);
+        var match = await first.Socket.JoinMatchAsync(noticeA);
+        await second.Socket.JoinMatchAsync(noticeB);
+        return (first, second, match.MatchId);
+    }
+
+    [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
+    public async Task Ranked_players_are_matched_and_messages_are_relayed_both_ways_to_nobody_else(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var (a, b, matchId) = await MatchedPairAsync(server);
+        await using var bystander = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+        await using var _ = a;
+        await using var __ = b;
+        byte[] shot = [1, 2, 3, 0, 255];
+
+        await a.Socket.SendMatchStateAsync(matchId, 1, shot);
+        await b.Socket.SendMatchStateAsync(matchId, Aim, "not binary");
+
+        var atB = await b.NextStateAsync();
+        Assert.Equal((1L, a.Session.UserId), (atB.OpCode, atB.SenderUserId));
+        Assert.Equal(shot, atB.State);
+        var atA = await a.NextStateAsync();
+        Assert.Equal((Aim, "not binary"), (atA.OpCode, Encoding.UTF8.GetString(atA.State)));
+        Assert.False(bystander.HasState);
+        var outsider = await Assert.ThrowsAsync<RealtimeRequestException>(() => bystander.Socket.JoinMatchAsync(matchId));
+        Assert.Equal(RealtimeErrorCodes.NotAllowed, outsider.Code);
+    }
+
+    [Fact]
+    public async Task Friendly_requests_pair_only_the_same_secret()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        await using var ann = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+        await using var bob = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+        await using var cid = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+
+        await AddFriendlyAsync(ann, 4_000_000_001);
+        await AddFriendlyAsync(bob, 4_000_000_002);
+        await AddRankedAsync(cid);
+        await AddFriendlyAsync(cid, 4_000_000_001);
+
+        var matched = await ann.NextMatchedAsync();
+        Assert.Equal([ann.Session.UserId, cid.Session.UserId], matched.Users.Select(u => u.UserId));
+        Assert.Equal(4_000_000_001, matched.Users[1].NumericProperties["secret"]);
+        await Assert.ThrowsAsync<TimeoutException>(() => bob.NextMatchedAsync().WaitAsync(TimeSpan.FromMilliseconds(300)));
+    }
+
+    [Fact]
+    public async Task A_bad_query_is_refused_and_an_expired_session_gets_401()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var session = await server.SignInAsync();
+        await using var probe = await SocketProbe.ConnectAsync(server.Client, session);
+
+        var refused = await Assert.ThrowsAsync<RealtimeRequestException>(
+            () => probe.Socket.AddMatchmakerAsync("+properties.region:glo*", 2, 2, new Dictionary<string, string>(), new Dictionary<string, double>()));
+        Assert.Equal(RealtimeErrorCodes.BadQuery, refused.Code);
+
+        server.Clock.Advance(TimeSpan.FromDays(30));
+        var expired = await Assert.ThrowsAsync<ApiResponseException>(() => SocketProbe.ConnectAsync(server.Client, session));
+        Assert.Equal(401, expired.StatusCode);
+    }
+
+    [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
+    public async Task An_end_naming_a_seat_reaches_both_players_with_the_decided_winner_and_books_it(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var (a, b, matchId) = await MatchedPairAsync(server);
+        await using var _ = a;
+        await using var __ = b;
+
+        await a.Socket.SendMatchStateAsync(matchId, End, "");
+        await b.Socket.SendMatchStateAsync(matchId, End, "A");
+        await a.Socket.SendMatchStateAsync(matchId, End, "A");
+
+        foreach (var player in new[] { a, b })
+        {
+            var end = await player.NextStateAsync();
+            Assert.Equal((End, "A"), (end.OpCode, Encoding.ASCII.GetString(end.State)));
+        }
+        // Seat B claims a win it did not have: the booking pays by the server's decision.
+        var lost = await server.Rpc<MatchResult>(b.Session, "match_end", new EndMatchData { isWinner = true, selectedBoard = "board_1" });
+        var won = await server.Rpc<MatchResult>(a.Session, "match_end", new EndMatchData { isWinner = false, selectedBoard = "board_1" });
+        Assert.Equal(180, won.board!.data!["coin"]);
+        Assert.False(lost.board!.data!.ContainsKey("coin"));
+        Assert.Equal(0, (await server.WalletAsync(b.Session)).GetValueOrDefault("wins"));
+    }
+
+    [Fact]
+    public async Task A_dropped_socket_reconnects_rejoins_by_id_and_keeps_receiving()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var (a, b, matchId) = await MatchedPairAsync(server);
+        await using var __ = b;
+
+        await a.DisposeAsync();
+        await using var again = await SocketProbe.ConnectAsync(server.Client, a.Session);
+        var rejoined = await again.Socket.JoinMatchAsync(matchId);
+        await b.Socket.SendMatchStateAsync(matchId, Aim, [9]);
+
+        Assert.Equal(matchId, rejoined.MatchId);
+        Assert.Equal([9], (await again.NextStateAsync()).State);
+    }
+
+    [Fact]
+    public async Task A_push_message_reaches_an_online_recipient_at_once_and_an_offline_one_when_it_connects()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var sender = await server.SignInAsync();
+        var online = await server.SignInAsync();
+        var offline = await server.SignInAsync();
+        await using var onlineSocket = await SocketProbe.ConnectAsync(server.Client, online);
+
+        foreach (var to in new[] { online.UserId, offline.UserId })
+            await server.Rpc<Result<object>>(sender, "push_message", new PushMessage<MatchRequest>
+            {
+                to = to, notification = new Notification { title = "challenge", body = "play?" }, data = new MatchRequest { type = "friendlyMatch" },
+            });
+
+        var now = await onlineSocket.NextNotificationAsync();
+        Assert.Equal(sender.UserId, now.SenderId);
+        Assert.Contains("friendlyMatch", now.Content);
+        await using var later = await SocketProbe.ConnectAsync(server.Client, offline);
+        Assert.Contains("play?", (await later.NextNotificationAsync()).Content);
+    }
+}

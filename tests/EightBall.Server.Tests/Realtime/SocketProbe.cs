@@ -1,0 +1,49 @@
+using System.Threading.Channels;
+using EightBall.Platform;
+using EightBall.Platform.Realtime;
+using EightBall.Records.Realtime;
+
+namespace EightBall.Server.Tests.Realtime;
+
+/// <summary>A signed-in player's realtime socket whose notices the test awaits in order.</summary>
+public sealed class SocketProbe : IAsyncDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private readonly Channel<MatchState> _states = Channel.CreateUnbounded<MatchState>();
+    private readonly Channel<MatchmakerMatchedMessage> _matched = Channel.CreateUnbounded<MatchmakerMatchedMessage>();
+    private readonly Channel<NotificationMessage> _notifications = Channel.CreateUnbounded<NotificationMessage>();
+    private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private SocketProbe(RealtimeSocket socket, Session session)
+    {
+        Socket = socket;
+        Session = session;
+        socket.ReceivedMatchState += s => _states.Writer.TryWrite(s);
+        socket.ReceivedMatchmakerMatched += m => _matched.Writer.TryWrite(m);
+        socket.ReceivedNotification += n => _notifications.Writer.TryWrite(n);
+        socket.Closed += () => _closed.TrySetResult();
+    }
+
+    public RealtimeSocket Socket { get; }
+
+    public Session Session { get; }
+
+    public Task Closed => _closed.Task;
+
+    public static async Task<SocketProbe> ConnectAsync(GameClient client, Session session)
+    {
+        var socket = client.NewSocket();
+        await socket.ConnectAsync(session, appearOnline: false, TimeSpan.FromSeconds(30));
+        return new SocketProbe(socket, session);
+    }
+
+    public async Task<MatchState> NextStateAsync() => await _states.Reader.ReadAsync().AsTask().WaitAsync(Patience);
+
+    public async Task<MatchmakerMatchedMessage> NextMatchedAsync() => await _matched.Reader.ReadAsync().AsTask().WaitAsync(Patience);
+
+    public async Task<NotificationMessage> NextNotificationAsync() => await _notifications.Reader.ReadAsync().AsTask().WaitAsync(Patience);
+
+    public bool HasState => _states.Reader.TryPeek(out _);
+
+    public ValueTask DisposeAsync() => Socket.DisposeAsync();
+}
