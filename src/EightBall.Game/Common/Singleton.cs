@@ -6,7 +6,8 @@ namespace EightBall.Game;
 /// <summary>
 /// One instance of <typeparamref name="T"/> per running engine. The first access to <see cref="Instance"/> takes an
 /// existing component of the type from the loaded scenes or creates a scene object named after the type holding
-/// one; the instance survives scene loads, and a later duplicate destroys its own scene object. Subclasses that
+/// one; the instance survives scene loads (when it sits on a root object), and a later duplicate destroys its own
+/// scene object. Subclasses that
 /// override <see cref="Awake"/> call the base first and return when <see cref="IsDuplicate"/> is set.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
@@ -55,9 +56,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     static T? Live(EngineRuntime runtime) =>
         instances.TryGetValue(runtime, out var instance) && !instance.IsDestroyed && !instance.SceneObject.IsDestroyed ? instance : null;
 
+    // Only a root object can be kept across loads; one placed inside a scene's hierarchy (a manager under a
+    // canvas) lives and dies with that scene, and the next access after that finds its successor.
     static void Claim(EngineRuntime runtime, T instance)
     {
         instances.AddOrUpdate(runtime, instance);
-        instance.Transform.Root.SceneObject.DontDestroyOnLoad();
+        if (instance.Transform.Parent is null)
+            instance.SceneObject.DontDestroyOnLoad();
     }
 }

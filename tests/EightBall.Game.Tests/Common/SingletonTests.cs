@@ -79,6 +79,27 @@ public class SingletonTests
     }
 
     [Fact]
+    public void One_nested_in_a_scene_lives_with_that_scene_and_is_succeeded_by_the_next_copy()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        SceneManager.RegisterScene("Menu", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            new SceneObject("Popups", canvas.Transform).AddComponent<Service>();
+        });
+        SceneManager.LoadScene("Menu");
+        var first = Service.Instance;
+
+        SceneManager.LoadScene("Menu");
+        var second = Service.Instance;
+
+        Assert.True(first.IsDestroyed);
+        Assert.False(second.IsDestroyed);
+        Assert.Equal("Popups", second.SceneObject.Name);
+        Assert.Single(SceneManager.FindObjectsOfType<Service>());
+    }
+
+    [Fact]
     public void Each_runtime_has_its_own_instance()
     {
         Service first, second;
