@@ -67,8 +67,15 @@ public sealed partial class EngineRuntime : IDisposable
         return runtime;
     }
 
-    /// <summary>Makes this the runtime of the whole process (the desktop host does this once).</summary>
-    public void InstallForProcess() => process = this;
+    /// <summary>
+    /// Makes this the runtime of the whole process; the host calls it once, on its main thread, which also gets the
+    /// engine's synchronization context so that awaits begun before the first frame resume on it too.
+    /// </summary>
+    public void InstallForProcess()
+    {
+        process = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
 
     /// <summary>Makes this the runtime of the calling flow only.</summary>
     public void MakeCurrent() => scoped.Value = this;

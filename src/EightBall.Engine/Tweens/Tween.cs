@@ -193,8 +193,11 @@ public abstract partial class Tween
 
     void Finish(bool completed)
     {
+        // A completion callback may kill its own tween; the tween still ends only once.
+        if (!IsActive)
+            return;
         IsActive = false;
-        IsComplete = completed;
+        IsComplete = completed || endFired;
         onKill?.Invoke();
     }
 }

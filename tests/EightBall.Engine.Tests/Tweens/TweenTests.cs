@@ -137,6 +137,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_killed_from_its_own_completion_ends_once()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var kills = 0;
+        Tween? tween = null;
+        tween = Tween.Value(0, 1, 0.02, _ => { }).OnComplete(() => tween!.Kill()).OnKill(() => kills++);
+
+        Run(engine, 5);
+
+        Assert.Equal(1, kills);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
     public void Completing_an_endless_tween_ends_it_on_the_end_value()
     {
         using var engine = EngineRuntime.StartHeadless();
