@@ -7,6 +7,15 @@ public sealed partial class EngineRuntime
 
     double fixedAccumulator;
 
+    /// <summary>Raised near the end of every frame, after destroys and scene loads (the preference store saves here).</summary>
+    public event Action? EndOfFrame;
+
+    /// <summary>Hook for tweens and animation players, stepped after routines with the frame's scaled and real seconds.</summary>
+    internal event Action<double, double>? AnimationStep;
+
+    /// <summary>Raised after the components heard of the quit (preferences are saved here).</summary>
+    public event Action? Quitting;
+
     /// <summary>
     /// Runs one frame of <paramref name="frameSeconds"/> real seconds: fixed steps from the accumulator (each:
     /// FixedUpdate hooks, then <see cref="FixedStepped"/>), Update hooks, routines and delayed actions, tweens
@@ -65,15 +74,9 @@ public sealed partial class EngineRuntime
         FlushDestroys();
         Scenes.ApplyPending();
         FlushDestroys();
-        EndOfFrame?.Invoke();
+        Guard(EndOfFrame);
         MainThread.Pump();
     }
-
-    /// <summary>Raised near the end of every frame, after destroys and scene loads (the preference store saves here).</summary>
-    public event Action? EndOfFrame;
-
-    /// <summary>Hook for tweens and animation players, stepped after routines with the frame's scaled and real seconds.</summary>
-    internal event Action<double, double>? AnimationStep;
 
     void StepAnimations(double scaled, double unscaled)
     {
@@ -103,9 +106,6 @@ public sealed partial class EngineRuntime
                 Guard(c.OnApplicationQuit);
         Quitting?.Invoke();
     }
-
-    /// <summary>Raised after the components heard of the quit (preferences are saved here).</summary>
-    public event Action? Quitting;
 
     static void Guard(Action? action)
     {
