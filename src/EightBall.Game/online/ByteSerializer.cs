@@ -24,6 +24,27 @@ public sealed class ByteSerializer(WireLimits limits) : ISerializer
     {
         ArgumentNullException.ThrowIfNull(bytes);
         using var stream = ByteUtils.Decompress(bytes, limits.MaxDecompressedBytes);
+        return ReadStream<T>(stream);
+    }
+
+    /// <summary>The uncompressed stream of a record, without the gzip layer.</summary>
+    public void WriteStream(object graph, Stream destination)
+    {
+        ArgumentNullException.ThrowIfNull(graph);
+        using var writer = new NrbfWriter();
+        MessageWriter.Write(writer, graph);
+        destination.Write(writer.Written);
+    }
+
+    /// <summary>Reads an uncompressed stream, from its current position to its end.</summary>
+    /// <exception cref="WireFormatException">The stream is corrupt, too long or holds another record.</exception>
+    public T ReadStream<T>(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (stream.Length - stream.Position > limits.MaxDecompressedBytes)
+        {
+            throw new WireFormatException($"The stream is longer than {limits.MaxDecompressedBytes} bytes.");
+        }
         return MessageReader.Read<T>(stream, limits);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 
 namespace EightBall.Game;
@@ -23,7 +24,7 @@ public static class ByteUtils
     /// <inheritdoc cref="Decompress(byte[])"/>
     public static MemoryStream Decompress(byte[] bytes, int maxBytes)
     {
-        var output = new MemoryStream();
+        var output = new MemoryStream(SizeHint(bytes, maxBytes));
         var chunk = new byte[16 * 1024];
         try
         {
@@ -45,4 +46,10 @@ public static class ByteUtils
         output.Position = 0;
         return output;
     }
+
+    /// <summary>The size the gzip trailer announces, trusted only as a first capacity: within the limit
+    /// and within deflate's largest ratio (about 1032 to 1).</summary>
+    private static int SizeHint(byte[] bytes, int maxBytes) => bytes.Length < 18
+        ? 0
+        : (int)Math.Min(Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(^4)), (long)maxBytes), bytes.Length * 1032L);
 }

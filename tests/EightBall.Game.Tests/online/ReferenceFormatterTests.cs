@@ -77,7 +77,6 @@ public class ReferenceFormatterTests
         return stream.ToArray();
     }
 
-#pragma warning disable SYSLIB0011 // the unsafe formatter is used here only as the reference
     private static byte[] ReferenceStream(object record)
     {
         var stream = new MemoryStream();
@@ -86,7 +85,6 @@ public class ReferenceFormatterTests
     }
 
     private static object ReferenceRead(byte[] stream) => new BinaryFormatter().Deserialize(new MemoryStream(stream));
-#pragma warning restore SYSLIB0011
 
     private static byte[] Gzip(byte[] raw)
     {

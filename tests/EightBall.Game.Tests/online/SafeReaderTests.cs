@@ -93,14 +93,23 @@ public class SafeReaderTests
         Assert.NotNull(new ByteSerializer(WireLimits.Default with { MaxTotalElements = 16 * 256 + 100 }).Read<ShotData>(payload));
     }
 
-#pragma warning disable SYSLIB0011 // writing foreign graphs the way a hostile peer could
+    [Theory]
+    [InlineData("nested", "too deep")]
+    [InlineData("huge array", "exceeds the limit")]
+    public void Streams_made_to_exhaust_the_reader_are_refused(string stream, string reason)
+    {
+        var payload = stream == "nested" ? HostileStreams.NestedRecords(100_000) : HostileStreams.HugeArray(int.MaxValue);
+
+        var error = Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(payload));
+        Assert.Contains(reason, error.Message);
+    }
+
     private static byte[] Reference(object graph, System.Runtime.Serialization.SerializationBinder? binder = null)
     {
         var stream = new MemoryStream();
         new BinaryFormatter { Binder = binder }.Serialize(stream, graph);
         return stream.ToArray();
     }
-#pragma warning restore SYSLIB0011
 
     private static byte[] Gzip(byte[] raw)
     {

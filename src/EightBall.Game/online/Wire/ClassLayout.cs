@@ -22,6 +22,14 @@ internal readonly record struct MemberLayout(string Name, BinaryType Type, Primi
 /// to by id afterwards, so each layout must be a single shared instance.</summary>
 internal sealed class ClassLayout(string typeName, string? library, params MemberLayout[] members)
 {
+    private static int _count;
+
+    /// <summary>Number of layouts created, the bound of <see cref="Index"/>.</summary>
+    public static int Count => Volatile.Read(ref _count);
+
+    /// <summary>A small number unique to this layout, so writers can keep per-layout state in an array.</summary>
+    public int Index { get; } = Interlocked.Increment(ref _count) - 1;
+
     public string TypeName { get; } = typeName;
 
     /// <summary>Null for system types, which carry no library record.</summary>

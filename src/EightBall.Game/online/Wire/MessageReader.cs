@@ -1,130 +1,124 @@
-using System.Formats.Nrbf;
-using System.Runtime.Serialization;
-using System.Text;
 using L = EightBall.Game.Wire.WireLayouts;
 
 namespace EightBall.Game.Wire;
 
-/// <summary>Decodes a binary serialization stream into one of our message records. The stream is
-/// parsed by the runtime's safe reader, which never creates objects from the names it reads; we then
-/// build our records by hand, accepting only the type names of our layouts (full name and library)
-/// and defined enumeration values, within the list limits.</summary>
+/// <summary>Builds one of our message records from a parsed stream. Every class record must carry
+/// exactly the metadata of the layout expected at its place (type name, library, member names and
+/// types), and enumerations must hold defined values; anything else is refused. Nothing named in
+/// the stream is ever created: we build our own records by hand.</summary>
 internal sealed class MessageReader
 {
-    private readonly WireLimits _limits;
-    private long _elementsLeft;
+    private readonly NrbfReader _stream;
 
-    private MessageReader(WireLimits limits)
-    {
-        _limits = limits;
-        _elementsLeft = limits.MaxTotalElements;
-    }
+    private MessageReader(NrbfReader stream) => _stream = stream;
 
     public static T Read<T>(Stream stream, WireLimits limits)
     {
-        if (stream.Length == 0)
+        byte[] data;
+        int start;
+        int end;
+        if (stream is MemoryStream memory && memory.TryGetBuffer(out var buffer))
+        {
+            data = buffer.Array!;
+            start = buffer.Offset + (int)memory.Position;
+            end = buffer.Offset + buffer.Count;
+        }
+        else
+        {
+            var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            data = copy.GetBuffer();
+            start = 0;
+            end = (int)copy.Length;
+        }
+        if (start >= end)
         {
             throw new WireFormatException("The payload is empty.");
         }
-        try
-        {
-            var root = NrbfDecoder.Decode(stream, leaveOpen: true);
-            return new MessageReader(limits).ReadRoot<T>(root);
-        }
-        catch (Exception e) when (IsDecodingFailure(e))
-        {
-            throw new WireFormatException($"The payload is not a valid {typeof(T).Name} message: {e.Message}", e);
-        }
+        using var parsed = NrbfReader.Parse(data, start, end, limits);
+        return new MessageReader(parsed).ReadRoot<T>(parsed.Root);
     }
 
-    /// <summary>The safe reader reports malformed input with these; anything else is a fault of ours.</summary>
-    private static bool IsDecodingFailure(Exception e) => e is SerializationException or NotSupportedException
-        or DecoderFallbackException or EndOfStreamException or IOException or InvalidCastException
-        or InvalidOperationException or KeyNotFoundException or FormatException or OverflowException;
-
-    private T ReadRoot<T>(SerializationRecord root)
+    private T ReadRoot<T>(ParsedObject root)
     {
         object value = typeof(T) switch
         {
             var t when t == typeof(ShotData) => ReadShot(root),
-            var t when t == typeof(SVector) => ReadVector(root),
-            var t when t == typeof(ShotAckData) => new ShotAckData { shotNumber = Class(root, L.ShotAckData).GetInt32("shotNumber") },
-            var t when t == typeof(ShotTimeoutData) => new ShotTimeoutData { shotNumber = Class(root, L.ShotTimeoutData).GetInt32("shotNumber") },
+            var t when t == typeof(SVector) => ReadVector(Class(root, L.SVector)),
+            var t when t == typeof(ShotAckData) => new ShotAckData { shotNumber = Int(Class(root, L.ShotAckData), 0) },
+            var t when t == typeof(ShotTimeoutData) => new ShotTimeoutData { shotNumber = Int(Class(root, L.ShotTimeoutData), 0) },
             var t when t == typeof(Ping) => ReadPing(root),
             var t when t == typeof(OtherPlayerGameData) => ReadOtherPlayer(root),
-            var t when t == typeof(int) => root is PrimitiveTypeRecord<int> chat
-                ? chat.Value
-                : throw new WireFormatException("The payload is not a chat id."),
+            var t when t == typeof(int) => Int(Class(root, L.BoxedInt32), 0),
             _ => throw new ArgumentException($"{typeof(T)} is not a match message record."),
         };
         return (T)value;
     }
 
-    private ShotData ReadShot(SerializationRecord record)
+    private ShotData ReadShot(ParsedObject root)
     {
-        var shot = Class(record, L.ShotData);
+        var shot = Class(root, L.ShotData);
         return new ShotData
         {
-            shotNumber = shot.GetInt32("shotNumber"),
-            impulse = OptionalVector(shot.GetClassRecord("impulse")),
-            spin = OptionalVector(shot.GetClassRecord("spin")),
-            rule = shot.GetClassRecord("rule") is { } rule ? ReadRule(rule) : null,
-            snapshots = shot.GetArrayRecord("snapshots") is { } snapshots ? ReadSnapshots(snapshots) : null,
-            collisions = shot.GetClassRecord("collisions") is { } collisions ? ReadCollisions(collisions) : null,
-            pocketeds = shot.GetClassRecord("pocketeds") is { } pocketeds ? ReadPocketTimes(pocketeds) : null,
+            shotNumber = Int(shot, 0),
+            impulse = ReadVector(Member(shot, 1)),
+            spin = ReadVector(Member(shot, 2)),
+            rule = IsNull(Member(shot, 3)) ? null : ReadRule(Member(shot, 3)),
+            snapshots = IsNull(Member(shot, 4)) ? null : ReadSnapshots(Member(shot, 4)),
+            collisions = IsNull(Member(shot, 5)) ? null : ReadCollisions(Member(shot, 5)),
+            pocketeds = IsNull(Member(shot, 6)) ? null : ReadPocketTimes(Member(shot, 6)),
         };
     }
 
-    private static SVector ReadVector(SerializationRecord record)
-    {
-        var vector = Class(record, L.SVector);
-        return new SVector(vector.GetSingle("x"), vector.GetSingle("y"), vector.GetSingle("z"));
-    }
+    private SVector? ReadVector(Slot slot) => IsNull(slot) ? null : ReadVector(Class(slot, L.SVector));
 
-    private static SVector? OptionalVector(ClassRecord? record) => record is null ? null : ReadVector(record);
+    private SVector ReadVector(ParsedObject vector) => new(Float(vector, 0), Float(vector, 1), Float(vector, 2));
 
-    private static Ping ReadPing(SerializationRecord record)
+    private Ping ReadPing(ParsedObject root)
     {
-        var ping = Class(record, L.Ping);
-        return new Ping { number = ping.GetInt32("number"), timestamp = ping.GetDateTime("timestamp") };
-    }
-
-    private static OtherPlayerGameData ReadOtherPlayer(SerializationRecord record)
-    {
-        var data = Class(record, L.OtherPlayerGameData);
-        return new OtherPlayerGameData
+        var ping = Class(root, L.Ping);
+        long bits = Member(ping, 1).Bits;
+        long ticks = bits & 0x3FFF_FFFF_FFFF_FFFF;
+        var kind = (DateTimeKind)((ulong)bits >> 62);
+        if (ticks > DateTime.MaxValue.Ticks || kind > DateTimeKind.Local)
         {
-            timeoutLength = data.GetSingle("timeoutLength"),
-            shouldUpdateAccount = data.GetBoolean("shouldUpdateAccount"),
-        };
+            throw new WireFormatException("The ping's time is out of range.");
+        }
+        return new Ping { number = Int(ping, 0), timestamp = new DateTime(ticks, kind) };
     }
 
-    private EightRule ReadRule(ClassRecord record)
+    private OtherPlayerGameData ReadOtherPlayer(ParsedObject root)
     {
-        var rule = Class(record, L.EightRule, L.EightRuleWithoutWinner);
+        var data = Class(root, L.OtherPlayerGameData);
+        return new OtherPlayerGameData { timeoutLength = Float(data, 0), shouldUpdateAccount = Bool(data, 1) };
+    }
+
+    private EightRule ReadRule(Slot slot)
+    {
+        var rule = Class(slot, L.EightRule, L.EightRuleWithoutWinner);
         return new EightRule
         {
-            suitPlayerA = Enum<Suit>(rule.GetClassRecord("suitPlayerA"), L.Suit),
-            turn = Enum<PlayerId>(rule.GetClassRecord("turn"), L.PlayerId),
-            shooter = Enum<PlayerId>(rule.GetClassRecord("shooter"), L.PlayerId),
-            pocketed = ReadPocketed(rule.GetClassRecord("pocketed")),
-            breakShot = rule.GetBoolean("breakShot"),
-            winner = rule.GetClassRecord("winner") is { } winner ? Enum<PlayerId>(winner, L.PlayerId) : null,
-            foul = Enum<EightRule.Foul>(rule.GetClassRecord("foul"), L.Foul),
-            shotNumber = rule.GetInt32("shotNumber"),
-            shotTimestamp = rule.GetSingle("shotTimestamp"),
-            shotTimeoutSeconds = rule.GetSingle("shotTimeoutSeconds"),
-            shotLagSeconds = rule.GetSingle("shotLagSeconds"),
+            suitPlayerA = Enum<Suit>(Member(rule, 0), L.Suit),
+            turn = Enum<PlayerId>(Member(rule, 1), L.PlayerId),
+            shooter = Enum<PlayerId>(Member(rule, 2), L.PlayerId),
+            pocketed = ReadPocketed(Member(rule, 3)),
+            breakShot = Bool(rule, 4),
+            winner = IsNull(Member(rule, 5)) ? null : Enum<PlayerId>(Member(rule, 5), L.PlayerId),
+            foul = Enum<EightRule.Foul>(Member(rule, 6), L.Foul),
+            shotNumber = Int(rule, 7),
+            shotTimestamp = Float(rule, 8),
+            shotTimeoutSeconds = Float(rule, 9),
+            shotLagSeconds = Float(rule, 10),
         };
     }
 
-    private HashSet<Ball> ReadPocketed(ClassRecord? record)
+    private HashSet<Ball> ReadPocketed(Slot slot)
     {
-        var set = Class(record, L.PocketedSet, L.EmptyPocketedSet);
+        var set = Class(slot, L.PocketedSet, L.EmptyPocketedSet);
         var pocketed = new HashSet<Ball>();
-        if (set.HasMember("Elements"))
+        if (set.Count == L.PocketedSet.Members.Length)
         {
-            foreach (var ball in Items(set.GetArrayRecord("Elements")))
+            foreach (var ball in Items(Member(set, 3), L.Ball))
             {
                 pocketed.Add(Enum<Ball>(ball, L.Ball));
             }
@@ -132,16 +126,16 @@ internal sealed class MessageReader
         return pocketed;
     }
 
-    private Dictionary<Ball, float> ReadPocketTimes(ClassRecord record)
+    private Dictionary<Ball, float> ReadPocketTimes(Slot slot)
     {
-        var map = Class(record, L.PocketTimes, L.EmptyPocketTimes);
+        var map = Class(slot, L.PocketTimes, L.EmptyPocketTimes);
         var times = new Dictionary<Ball, float>();
-        if (map.HasMember("KeyValuePairs"))
+        if (map.Count == L.PocketTimes.Members.Length)
         {
-            foreach (var item in Items(map.GetArrayRecord("KeyValuePairs")))
+            foreach (var item in Items(Member(map, 3), L.PocketTime))
             {
                 var pair = Class(item, L.PocketTime);
-                if (!times.TryAdd(Enum<Ball>(pair.GetClassRecord("key"), L.Ball), pair.GetSingle("value")))
+                if (!times.TryAdd(Enum<Ball>(Member(pair, 0), L.Ball), Float(pair, 1)))
                 {
                     throw new WireFormatException("The pocket times name a ball twice.");
                 }
@@ -150,109 +144,139 @@ internal sealed class MessageReader
         return times;
     }
 
-    private List<ObjectState>[] ReadSnapshots(ArrayRecord record)
+    private List<ObjectState>[] ReadSnapshots(Slot slot)
     {
-        var lists = Items(record);
+        var lists = Items(slot, L.ObjectStateList);
         var snapshots = new List<ObjectState>[lists.Length];
         for (int i = 0; i < lists.Length; i++)
         {
-            snapshots[i] = ReadStateList(lists[i] ?? throw new WireFormatException($"Ball {i} has no snapshot list."));
+            if (IsNull(lists[i]))
+            {
+                throw new WireFormatException($"Ball {i} has no snapshot list.");
+            }
+            snapshots[i] = ReadStateList(lists[i]);
         }
         return snapshots;
     }
 
-    private List<ObjectState> ReadStateList(SerializationRecord record)
+    private List<ObjectState> ReadStateList(Slot slot)
     {
-        var list = Class(record, L.ObjectStateList);
-        var items = ListItems(list);
+        var items = ListItems(Class(slot, L.ObjectStateList), L.ObjectState);
         var states = new List<ObjectState>(items.Length);
         foreach (var item in items)
         {
             var state = Class(item, L.ObjectState);
+            int first = state.First;
             states.Add(new ObjectState
             {
-                px = state.GetSingle("px"),
-                py = state.GetSingle("py"),
-                pz = state.GetSingle("pz"),
-                qx = state.GetSingle("qx"),
-                qy = state.GetSingle("qy"),
-                qz = state.GetSingle("qz"),
-                qw = state.GetSingle("qw"),
-                tm = state.GetSingle("tm"),
+                px = FloatAt(first),
+                py = FloatAt(first + 1),
+                pz = FloatAt(first + 2),
+                qx = FloatAt(first + 3),
+                qy = FloatAt(first + 4),
+                qz = FloatAt(first + 5),
+                qw = FloatAt(first + 6),
+                tm = FloatAt(first + 7),
             });
         }
         return states;
     }
 
-    private List<BallCollision> ReadCollisions(ClassRecord record)
+    private List<BallCollision> ReadCollisions(Slot slot)
     {
-        var list = Class(record, L.CollisionList);
-        var items = ListItems(list);
+        var items = ListItems(Class(slot, L.CollisionList), L.BallCollision);
         var collisions = new List<BallCollision>(items.Length);
         foreach (var item in items)
         {
             var collision = Class(item, L.BallCollision);
             collisions.Add(new BallCollision(
-                Enum<BallCollision.Type>(collision.GetClassRecord("type"), L.CollisionType),
-                Enum<Ball>(collision.GetClassRecord("ball"), L.Ball),
-                collision.GetSingle("time"),
-                collision.GetSingle("severity")));
+                Enum<BallCollision.Type>(Member(collision, 0), L.CollisionType),
+                Enum<Ball>(Member(collision, 1), L.Ball),
+                Float(collision, 2),
+                Float(collision, 3)));
         }
         return collisions;
     }
 
     /// <summary>The first <c>_size</c> items of a list's backing array.</summary>
-    private ReadOnlySpan<SerializationRecord?> ListItems(ClassRecord list)
+    private ReadOnlySpan<Slot> ListItems(ParsedObject list, ClassLayout element)
     {
-        var items = Items(list.GetArrayRecord("_items"));
-        int size = list.GetInt32("_size");
+        var items = Items(Member(list, 0), element);
+        int size = Int(list, 1);
         if (size < 0 || size > items.Length)
         {
             throw new WireFormatException($"A list claims {size} items in an array of {items.Length}.");
         }
-        return items.AsSpan(0, size);
+        return items[..size];
     }
 
-    private SerializationRecord?[] Items(ArrayRecord? record)
+    /// <summary>The items of an array of <paramref name="element"/>, charged to the payload's budget
+    /// each time an array is visited, so that many references to one array cannot multiply the work.</summary>
+    private ReadOnlySpan<Slot> Items(Slot slot, ClassLayout element)
     {
-        if (record is not SZArrayRecord<SerializationRecord> array)
+        var array = _stream.Resolve(slot) ?? throw new WireFormatException($"Expected an array of {element.TypeName}, found nothing.");
+        bool elementLibraryMatches = element.Library is null
+            ? array.ElementLibraryId == 0
+            : array.ElementLibraryId != 0 && _stream.Library(array.ElementLibraryId) == element.Library;
+        if (array.Class is not null || array.ElementType != element.TypeName || !elementLibraryMatches)
         {
-            throw new WireFormatException("Expected a one-dimensional array of records.");
+            throw new WireFormatException($"Expected an array of {element.TypeName}.");
         }
-        int length = array.Length;
-        if (length > _limits.MaxListLength)
-        {
-            throw new WireFormatException($"An array of {length} items exceeds the limit of {_limits.MaxListLength}.");
-        }
-        _elementsLeft -= length;
-        if (_elementsLeft < 0)
-        {
-            throw new WireFormatException($"The payload holds more than {_limits.MaxTotalElements} list items.");
-        }
-        return array.GetArray();
+        _stream.Charge(array.Count);
+        return _stream.Slots(array.First, array.Count);
     }
 
-    private static T Enum<T>(SerializationRecord? record, ClassLayout layout)
+    private T Enum<T>(Slot slot, ClassLayout layout)
         where T : struct, Enum
     {
-        int value = Class(record, layout).GetInt32("value__");
+        int value = Int(Class(slot, layout), 0);
         var result = (T)(object)value;
-        return System.Enum.IsDefined(result)
-            ? result
-            : throw new WireFormatException($"{value} is not a {typeof(T).Name}.");
+        return System.Enum.IsDefined(result) ? result : throw new WireFormatException($"{value} is not a {typeof(T).Name}.");
     }
 
-    private static ClassRecord Class(SerializationRecord? record, ClassLayout layout, ClassLayout? alternative = null)
+    /// <summary>The object a slot refers to, checked against the expected layout (or its alternative).</summary>
+    private ParsedObject Class(Slot slot, ClassLayout layout, ClassLayout? alternative = null) =>
+        _stream.Resolve(slot) is { } found
+            ? Class(found, layout, alternative)
+            : throw new WireFormatException($"Expected {layout.TypeName}, found nothing.");
+
+    private ParsedObject Class(ParsedObject found, ClassLayout layout, ClassLayout? alternative = null)
     {
-        if (record is ClassRecord found && (IsOf(found, layout) || (alternative is not null && IsOf(found, alternative))))
+        var info = found.Class;
+        if (info is null || !(Matches(info, layout) || (alternative is not null && Matches(info, alternative))))
         {
-            return found;
+            string name = info?.Name ?? "an array";
+            string library = info is { LibraryId: not 0 } ? ", " + _stream.Library(info.LibraryId) : "";
+            throw new WireFormatException($"Expected {layout.TypeName}, found {name}{library}.");
         }
-        string actual = record is null ? "nothing" : record.TypeName.AssemblyQualifiedName;
-        throw new WireFormatException($"Expected {layout.TypeName}, found {actual}.");
+        return found;
     }
 
-    private static bool IsOf(ClassRecord record, ClassLayout layout) =>
-        record.TypeName.FullName == layout.TypeName
-        && record.TypeName.AssemblyName?.FullName == (layout.Library ?? WireNames.CoreLibrary);
+    private bool Matches(ClassInfo info, ClassLayout layout)
+    {
+        if (ReferenceEquals(info.VerifiedAs, layout))
+        {
+            return true;
+        }
+        bool same = info.Name == layout.TypeName
+            && (layout.Library is null ? info.LibraryId == 0 : info.LibraryId != 0 && _stream.Library(info.LibraryId) == layout.Library)
+            && info.Members.AsSpan().SequenceEqual(layout.Members);
+        if (same)
+        {
+            info.VerifiedAs = layout;
+        }
+        return same;
+    }
+
+    private static bool IsNull(Slot slot) => slot.Kind == SlotKind.Null;
+
+    private Slot Member(ParsedObject parsed, int member) => _stream.SlotAt(parsed.First + member);
+
+    private int Int(ParsedObject parsed, int member) => (int)Member(parsed, member).Bits;
+
+    private float Float(ParsedObject parsed, int member) => BitConverter.Int32BitsToSingle((int)Member(parsed, member).Bits);
+
+    private bool Bool(ParsedObject parsed, int member) => Member(parsed, member).Bits != 0;
+
+    private float FloatAt(int slot) => BitConverter.Int32BitsToSingle((int)_stream.SlotAt(slot).Bits);
 }

@@ -160,14 +160,7 @@ internal static class MessageWriter
         foreach (ref readonly var state in states.AsSpan())
         {
             w.BeginClass(L.ObjectState, w.NextValueId());
-            w.WriteSingle(state.px);
-            w.WriteSingle(state.py);
-            w.WriteSingle(state.pz);
-            w.WriteSingle(state.qx);
-            w.WriteSingle(state.qy);
-            w.WriteSingle(state.qz);
-            w.WriteSingle(state.qw);
-            w.WriteSingle(state.tm);
+            w.WriteSingles(state.px, state.py, state.pz, state.qx, state.qy, state.qz, state.qw, state.tm);
         }
     }
 

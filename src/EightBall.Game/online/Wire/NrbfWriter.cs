@@ -14,10 +14,11 @@ internal delegate void RecordWriter(NrbfWriter writer, object value, int id);
 internal sealed class NrbfWriter : IDisposable
 {
     private readonly Dictionary<object, int> _objectIds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ClassLayout, int> _classIds = [];
+    // Object id of the record that carried each layout's metadata, by layout index; 0 = not yet written.
+    private int[] _classIds = new int[ClassLayout.Count];
     private readonly List<(string Name, int Id)> _libraries = [];
     private readonly Queue<(object Value, int Id, RecordWriter Write)> _pending = new();
-    private byte[] _buffer = ArrayPool<byte>.Shared.Rent(4096);
+    private byte[] _buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
     private int _length;
     private int _nextId = 1;
     private object? _previousObject;
@@ -69,11 +70,18 @@ internal sealed class NrbfWriter : IDisposable
     /// to it afterwards. The member values follow.</summary>
     public void BeginClass(ClassLayout layout, int id)
     {
-        if (_classIds.TryGetValue(layout, out int metadataId))
+        if (layout.Index >= _classIds.Length)
         {
-            WriteByte((byte)RecordType.ClassWithId);
-            WriteInt32(id);
-            WriteInt32(metadataId);
+            Array.Resize(ref _classIds, ClassLayout.Count);
+        }
+        int metadataId = _classIds[layout.Index];
+        if (metadataId != 0)
+        {
+            var span = Reserve(9);
+            span[0] = (byte)RecordType.ClassWithId;
+            BinaryPrimitives.WriteInt32LittleEndian(span[1..], id);
+            BinaryPrimitives.WriteInt32LittleEndian(span[5..], metadataId);
+            _length += 9;
             return;
         }
         int libraryId = layout.Library is null ? 0 : LibraryId(layout.Library);
@@ -84,7 +92,7 @@ internal sealed class NrbfWriter : IDisposable
                 LibraryId(member.Library);
             }
         }
-        _classIds[layout] = id;
+        _classIds[layout.Index] = id;
         WriteByte((byte)(layout.Library is null ? RecordType.SystemClassWithMembersAndTypes : RecordType.ClassWithMembersAndTypes));
         WriteInt32(id);
         WriteString(layout.TypeName);
@@ -157,6 +165,21 @@ internal sealed class NrbfWriter : IDisposable
     {
         BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);
         _length += 4;
+    }
+
+    /// <summary>Eight floats in a row, the hot path of snapshot lists.</summary>
+    public void WriteSingles(float a, float b, float c, float d, float e, float f, float g, float h)
+    {
+        var span = Reserve(32);
+        BinaryPrimitives.WriteSingleLittleEndian(span, a);
+        BinaryPrimitives.WriteSingleLittleEndian(span[4..], b);
+        BinaryPrimitives.WriteSingleLittleEndian(span[8..], c);
+        BinaryPrimitives.WriteSingleLittleEndian(span[12..], d);
+        BinaryPrimitives.WriteSingleLittleEndian(span[16..], e);
+        BinaryPrimitives.WriteSingleLittleEndian(span[20..], f);
+        BinaryPrimitives.WriteSingleLittleEndian(span[24..], g);
+        BinaryPrimitives.WriteSingleLittleEndian(span[28..], h);
+        _length += 32;
     }
 
     /// <summary>Ticks with the kind in the top two bits.</summary>
