@@ -5,17 +5,17 @@ namespace EightBall.Engine;
 public abstract partial class Tween
 {
     public static ValueTween<float> Float(Func<float> getter, Action<float> setter, float end, double duration, object? target = null, SceneObject? link = null) =>
-        new(getter, setter, end, duration, (a, b, t) => a + (b - a) * (float)t, target, link);
+        new(getter, setter, end, duration, Interpolate.Float, target, link);
 
     /// <summary>Tweens from <paramref name="start"/> to <paramref name="end"/>, handing each value to <paramref name="setter"/>.</summary>
     public static ValueTween<float> Value(float start, float end, double duration, Action<float> setter, object? target = null, SceneObject? link = null) =>
         Float(() => start, setter, end, duration, target, link).From(start);
 
     public static ValueTween<Vector3> Vector(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, double duration, object? target = null, SceneObject? link = null) =>
-        new(getter, setter, end, duration, (a, b, t) => a + (b - a) * (float)t, target, link);
+        new(getter, setter, end, duration, Interpolate.Vector, target, link);
 
     public static ValueTween<Color> Color(Func<Color> getter, Action<Color> setter, Color end, double duration, object? target = null, SceneObject? link = null) =>
-        new(getter, setter, end, duration, (a, b, t) => EightBall.Engine.Color.LerpUnclamped(a, b, (float)t), target, link);
+        new(getter, setter, end, duration, Interpolate.Color, target, link);
 
     public static Sequence Sequence(SceneObject? link = null) => new(link);
 

@@ -12,10 +12,10 @@ public static class TweenExtensions
         Tween.Vector(() => transform.LocalPosition, v => transform.LocalPosition = v, end, duration, transform, transform.SceneObject);
 
     public static ValueTween<Quaternion> TweenRotation(this Transform transform, Quaternion end, double duration) =>
-        new(() => transform.Rotation, q => transform.Rotation = q, end, duration, Slerp, transform, transform.SceneObject);
+        new(() => transform.Rotation, q => transform.Rotation = q, end, duration, Interpolate.Rotation, transform, transform.SceneObject);
 
     public static ValueTween<Quaternion> TweenLocalRotation(this Transform transform, Quaternion end, double duration) =>
-        new(() => transform.LocalRotation, q => transform.LocalRotation = q, end, duration, Slerp, transform, transform.SceneObject);
+        new(() => transform.LocalRotation, q => transform.LocalRotation = q, end, duration, Interpolate.Rotation, transform, transform.SceneObject);
 
     public static ValueTween<Vector3> TweenScale(this Transform transform, Vector3 end, double duration) =>
         Tween.Vector(() => transform.LocalScale, v => transform.LocalScale = v, end, duration, transform, transform.SceneObject);
@@ -41,6 +41,4 @@ public static class TweenExtensions
 
     /// <summary>Stops the tweens of this transform, at their ends when <paramref name="complete"/> is set.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) => Tween.KillTweensOf(transform, complete);
-
-    static Quaternion Slerp(Quaternion a, Quaternion b, double t) => Quaternion.Slerp(a, b, (float)t);
 }

@@ -70,6 +70,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void The_default_animation_plays_each_time_the_animator_is_enabled()
+    {
+        var (engine, animator, ends) = Start();
+        using var _ = engine;
+        animator.Enabled = false;
+        animator.DefaultAnimation = "close";
+
+        animator.Enabled = true;
+        Assert.Equal("close", animator.Playing);
+        Run(engine, 12);
+        animator.Enabled = false;
+        animator.Enabled = true;
+
+        Assert.Equal(["close done", "close"], ends);
+        Assert.Equal("close", animator.Playing);
+    }
+
+    [Fact]
     public void Disabling_pauses_the_animation_and_unknown_triggers_are_ignored()
     {
         var (engine, animator, ends) = Start();

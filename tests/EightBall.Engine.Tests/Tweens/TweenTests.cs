@@ -54,6 +54,34 @@ public class TweenTests
         Assert.True(tween.IsComplete);
     }
 
+    sealed class Tint : Component, IColorTarget
+    {
+        public Color Color { get; set; } = Color.White;
+    }
+
+    [Fact]
+    public void Rotation_scale_colour_and_opacity_tweens_end_on_their_targets()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var obj = new SceneObject();
+        var tint = obj.AddComponent<Tint>();
+        var fade = obj.AddComponent<Fade>();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.5f);
+        obj.Transform.TweenRotation(turn, 0.1).SetEase(Ease.InOutBack);
+        obj.Transform.TweenScale(new Vector3(1, 2, 3), 0.1).SetEase(Ease.OutElastic);
+        tint.TweenColor(new Color(0.2f, 0.4f, 0.6f, 0.8f), 0.1).SetEase(Ease.InBounce);
+        fade.TweenAlpha(0, 0.1).SetEase(Ease.OutSine);
+
+        Run(engine, 5);
+        Assert.InRange(fade.Alpha, 0.1f, 0.9f);
+        Run(engine, 6);
+
+        Assert.True(Math.Abs(Quaternion.Dot(turn, obj.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(new Vector3(1, 2, 3), obj.Transform.LocalScale);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.8f), tint.Color);
+        Assert.Equal(0, fade.Alpha);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 2, 0.15, 5)]
     [InlineData(LoopType.Restart, 2, 0.5, 10)]
