@@ -123,6 +123,25 @@ public class RealtimeServerTests
     }
 
     [Fact]
+    public async Task A_malformed_frame_closes_that_socket_only()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var (a, b, matchId) = await MatchedPairAsync(server);
+        await using var _ = a;
+        await using var __ = b;
+        using var raw = new System.Net.WebSockets.ClientWebSocket();
+        raw.Options.SetRequestHeader("Authorization", "Bearer " + (await server.SignInAsync()).Token);
+        await raw.ConnectAsync(new UriBuilder("ws", server.Client.Host, server.Client.Port, "ws").Uri, CancellationToken.None);
+
+        await raw.SendAsync(new byte[] { (byte)FrameKind.MatchJoin, (byte)'{', (byte)'x' }, System.Net.WebSockets.WebSocketMessageType.Binary, true, CancellationToken.None);
+        var closing = await raw.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(System.Net.WebSockets.WebSocketCloseStatus.InvalidPayloadData, closing.CloseStatus);
+        await a.Socket.SendMatchStateAsync(matchId, Aim, [1]);
+        Assert.Equal([1], (await b.NextStateAsync()).State);
+    }
+
+    [Fact]
     public async Task A_dropped_socket_reconnects_rejoins_by_id_and_keeps_receiving()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
