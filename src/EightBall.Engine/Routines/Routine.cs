@@ -37,7 +37,10 @@ public sealed class Routine
         LastStepFrame = time.FrameCount;
         while (IsRunning && stack.TryPeek(out var top))
         {
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            if (!IsRunning)
+                return false;
+            if (!more)
             {
                 stack.Pop();
                 continue;

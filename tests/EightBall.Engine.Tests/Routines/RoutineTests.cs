@@ -139,12 +139,27 @@ public class RoutineTests
     [InlineData("deactivate")]
     [InlineData("destroy")]
     [InlineData("stop")]
+    [InlineData("self")]
     public void A_routine_stops_with_its_component(string how)
     {
         var (engine, host) = Start();
         using var _ = engine;
         var steps = 0;
-        IEnumerator Forever() { while (true) { steps++; yield return null; } }
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                steps++;
+                if (how == "self")
+                {
+                    host.StopAllRoutines();
+                    yield break;
+                }
+                yield return null;
+            }
+        }
+        var errors = 0;
+        engine.Log.LineWritten += (level, _) => errors += level == LogLevel.Error ? 1 : 0;
         var routine = host.StartRoutine(Forever());
 
         switch (how)
@@ -152,7 +167,7 @@ public class RoutineTests
             case "disable": host.Enabled = false; break;
             case "deactivate": host.SceneObject.SetActive(false); break;
             case "destroy": host.SceneObject.Destroy(); break;
-            default: host.StopAllRoutines(); break;
+            case "stop": host.StopAllRoutines(); break;
         }
         if (how != "destroy")
         {
@@ -163,6 +178,7 @@ public class RoutineTests
 
         Assert.Equal(1, steps);
         Assert.False(routine.IsRunning);
+        Assert.Equal(0, errors);
     }
 
     [Fact]
