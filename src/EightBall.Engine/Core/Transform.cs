@@ -26,7 +26,16 @@ public sealed class Transform
     public int Version { get; private set; }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
+    /// <summary>Stored normalised; a zero quaternion (an unset record field) reads as no rotation rather than NaN.</summary>
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value.LengthSquared() > 1e-12f ? Quaternion.Normalize(value) : Quaternion.Identity;
+            Version++;
+        }
+    }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
 
     public Matrix4x4 LocalMatrix =>

@@ -48,6 +48,19 @@ public class TransformTests
     }
 
     [Fact]
+    public void Rotations_are_kept_normalised_and_a_zero_one_means_none()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        var obj = new SceneObject();
+
+        obj.Transform.LocalRotation = new Quaternion(0, 0, 2, 2);
+        Assert.Equal(1, obj.Transform.LocalRotation.Length(), 5);
+        obj.Transform.LocalRotation = default;
+
+        Assert.Equal(Quaternion.Identity, obj.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_transform_cannot_become_its_own_descendant()
     {
         using var engine = EngineRuntime.StartHeadless();
