@@ -36,6 +36,9 @@ public static partial class Utils
     /// <summary>The "mailto:" link to <paramref name="address"/> with an escaped subject.</summary>
     public static string MailUrl(string address, string subject) => $"mailto:{address}?subject={EscapeURL(subject)}";
 
+    /// <summary>Opens the mail composer addressed to the support address of the text table.</summary>
+    public static void Contact(string subject) => Application.OpenUrl(MailUrl(LocalizationExt.L("support_email"), subject));
+
     /// <summary>Shuffles the list in place, every order equally likely.</summary>
     public static void Shuffle<T>(this IList<T> list, Random? random = null)
     {

@@ -20,6 +20,19 @@ public class UtilsTests
         Assert.Equal("mailto:help@example.org?subject=Brelta-Ban%20now", Utils.MailUrl("help@example.org", "Brelta-Ban now"));
 
     [Fact]
+    public void Contact_hands_the_mail_link_to_the_system()
+    {
+        var device = new HeadlessDevice();
+        using var engine = EngineRuntime.StartHeadless(new EngineOptions { Device = device });
+
+        Utils.Contact("Brelta-Ban");
+
+        var url = Assert.Single(device.OpenedUrls);
+        Assert.StartsWith("mailto:", url);
+        Assert.EndsWith("?subject=Brelta-Ban", url);
+    }
+
+    [Fact]
     public void Shuffle_keeps_every_item_and_reaches_every_order()
     {
         var random = new Random(7);
