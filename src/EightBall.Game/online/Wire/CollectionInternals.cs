@@ -2,8 +2,8 @@ using System.Runtime.CompilerServices;
 
 namespace EightBall.Game.Wire;
 
-/// <summary>The collections' private state that the runtime's formatter writes: a list's backing
-/// array (its whole capacity) and the version counters.</summary>
+/// <summary>Private state that the runtime's formatter writes: a list's backing array (its whole
+/// capacity), the collections' version counters and a date's raw bits.</summary>
 internal static class ListInternals<T>
 {
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_items")]
@@ -24,4 +24,12 @@ internal static class DictionaryInternals<TKey, TValue>
 {
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
     public static extern ref int Version(Dictionary<TKey, TValue> dictionary);
+}
+
+internal static class DateTimeInternals
+{
+    /// <summary>Ticks with the kind in the top two bits; a local time in the repeated hour of a
+    /// daylight-saving change carries kind bits 3.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_dateData")]
+    public static extern ref ulong DateData(ref DateTime value);
 }

@@ -79,11 +79,17 @@ internal sealed class MessageReader
         var ping = Class(root, L.Ping);
         long bits = Member(ping, 1).Bits;
         long ticks = bits & 0x3FFF_FFFF_FFFF_FFFF;
-        var kind = (DateTimeKind)((ulong)bits >> 62);
-        if (ticks > DateTime.MaxValue.Ticks || kind > DateTimeKind.Local)
+        if (ticks > DateTime.MaxValue.Ticks)
         {
             throw new WireFormatException("The ping's time is out of range.");
         }
+        // Kind bits 3 are a local time in the repeated hour of a daylight-saving change.
+        var kind = ((ulong)bits >> 62) switch
+        {
+            0 => DateTimeKind.Unspecified,
+            1 => DateTimeKind.Utc,
+            _ => DateTimeKind.Local,
+        };
         return new Ping { number = Int(ping, 0), timestamp = new DateTime(ticks, kind) };
     }
 

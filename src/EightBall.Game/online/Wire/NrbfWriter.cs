@@ -185,7 +185,7 @@ internal sealed class NrbfWriter : IDisposable
     /// <summary>Ticks with the kind in the top two bits.</summary>
     public void WriteDateTime(DateTime value)
     {
-        BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value.Ticks | ((long)value.Kind << 62));
+        BinaryPrimitives.WriteUInt64LittleEndian(Reserve(8), DateTimeInternals.DateData(ref value));
         _length += 8;
     }
 
