@@ -15,14 +15,17 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     float maxValue = 1;
     bool pressedHere;
     Vector2 handleOffset;
+    RectTransform? fillRect;
+    SliderDirection direction;
+    RectTransform? handleRect;
 
     public UiEvent<float> OnValueChanged { get; } = new();
     public UiEvent OnPress { get; } = new();
     public UiEvent OnRelease { get; } = new();
 
-    public SliderDirection Direction { get; set; }
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
+    public SliderDirection Direction { get => direction; set { direction = value; UpdateVisuals(); } }
+    public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateVisuals(); } }
+    public RectTransform? HandleRect { get => handleRect; set { handleRect = value; UpdateVisuals(); } }
     public bool WholeNumbers { get; set; }
 
     public float MinValue { get => minValue; set { minValue = value; Set(this.value, true); } }
@@ -69,6 +72,12 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     {
         if (pressedHere && IsInteractable())
             FollowPointer(data.Position);
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateVisuals();
     }
 
     protected internal override void OnDisable()

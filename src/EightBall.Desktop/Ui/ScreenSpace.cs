@@ -1,0 +1,25 @@
+using EightBall.Engine;
+using NVector2 = System.Numerics.Vector2;
+using NVector3 = System.Numerics.Vector3;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace EightBall.Desktop.Ui;
+
+/// <summary>From UI world units (screen pixels, y up) to the viewport's pixels (y down).</summary>
+readonly record struct ScreenSpace(int Height)
+{
+    public XnaVector2 ToPixels(NVector2 world) => new(world.X, Height - world.Y);
+
+    public XnaVector2 ToPixels(Transform transform, NVector2 local)
+    {
+        var p = transform.TransformPoint(new NVector3(local, 0));
+        return new XnaVector2(p.X, Height - p.Y);
+    }
+
+    /// <summary>World units per local unit along the object's x axis.</summary>
+    public static float ScaleOf(Transform transform)
+    {
+        var m = transform.WorldMatrix;
+        return MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+    }
+}
