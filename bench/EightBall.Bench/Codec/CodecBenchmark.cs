@@ -11,6 +11,8 @@ public sealed class CodecBenchmark : IBenchmark
 {
     private const int Warmup = 200;
     private const int Rounds = 300;
+    // The runtime recompiles hot code in the background; untimed runs go on at least this long.
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(1);
 
     public string Name => "codec";
 
@@ -26,8 +28,18 @@ public sealed class CodecBenchmark : IBenchmark
         var ourPayload = serializer.Write(shot);
         var referencePayload = ByteUtils.Compress(new MemoryStream(referenceRaw));
 
-        double ourWrite = Median(() => serializer.WriteStream(shot, new MemoryStream()));
-        double referenceWrite = Median(() => reference.Serialize(new MemoryStream(), shot));
+        // Both writers fill one reused stream, so the figures are the codecs' and not the stream's growth.
+        var sink = new MemoryStream();
+        double ourWrite = Median(() =>
+        {
+            sink.SetLength(0);
+            serializer.WriteStream(shot, sink);
+        });
+        double referenceWrite = Median(() =>
+        {
+            sink.SetLength(0);
+            reference.Serialize(sink, shot);
+        });
         double ourWriteCompress = Median(() => serializer.Write(shot));
         double referenceWriteCompress = Median(() =>
         {
@@ -46,13 +58,13 @@ public sealed class CodecBenchmark : IBenchmark
         double referenceRead = Median(() => reference.Deserialize(Readable(referenceRaw)));
 #pragma warning restore SYSLIB0011
 
-        int snapshots = shot.snapshots!.Sum(list => list.Count);
-        Write(output, "shotdata_snapshots", snapshots);
-        Write(output, "shotdata_collisions", shot.collisions!.Count);
-        Write(output, "shotdata_raw_bytes", ourRaw.Length);
-        Write(output, "shotdata_reference_raw_bytes", referenceRaw.Length);
-        Write(output, "shotdata_raw_identical_to_reference", ourRaw.AsSpan().SequenceEqual(referenceRaw) ? 1 : 0);
-        Write(output, "shotdata_gzip_bytes", ourPayload.Length);
+        output.WriteLine($"shotdata_snapshots: {shot.snapshots!.Sum(list => list.Count)}");
+        output.WriteLine($"shotdata_collisions: {shot.collisions!.Count}");
+        output.WriteLine($"shotdata_raw_bytes: {ourRaw.Length}");
+        output.WriteLine($"shotdata_reference_raw_bytes: {referenceRaw.Length}");
+        output.WriteLine($"shotdata_raw_identical_to_reference: {(ourRaw.AsSpan().SequenceEqual(referenceRaw) ? 1 : 0)}");
+        output.WriteLine($"shotdata_gzip_bytes: {ourPayload.Length}");
+        output.WriteLine($"shotdata_reference_gzip_bytes: {referencePayload.Length}");
         Write(output, "nrbf_write_us_median", ourWrite);
         Write(output, "nrbf_write_reference_us_median", referenceWrite);
         Write(output, "nrbf_write_gzip_us_median", ourWriteCompress);
@@ -71,7 +83,8 @@ public sealed class CodecBenchmark : IBenchmark
     /// <summary>Median of <see cref="Rounds"/> timed runs after enough untimed ones for the JIT to settle.</summary>
     private static double Median(Action action)
     {
-        for (int i = 0; i < Warmup; i++)
+        long warmupStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Warmup || Stopwatch.GetElapsedTime(warmupStart) < WarmupTime; i++)
         {
             action();
         }
@@ -96,5 +109,5 @@ public sealed class CodecBenchmark : IBenchmark
     }
 
     private static void Write(TextWriter output, string name, double value) =>
-        output.WriteLine($"{name}: {value.ToString(value == Math.Floor(value) ? "F0" : "F2", CultureInfo.InvariantCulture)}");
+        output.WriteLine($"{name}: {value.ToString("F2", CultureInfo.InvariantCulture)}");
 }

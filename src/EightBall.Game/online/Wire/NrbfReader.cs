@@ -28,6 +28,9 @@ internal sealed class ClassInfo(string name, int libraryId, MemberLayout[] membe
     /// <summary>Member names and types, with library names resolved, comparable to a layout's.</summary>
     public MemberLayout[] Members { get; } = members;
 
+    /// <summary>Per member its primitive type, or <see cref="PrimitiveType.None"/> for an object: the parser's hot path.</summary>
+    public PrimitiveType[] Primitives { get; } = [.. members.Select(m => m.Type == BinaryType.Primitive ? m.Primitive : PrimitiveType.None)];
+
     /// <summary>The layout this metadata was last found equal to.</summary>
     public ClassLayout? VerifiedAs { get; set; }
 }
@@ -191,12 +194,11 @@ internal sealed class NrbfReader : IDisposable
                 throw Malformed($"object {id} declared twice");
             }
         }
-        var info = _classes[classIndex];
-        int first = AddSlots(info.Members.Length);
-        for (int i = 0; i < info.Members.Length; i++)
+        var primitives = _classes[classIndex].Primitives;
+        int first = AddSlots(primitives.Length);
+        for (int i = 0; i < primitives.Length; i++)
         {
-            var member = info.Members[i];
-            _slots[first + i] = member.Type == BinaryType.Primitive ? ReadPrimitive(member.Primitive) : ReadObjectValue(depth);
+            _slots[first + i] = primitives[i] == PrimitiveType.None ? ReadObjectValue(depth) : ReadPrimitive(primitives[i]);
         }
         return (id, classIndex, first);
     }
@@ -330,13 +332,22 @@ internal sealed class NrbfReader : IDisposable
         }
     }
 
-    private Slot ReadPrimitive(PrimitiveType type) => type switch
+    private Slot ReadPrimitive(PrimitiveType type)
     {
-        PrimitiveType.Boolean => new Slot(SlotKind.Primitive, ReadByte(), 0),
-        PrimitiveType.Int32 or PrimitiveType.Single => new Slot(SlotKind.Primitive, ReadInt32(), 0),
-        PrimitiveType.DateTime => new Slot(SlotKind.Primitive, ReadInt64(), 0),
-        _ => throw Malformed($"primitive type {(int)type}"),
-    };
+        if (type is PrimitiveType.Int32 or PrimitiveType.Single && _end - _position >= 4)
+        {
+            int value = BinaryPrimitives.ReadInt32LittleEndian(_data.AsSpan(_position, 4));
+            _position += 4;
+            return new Slot(SlotKind.Primitive, value, 0);
+        }
+        return type switch
+        {
+            PrimitiveType.Boolean => new Slot(SlotKind.Primitive, ReadByte(), 0),
+            PrimitiveType.Int32 or PrimitiveType.Single => new Slot(SlotKind.Primitive, ReadInt32(), 0),
+            PrimitiveType.DateTime => new Slot(SlotKind.Primitive, ReadInt64(), 0),
+            _ => throw Malformed($"primitive type {(int)type}"),
+        };
+    }
 
     private void Register(int id, ParsedObject parsed)
     {
