@@ -21,12 +21,15 @@ public static class BidiOrder
         return false;
     }
 
-    /// <summary>The line's runs from left to right on screen; each run's characters are still in logical order.</summary>
-    public static IReadOnlyList<BidiRun> VisualRuns(string line)
+    /// <summary>
+    /// The line's runs from left to right on screen; each run's characters are still in logical order.
+    /// <paramref name="rightToLeft"/> gives the paragraph's direction when the line is part of a longer one.
+    /// </summary>
+    public static IReadOnlyList<BidiRun> VisualRuns(string line, bool? rightToLeft = null)
     {
         if (line.Length == 0)
             return [];
-        var levels = Levels(line);
+        var levels = Levels(line, rightToLeft);
         var runs = new List<(BidiRun Run, int Level)>();
         var start = 0;
         for (var i = 1; i <= line.Length; i++)
@@ -56,13 +59,13 @@ public static class BidiOrder
     }
 
     /// <summary>The embedding level of each character: 0 left to right, 1 right to left, 2 left to right inside right to left.</summary>
-    public static int[] Levels(string line)
+    public static int[] Levels(string line, bool? rightToLeft = null)
     {
         var n = line.Length;
         var types = new BidiClass[n];
         for (var i = 0; i < n; i++)
             types[i] = BidiClassifier.Classify(line[i]);
-        var paragraph = IsRightToLeft(line) ? 1 : 0;
+        var paragraph = rightToLeft ?? IsRightToLeft(line) ? 1 : 0;
         var sos = paragraph == 1 ? BidiClass.R : BidiClass.L;
 
         // Marks take the type of what they follow.

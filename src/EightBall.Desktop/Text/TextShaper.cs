@@ -12,7 +12,7 @@ namespace EightBall.Desktop;
 public sealed class TextShaper : IDisposable
 {
     const int CacheLimit = 4096;
-    readonly ConcurrentDictionary<string, ShapedLine> cache = new();
+    readonly ConcurrentDictionary<(string, bool?), ShapedLine> cache = new();
     readonly int[] latinFirst;
     readonly int[] persianFirst;
 
@@ -47,14 +47,15 @@ public sealed class TextShaper : IDisposable
     public float Descent { get; }
     public float LineHeight { get; }
 
-    public ShapedLine Shape(string line)
+    /// <summary>Shapes a line; <paramref name="rightToLeft"/> is its paragraph's direction, found from the line itself when null.</summary>
+    public ShapedLine Shape(string line, bool? rightToLeft = null)
     {
-        if (cache.TryGetValue(line, out var shaped))
+        if (cache.TryGetValue((line, rightToLeft), out var shaped))
             return shaped;
-        shaped = ShapeUncached(line);
+        shaped = ShapeUncached(line, rightToLeft);
         if (cache.Count >= CacheLimit)
             cache.Clear();
-        cache[line] = shaped;
+        cache[(line, rightToLeft)] = shaped;
         return shaped;
     }
 
@@ -64,12 +65,12 @@ public sealed class TextShaper : IDisposable
             f.Dispose();
     }
 
-    ShapedLine ShapeUncached(string line)
+    ShapedLine ShapeUncached(string line, bool? rightToLeft)
     {
         var glyphs = new List<ShapedGlyph>();
         var boxes = new List<InlineBox>();
         var pen = 0f;
-        foreach (var run in BidiOrder.VisualRuns(line))
+        foreach (var run in BidiOrder.VisualRuns(line, rightToLeft))
         {
             var pieces = Pieces(line, run);
             if (run.RightToLeft)
@@ -92,7 +93,7 @@ public sealed class TextShaper : IDisposable
                 }
             }
         }
-        return new ShapedLine(glyphs, boxes, pen, BidiOrder.IsRightToLeft(line));
+        return new ShapedLine(glyphs, boxes, pen, rightToLeft ?? BidiOrder.IsRightToLeft(line));
     }
 
     // Splits a run (logical order) into pieces drawn by one font; inline pictures are pieces of their own (font -1).

@@ -35,12 +35,13 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         var boxPad = (lineHeight - (shaper.Ascent + shaper.Descent) * text.FontSize) / 2;
         var space = quads.Space;
         var caret = CaretOf(text);
+        var directions = ParagraphDirections(lines);
 
         for (var i = 0; i < Math.Max(1, lines.Count); i++)
         {
             var line = i < lines.Count ? lines[i] : new TextLine([], 0);
             var plain = line.Plain;
-            var shaped = shaper.Shape(plain);
+            var shaped = shaper.Shape(plain, i < lines.Count ? directions[line.Paragraph] : null);
             var width = shaped.Width * text.FontSize;
             var x = rect.X + (rect.Width - width) * text.Alignment.Horizontal();
             var baseline = top - i * lineHeight - boxPad - ascent;
@@ -59,6 +60,10 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
                 DrawCaret(quads, field, shaped, origin, pixels, colours.Length > 0 ? colours[0] : UiColors.Premultiplied(baseColour));
         }
     }
+
+    // A wrapped paragraph reads in one direction, set by its first strong letter, whatever each line starts with.
+    static Dictionary<int, bool> ParagraphDirections(IReadOnlyList<TextLine> lines) =>
+        lines.GroupBy(l => l.Paragraph).ToDictionary(g => g.Key, g => BidiOrder.IsRightToLeft(string.Concat(g.Select(l => l.Plain + " "))));
 
     static InputField? CaretOf(Text text) =>
         text.GetComponentInParent<InputField>() is { } field && field.TextComponent == text ? field : null;

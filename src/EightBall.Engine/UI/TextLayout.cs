@@ -10,14 +10,15 @@ public static class TextLayout
     public static IReadOnlyList<TextLine> Lines(IReadOnlyList<RichTextSpan> spans, float fontSize, float? wrapWidth, ITextMeasurer measurer)
     {
         var lines = new List<TextLine>();
-        foreach (var logical in SplitAtLineFeeds(spans))
+        var paragraphs = SplitAtLineFeeds(spans);
+        for (var p = 0; p < paragraphs.Count; p++)
         {
             if (wrapWidth is not { } width)
             {
-                lines.Add(new TextLine(logical, measurer.MeasureWidth(RichText.ToPlain(logical), fontSize)));
+                lines.Add(new TextLine(paragraphs[p], measurer.MeasureWidth(RichText.ToPlain(paragraphs[p]), fontSize), p));
                 continue;
             }
-            Wrap(logical, fontSize, width, measurer, lines);
+            Wrap(paragraphs[p], p, fontSize, width, measurer, lines);
         }
         return lines;
     }
@@ -44,7 +45,7 @@ public static class TextLayout
         return lines;
     }
 
-    static void Wrap(List<RichTextSpan> line, float fontSize, float width, ITextMeasurer measurer, List<TextLine> into)
+    static void Wrap(List<RichTextSpan> line, int paragraph, float fontSize, float width, ITextMeasurer measurer, List<TextLine> into)
     {
         var plain = RichText.ToPlain(line);
         var start = 0;
@@ -52,7 +53,7 @@ public static class TextLayout
         {
             var lineEnd = FitEnd(plain, start, fontSize, width, measurer);
             var text = plain[start..lineEnd].TrimEnd(' ');
-            into.Add(new TextLine(Slice(line, start, start + text.Length), measurer.MeasureWidth(text, fontSize)));
+            into.Add(new TextLine(Slice(line, start, start + text.Length), measurer.MeasureWidth(text, fontSize), paragraph));
             start = lineEnd;
             while (start < plain.Length && plain[start] == ' ')
                 start++;

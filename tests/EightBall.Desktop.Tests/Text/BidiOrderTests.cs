@@ -26,4 +26,12 @@ public class BidiOrderTests
     [InlineData("", false)]
     public void The_first_strong_letter_sets_the_line_direction(string line, bool rightToLeft) =>
         Assert.Equal(rightToLeft, BidiOrder.IsRightToLeft(line));
+
+    [Fact]
+    public void A_line_wrapped_from_a_right_to_left_paragraph_keeps_that_direction_though_it_starts_with_latin()
+    {
+        var line = "Pool را دارد";
+        Assert.Equal(["Pool ", "را دارد"], BidiOrder.VisualRuns(line).Select(r => line.Substring(r.Start, r.Length)));
+        Assert.Equal([" را دارد", "Pool"], BidiOrder.VisualRuns(line, rightToLeft: true).Select(r => line.Substring(r.Start, r.Length)));
+    }
 }

@@ -26,6 +26,7 @@ public class TextMarkupTests
         var lines = TextLayout.Lines(spans, 20, 95, new ApproximateTextMeasurer());
 
         Assert.Equal(["one two", "three", "four", "five"], lines.Select(l => l.Plain));
+        Assert.Equal([0, 0, 0, 1], lines.Select(l => l.Paragraph));
         Assert.Equal([70f, 50, 40, 40], lines.Select(l => l.Width));
         Assert.NotNull(lines[2].Spans.Single().Color);
     }
