@@ -1,32 +1,42 @@
+using EightBall.Desktop.Content.Sound;
 using EightBall.Desktop.Imaging;
 using EightBall.Engine;
 
 namespace EightBall.Desktop.Content;
 
-/// <summary>Writes every generated picture to a folder as PNG, for looking the art over.</summary>
+/// <summary>Writes every generated picture (PNG) and sound (WAV) to a folder, with the time each took to make.</summary>
 public static class ContentExport
 {
     public static int Run(string folder)
     {
+        Directory.CreateDirectory(folder);
         var written = 0;
         foreach (var entry in GeneratedContent.Entries)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
-            var texture = entry.Load() switch
+            var asset = entry.Load();
+            switch (asset)
             {
-                Texture t => t,
-                Sprite s => s.Texture,
-                Sprite[] sheet when sheet.Length > 0 => sheet[0].Texture,
-                _ => null,
-            };
-            if (texture is null)
-                continue;
-            var pixels = texture.Pixels;
-            Console.WriteLine($"{texture.Name}: {watch.Elapsed.TotalMilliseconds:F0} ms");
-            PngWriter.Write(Path.Combine(folder, texture.Name + ".png"), texture.Width, texture.Height, pixels);
+                case AudioClip clip:
+                    var samples = clip.Samples;
+                    Report(clip.Name, watch);
+                    WavWriter.Write(Path.Combine(folder, clip.Name + ".wav"), samples, clip.SampleRate, clip.Channels);
+                    break;
+                case Texture or Sprite or Sprite[]:
+                    var texture = asset switch { Texture t => t, Sprite s => s.Texture, _ => ((Sprite[])asset)[0].Texture };
+                    var pixels = texture.Pixels;
+                    Report(texture.Name, watch);
+                    PngWriter.Write(Path.Combine(folder, texture.Name + ".png"), texture.Width, texture.Height, pixels);
+                    break;
+                default:
+                    continue;
+            }
             written++;
         }
-        Console.WriteLine($"exported {written} pictures to {folder}");
+        Console.WriteLine($"exported {written} assets to {folder}");
         return 0;
     }
+
+    static void Report(string name, System.Diagnostics.Stopwatch watch) =>
+        Console.WriteLine(FormattableString.Invariant($"{name}: {watch.Elapsed.TotalMilliseconds:F0} ms"));
 }

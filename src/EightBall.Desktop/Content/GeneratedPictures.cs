@@ -48,7 +48,41 @@ internal static class GeneratedPictures
         yield return Picture("Aim", AssetNames.HandPoint, 128, 128, () => AimArt.Hand(true), 128f / 14f);
         yield return Picture("Aim", AssetNames.BallShadow, 64, 64, () => AimArt.Shadow(), 64f / 12f);
         yield return Picture("Cues", nameof(SpritesName.Cues.CueShadow), CueArt.Width, CueArt.Height, CueArt.Shadow, CueArt.PixelsPerUnit, cuePivot);
+
+        for (var a = 0; a < AvatarArt.Count; a++)
+        {
+            var index = a;
+            yield return Picture("Avatars", ((SpritesName.Avatars)a).ToString(), AvatarArt.Size, AvatarArt.Size, () => AvatarArt.Avatar(index));
+        }
+        foreach (var prize in Enum.GetNames<SpritesName.Prizes>())
+            yield return Picture("Prizes", prize, PrizeArt.Size, PrizeArt.Size, () => PrizeArt.Prize(prize));
+
+        yield return Picture("Icons", AssetNames.Coin, 128, 128, () => UiArt.Coin());
+        yield return Picture("Icons", AssetNames.Trophy, 128, 128, () => UiArt.Trophy());
+        yield return Sheet("Tower", nameof(SpritesName.WinStreak.WinStreakEmpty), UiArt.StreakWidth, UiArt.StreakHeight, UiArt.StreakCuts, () => UiArt.StreakBar(false));
+        yield return Sheet("Tower", nameof(SpritesName.WinStreak.WinStreakProgress), UiArt.StreakWidth, UiArt.StreakHeight, UiArt.StreakCuts, () => UiArt.StreakBar(true));
+
+        yield return Button(SpritesName.Buttons.RedButton, Palette.Hex(0xE53935));
+        yield return Button(SpritesName.Buttons.BlueButton, Palette.Hex(0x1E88E5));
+        yield return Button(SpritesName.Buttons.GreenButton, Palette.Hex(0x43A047));
+        yield return Button(SpritesName.Buttons.FriendYellowButton, Palette.Hex(0xFBC02D));
+        yield return Picture("Buttons", nameof(SpritesName.Buttons.CloseButton), 96, 96, () => UiArt.CloseButton());
+
+        foreach (var figure in AssetNames.MentorFigures)
+        {
+            yield return Picture("Mentor", AssetNames.MentorFigure(figure), MentorArt.FigureWidth, MentorArt.FigureHeight, () => MentorArt.Figure(figure));
+            yield return Picture("Mentor", AssetNames.MentorExpression(figure), MentorArt.FaceSize, MentorArt.FaceSize, () => MentorArt.Expression(figure));
+        }
+        for (var e = 0; e < AssetNames.EmojiCount; e++)
+        {
+            var mood = (FaceArt.Mood)e;
+            yield return Picture("Emojis", AssetNames.Emoji(e), 128, 128, () => FaceArt.Emoji(mood));
+        }
     }
+
+    static ContentEntry Button(SpritesName.Buttons name, Color colour) =>
+        new($"Assets/Sprites/Buttons/{name}.png", Sprites, () => new Sprite(name.ToString(),
+            new Texture(name.ToString(), UiArt.ButtonWidth, UiArt.ButtonHeight, UiArt.Button(colour))) { Border = UiArt.ButtonBorder });
 
     static ContentEntry Skin(string name, Func<byte[]> paint) =>
         new($"Assets/Textures/Balls/{name}.png", Textures, () => new Texture(name, 512, 256, paint()));

@@ -1,13 +1,13 @@
 using System.Numerics;
 using EightBall.Engine;
-using EightBall.Game;
 
 namespace EightBall.Desktop.Demo;
 
 /// <summary>The demo's UI: a title in Persian and English, a strike button and a power slider.</summary>
 internal static class DemoOverlay
 {
-    public static void Build(DemoAim aim)
+    /// <summary>Builds the overlay and returns the button's picture, which gets its sprite once the assets are indexed.</summary>
+    public static Image Build(DemoAim aim)
     {
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var root = new SceneObject("Overlay");
@@ -25,9 +25,8 @@ internal static class DemoOverlay
         var button = buttonObject.AddComponent<Button>();
         button.OnClick.AddListener(aim.StrikeNow);
         Label(buttonObject.Transform, "Label", "Strike", 40, Vector2.Zero, stretch: true);
-        SpriteManager.SetSprite(nameof(SpritesName.Buttons.GreenButton), buttonImage);
-
         BuildSlider(root.Transform, aim);
+        return buttonImage;
     }
 
     static void BuildSlider(Transform parent, DemoAim aim)

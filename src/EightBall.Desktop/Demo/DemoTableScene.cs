@@ -58,8 +58,8 @@ public static class DemoTableScene
         music.Loop = true;
         music.Volume = 0.35f;
 
-        DemoOverlay.Build(aim);
-        LoadLooks(cloth, rails, aim, music);
+        var button = DemoOverlay.Build(aim);
+        LoadLooks(cloth, rails, aim, music, button);
     }
 
     static SpriteRenderer Sprite(Transform parent, string name, int order)
@@ -84,9 +84,10 @@ public static class DemoTableScene
         Load<Texture>(AssetNames.BallSkinAddress(AssetNames.BallSkin(number)), texture => renderer.Material.Texture = texture);
     }
 
-    static async void LoadLooks(SpriteRenderer cloth, SpriteRenderer rails, DemoAim aim, AudioSource music)
+    static async void LoadLooks(SpriteRenderer cloth, SpriteRenderer rails, DemoAim aim, AudioSource music, Image button)
     {
         await AssetManager.Instance.LoadAssets();
+        SpriteManager.SetSprite(nameof(SpritesName.Buttons.GreenButton), button);
         SpriteManager.Load(AssetNames.Cloth(0), sprite => cloth.Sprite = sprite);
         SpriteManager.Load(AssetNames.Rail(0), sprite => rails.Sprite = sprite);
         SpriteManager.SetCuesSprite(3, aim.Cue);
