@@ -41,10 +41,6 @@ public sealed class ByteSerializer(WireLimits limits) : ISerializer
     public T ReadStream<T>(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        if (stream.Length - stream.Position > limits.MaxDecompressedBytes)
-        {
-            throw new WireFormatException($"The stream is longer than {limits.MaxDecompressedBytes} bytes.");
-        }
         return MessageReader.Read<T>(stream, limits);
     }
 }

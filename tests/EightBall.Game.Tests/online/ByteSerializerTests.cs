@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 
 namespace EightBall.Game.Tests.Online;
@@ -71,6 +72,18 @@ public class ByteSerializerTests
         };
 
         WireSamples.AssertSameShot(shot, _serializer.Read<ShotData>(_serializer.Write(shot)));
+    }
+
+    [Fact]
+    public void A_raw_stream_reads_from_a_stream_that_cannot_seek_within_the_limit()
+    {
+        var shot = WireSamples.Shot(50, PlayerId.A);
+        var payload = _serializer.Write(shot);
+        Stream Unzipping() => new GZipStream(new MemoryStream(payload), CompressionMode.Decompress);
+
+        WireSamples.AssertSameShot(shot, _serializer.ReadStream<ShotData>(Unzipping()));
+        var tight = new ByteSerializer(WireLimits.Default with { MaxDecompressedBytes = 1000 });
+        Assert.Throws<WireFormatException>(() => tight.ReadStream<ShotData>(Unzipping()));
     }
 
     [Fact]

@@ -12,31 +12,35 @@ internal sealed class MessageReader
 
     private MessageReader(NrbfReader stream) => _stream = stream;
 
+    /// <summary>Reads from the stream's position to its end, at most the limit's bytes.</summary>
     public static T Read<T>(Stream stream, WireLimits limits)
     {
-        byte[] data;
-        int start;
-        int end;
-        if (stream is MemoryStream memory && memory.TryGetBuffer(out var buffer))
-        {
-            data = buffer.Array!;
-            start = buffer.Offset + (int)memory.Position;
-            end = buffer.Offset + buffer.Count;
-        }
-        else
-        {
-            var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            data = copy.GetBuffer();
-            start = 0;
-            end = (int)copy.Length;
-        }
-        if (start >= end)
+        var bytes = stream is MemoryStream memory && memory.TryGetBuffer(out var buffer)
+            ? buffer[(int)Math.Min(memory.Position, buffer.Count)..]
+            : Copy(stream, limits.MaxDecompressedBytes);
+        if (bytes.Count == 0)
         {
             throw new WireFormatException("The payload is empty.");
         }
-        using var parsed = NrbfReader.Parse(data, start, end, limits);
+        if (bytes.Count > limits.MaxDecompressedBytes)
+        {
+            throw new WireFormatException($"The stream is longer than {limits.MaxDecompressedBytes} bytes.");
+        }
+        using var parsed = NrbfReader.Parse(bytes.Array!, bytes.Offset, bytes.Offset + bytes.Count, limits);
         return new MessageReader(parsed).ReadRoot<T>(parsed.Root);
+    }
+
+    /// <summary>The rest of a stream, stopping one byte past the limit.</summary>
+    private static ArraySegment<byte> Copy(Stream stream, int maxBytes)
+    {
+        var copy = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while (copy.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - copy.Length))) > 0)
+        {
+            copy.Write(chunk, 0, read);
+        }
+        return new ArraySegment<byte>(copy.GetBuffer(), 0, (int)copy.Length);
     }
 
     private T ReadRoot<T>(ParsedObject root)

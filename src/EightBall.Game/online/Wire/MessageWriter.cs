@@ -87,6 +87,7 @@ internal static class MessageWriter
 
     private static void WriteBallComparer(NrbfWriter w, object _, int id) => w.BeginClass(L.BallComparer, id);
 
+    /// <summary>The set (and the map below) writes its items only once it has storage, as the reference does.</summary>
     private static void WritePocketedSet(NrbfWriter w, object o, int id)
     {
         var set = (HashSet<Ball>)o;
@@ -144,6 +145,7 @@ internal static class MessageWriter
         WriteReferences(w, lists, WriteSnapshotList);
     }
 
+    /// <summary>A list writes its whole backing array, items past its count included.</summary>
     private static void WriteSnapshotList(NrbfWriter w, object o, int id)
     {
         var list = (List<ObjectState>)o;
