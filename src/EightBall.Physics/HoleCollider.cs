@@ -9,7 +9,12 @@ public sealed class HoleCollider : Collider
 {
     public Vector2 Center { get; set; }
 
+    /// <summary>Radius of the opening, and of the cylinder queries see.</summary>
     public float Radius { get; set; } = 7.5f;
+
+    /// <summary>Radius of the cup's wall below the rim; wider than the opening, so that pocketed
+    /// balls have room.</summary>
+    public float CupRadius { get; set; } = 12;
 
     /// <summary>Upper end of the cylinder seen by queries (above the bed, so that a ball-sized sphere at
     /// a pocket's mouth overlaps it).</summary>

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly List<(EventKind Kind, int Body, int Other)> _resting = [];
     private bool _anyAirborne;
 
-    private enum EventKind { None, Body, StaticSphere, Wall, Drop }
+    private enum EventKind { None, Body, StaticSphere, Wall, Drop, Cup }
 
     private struct StepEvent
     {
@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         _endW = new V3[n];
         _moving = new bool[n];
         _touching.Capacity = Math.Max(_touching.Capacity, n * 8);
+        _resting.Capacity = Math.Max(_resting.Capacity, MaxEventsPerSubstep);
         _pendingContacts.Capacity = Math.Max(_pendingContacts.Capacity, n * 8);
         _dispatching.Capacity = _pendingContacts.Capacity;
     }
@@ -164,7 +165,7 @@ public sealed partial class PhysicsWorld
         {
             if (!hole.Enabled || hole.IsTrigger) continue;
             double dx = p.X - hole.Center.X, dy = p.Y - hole.Center.Y;
-            if (dx * dx + dy * dy > (double)hole.Radius * hole.Radius) continue;
+            if (p.Z <= hole.Rim || dx * dx + dy * dy > (double)hole.CupRadius * hole.CupRadius) continue;
             var gap = Math.Abs(p.Z + r - hole.Floor);
             if (gap <= SupportTolerance && gap < best)
             {
@@ -412,6 +413,13 @@ public sealed partial class PhysicsWorld
                 ev = new StepEvent { Kind = EventKind.Wall, Body = i, Other = j, Fraction = s, Normal = new V3(nx, ny, 0) };
             }
 
+            if (a.Supported && a.SupportCollider is HoleCollider cup && !IsResting(EventKind.Cup, i, 0))
+            {
+                var s = Geometry.SweepPointLeavingCircle(pa.X, pa.Y, da.X, da.Y, cup.Center.X, cup.Center.Y, cup.CupRadius - ra);
+                if (s >= 0 && s < ev.Fraction && s <= 1)
+                    ev = new StepEvent { Kind = EventKind.Cup, Body = i, Fraction = s };
+            }
+
             if (a.Supported && a.SupportCollider is BedCollider bed)
             {
                 var holes = bed.HoleArray;
@@ -469,7 +477,8 @@ public sealed partial class PhysicsWorld
                 if (wall.NoseZ is { } nose)
                 {
                     // The nose touches the ball above its centre, so the rebound also presses it into the bed.
-                    var dz = Math.Clamp(nose - pa.Z, -0.9 * r, 0.9 * r);
+                    // A ball flying above the nose meets the rail's face square on.
+                    var dz = Math.Clamp(nose - pa.Z, -0.9 * r, 0);
                     var horizontal = Math.Sqrt(r * r - dz * dz);
                     arm = new V3(-ev.Normal.X * horizontal, -ev.Normal.Y * horizontal, dz);
                 }
@@ -482,6 +491,14 @@ public sealed partial class PhysicsWorld
                 applied = ApplyImpulse(a, null, n, arm, V3.Zero, wall.Material, out var rel);
                 if (applied) NoteContact(a, wall, pa + arm, ev.Normal, rel);
                 PressOnSupport(a);
+                return false;
+            }
+            case EventKind.Cup:
+            {
+                var cup = (HoleCollider)a.SupportCollider!;
+                var n = new V3(cup.Center.X - pa.X, cup.Center.Y - pa.Y, 0).Normalized();
+                applied = ApplyImpulse(a, null, n, n * -a.Radius, V3.Zero, cup.Material, out var rel);
+                if (applied) NoteContact(a, cup, pa - n * a.Radius, n, rel);
                 return false;
             }
             case EventKind.Drop:
@@ -575,7 +592,18 @@ public sealed partial class PhysicsWorld
                         var rim = new V3(hole.Center.X + dx / rho * hole.Radius, hole.Center.Y + dy / rho * hole.Radius, bed.Z);
                         var d = p - rim;
                         var dist = d.Length;
-                        if (dist < r && dist > 1e-9) StaticContact(b, bed, d / dist, r - dist);
+                        if (dist >= r || dist < 1e-9) continue;
+                        var n = d / dist;
+                        if (b.VelocityD.X * dx + b.VelocityD.Y * dy > 0 && n.Z < 0)
+                        {
+                            // A ball in the opening running back at its edge meets the slate's face:
+                            // it is thrown back into the pocket, not ramped up out of it.
+                            n = new V3(dx / rho, dy / rho, 0) * -1;
+                            StaticContact(b, bed, n, Math.Max(0, rho + r - hole.Radius));
+                            continue;
+                        }
+
+                        StaticContact(b, bed, n, r - dist);
                     }
                 }
             }
@@ -587,8 +615,9 @@ public sealed partial class PhysicsWorld
                 if (p.Z <= hole.Rim) continue;
                 double dx = p.X - hole.Center.X, dy = p.Y - hole.Center.Y;
                 var rho = Math.Sqrt(dx * dx + dy * dy);
-                if (rho >= hole.Radius) continue;
-                if (rho + r > hole.Radius && rho > 1e-9) StaticContact(b, hole, new V3(-dx / rho, -dy / rho, 0), rho + r - hole.Radius);
+                // Below the bed every ball belongs in a cup: one found beyond the wall is put back.
+                if (rho >= hole.CupRadius + 2 * r) continue;
+                if (rho + r > hole.CupRadius && rho > 1e-9) StaticContact(b, hole, new V3(-dx / rho, -dy / rho, 0), rho + r - hole.CupRadius);
                 p = b.PositionD;
                 if (!b.Supported && p.Z + r > hole.Floor && p.Z < hole.Floor) StaticContact(b, hole, new V3(0, 0, -1), p.Z + r - hole.Floor);
             }
@@ -610,7 +639,9 @@ public sealed partial class PhysicsWorld
         if (ApplyImpulse(b, null, n, arm, V3.Zero, surface.Material, out var rel))
             NoteContact(b, surface, b.PositionD + arm, n, rel);
         b.TouchedThisStep = true;
-        if (depth > 0) b.PositionD += n * depth;
+        if (depth <= 0) return;
+        b.PositionD += n * depth;
+        b.MovedThisStep = true;
     }
 
     /// <summary>Pushes overlapping balls apart (and out of walls), no faster than each body allows.</summary>
@@ -698,7 +729,7 @@ public sealed partial class PhysicsWorld
             case HoleCollider hole:
             {
                 double dx = p.X - hole.Center.X, dy = p.Y - hole.Center.Y;
-                return dx * dx + dy * dy < (double)hole.Radius * hole.Radius && p.Z + r > hole.Rim;
+                return dx * dx + dy * dy < (double)hole.CupRadius * hole.CupRadius && p.Z + r > hole.Rim;
             }
             default:
                 return other.Penetration(p, r) > -offset;

@@ -112,6 +112,18 @@ internal static class Geometry
         return Math.Max(0, (-b - Math.Sqrt(disc)) / a);
     }
 
+    /// <summary>First s ≥ 0 at which the 2D point o + d·s, inside the circle (c, r), reaches its edge, or -1.</summary>
+    public static double SweepPointLeavingCircle(double ox, double oy, double dx, double dy, double cx, double cy, double r)
+    {
+        double mx = ox - cx, my = oy - cy;
+        var a = dx * dx + dy * dy;
+        if (a <= 0) return -1;
+        var b = mx * dx + my * dy;
+        var c = mx * mx + my * my - r * r;
+        if (c >= 0) return b > 0 ? 0 : -1;
+        return (-b + Math.Sqrt(b * b - a * c)) / a;
+    }
+
     /// <summary>Distance in the table plane from a point to the segment a-b, with the unit vector
     /// from the closest point of the segment to the point.</summary>
     public static double DistanceToSegment(double px, double py, double ax, double ay, double bx, double by,

@@ -22,10 +22,16 @@ public sealed class PoolTable
 
     public const float HoleRadius = 7.5f;
 
+    public const float CupRadius = 12;
+
     /// <summary>Cushion noses touch a ball at 63.5 % of its diameter above the bed.</summary>
     public const float NoseZ = -0.635f * 2 * BallRadius;
 
     public const float RailTopZ = -7;
+
+    /// <summary>Cushions and backstops reach far above the rail (an unseen fence), so a jumping ball
+    /// stays on the table.</summary>
+    public const float FenceTopZ = -1000;
 
     public const float HoleFloorZ = 20;
 
@@ -82,21 +88,21 @@ public sealed class PoolTable
 
     public PhysicMaterial CushionMaterial { get; private set; } = DefaultCushionMaterial();
 
-    /// <summary>Ball-cloth and ball-cushion friction come out at 0.2, ball-ball at 0.0625, ball-ball
-    /// restitution 0.93 and ball-cushion 0.75 with these three.</summary>
+    /// <summary>Ball-cloth and ball-cushion friction come out at 0.2, ball-ball at 0.04, ball-ball
+    /// restitution 0.95 and ball-cushion 0.75 with these three.</summary>
     public static PhysicMaterial DefaultBallMaterial() => new("Ball")
     {
-        StaticFriction = 0.25f,
-        DynamicFriction = 0.25f,
-        Bounciness = 0.93f,
+        StaticFriction = 0.2f,
+        DynamicFriction = 0.2f,
+        Bounciness = 0.95f,
         FrictionCombine = PhysicMaterialCombine.Multiply,
         BounceCombine = PhysicMaterialCombine.Average,
     };
 
     public static PhysicMaterial DefaultBedMaterial() => new("Bed")
     {
-        StaticFriction = 0.8f,
-        DynamicFriction = 0.8f,
+        StaticFriction = 1f,
+        DynamicFriction = 1f,
         Bounciness = 0,
         FrictionCombine = PhysicMaterialCombine.Average,
         BounceCombine = PhysicMaterialCombine.Minimum,
@@ -104,9 +110,9 @@ public sealed class PoolTable
 
     public static PhysicMaterial DefaultCushionMaterial() => new("Caushion")
     {
-        StaticFriction = 0.8f,
-        DynamicFriction = 0.8f,
-        Bounciness = 0.57f,
+        StaticFriction = 1f,
+        DynamicFriction = 1f,
+        Bounciness = 0.55f,
         FrictionCombine = PhysicMaterialCombine.Average,
         BounceCombine = PhysicMaterialCombine.Average,
     };
@@ -231,6 +237,7 @@ public sealed class PoolTable
             Name = HoleTag,
             Center = holeCenter,
             Radius = HoleRadius,
+            CupRadius = CupRadius,
             Top = RailTopZ,
             Rim = 0,
             Floor = HoleFloorZ,
@@ -311,7 +318,7 @@ public sealed class PoolTable
         Name = CushionTag,
         Start = from,
         End = to,
-        Top = RailTopZ,
+        Top = FenceTopZ,
         Bottom = 0,
         NoseZ = NoseZ,
         Tag = CushionTag,
@@ -324,8 +331,9 @@ public sealed class PoolTable
         Name = HardCushionTag,
         Start = from,
         End = to,
-        Top = RailTopZ,
-        Bottom = HoleFloorZ,
+        Top = FenceTopZ,
+        Bottom = 0,
+        NoseZ = NoseZ,
         Tag = HardCushionTag,
         Layer = PhysicsLayers.NameToLayer(HardCushionTag),
         Material = CushionMaterial,

@@ -1,0 +1,88 @@
+using System.Numerics;
+using static EightBall.Physics.Tests.Tables;
+
+namespace EightBall.Physics.Tests;
+
+public class ImpactTests
+{
+    private static (PhysicsWorld World, RigidBody Cue, RigidBody Target) Pair(float offsetY, float gap = 0.05f)
+    {
+        var world = OpenBed();
+        var target = Ball(world, 0, offsetY);
+        // Start just short of contact so a stun ball arrives without spin.
+        var x = -MathF.Sqrt(4 * R * R - offsetY * offsetY) - gap;
+        var cue = Ball(world, x, 0);
+        return (world, cue, target);
+    }
+
+    [Fact]
+    public void HeadOnStunHitStopsTheCueBallAlmostDead()
+    {
+        var (world, cue, target) = Pair(0);
+        cue.Velocity = new Vector3(300, 0, 0);
+
+        RunUntil(world, () => target.Velocity.X > 0, dt: 0.0001f);
+
+        Assert.True(cue.Velocity.Length() < 0.05f * 300, $"cue ball kept {cue.Velocity}");
+        Assert.InRange(target.Velocity.X, 0.9f * 300, 300);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(45)]
+    [InlineData(60)]
+    public void StunCutSendsTheCueBallAlongTheTangentLine(float cutDegrees)
+    {
+        var (world, cue, target) = Pair(2 * R * MathF.Sin(cutDegrees * MathF.PI / 180));
+        cue.Velocity = new Vector3(300, 0, 0);
+        var lineOfCentres = Vector2.Zero;
+        world.ContactBegan += c => lineOfCentres = XY(target.Position - cue.Position);
+
+        RunUntil(world, () => target.Velocity != Vector3.Zero, dt: 0.0001f);
+
+        Assert.InRange(AngleDegrees(XY(cue.Velocity), lineOfCentres), 87, 93);
+    }
+
+    [Fact]
+    public void RollingHalfBallHitDeflectsTheCueBallAboutThirtyDegrees()
+    {
+        var (world, cue, target) = Pair(R, gap: 40);
+        cue.Velocity = new Vector3(150, 0, 0);
+        cue.AngularVelocity = new Vector3(0, -150 / R, 0);
+
+        RunUntil(world, () => target.Velocity != Vector3.Zero, dt: 0.001f);
+        RunUntil(world, () => Slip(cue).Length() < 1e-3f, dt: 0.001f);
+
+        var deflection = AngleDegrees(XY(cue.Velocity), Vector2.UnitX);
+        Assert.InRange(deflection, 27, 34);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(-1, false)]
+    public void FollowContinuesAndDrawComesBackAfterAFullHit(float spin, bool forward)
+    {
+        var (world, cue, target) = Pair(0, gap: 20);
+        cue.Velocity = new Vector3(200, 0, 0);
+        cue.AngularVelocity = new Vector3(0, -spin * 2.5f * 200 / R, 0);
+        var contactX = cue.Position.X + 20;
+
+        RunUntil(world, () => target.Velocity != Vector3.Zero, dt: 0.001f);
+        RunUntil(world, () => cue.Velocity == Vector3.Zero, dt: 0.01f);
+
+        Assert.Equal(forward, cue.Position.X > contactX + 10);
+        Assert.Equal(!forward, cue.Position.X < contactX - 10);
+    }
+
+    [Fact]
+    public void ShotImpulseBelowTheCentreGivesBackSpinAndBesideItSideSpin()
+    {
+        var world = OpenBed();
+        var ball = Ball(world, 0, 0);
+        ball.AddForceAtPosition(new Vector3(300, 0, 0), ball.Position + new Vector3(0, 1, 1.5f), ForceMode.Impulse);
+
+        Assert.Equal(300 / PoolTable.BallMass, ball.Velocity.X, 3);
+        Assert.True(ball.AngularVelocity.Y > 0, "an impulse under the centre spins the ball backward");
+        Assert.True(ball.AngularVelocity.Z < 0, "an impulse off to the +y side spins the ball about -z");
+    }
+}
