@@ -19,7 +19,7 @@ internal static class DemoOverlay
         english.Color = new Color(0.85f, 0.9f, 1f);
 
         var buttonObject = new SceneObject("StrikeButton", root.Transform);
-        buttonObject.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(300, 110), new Vector2(-200, 100));
+        buttonObject.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(300, 110), new Vector2(-190, 70));
         var buttonImage = buttonObject.AddComponent<Image>();
         buttonImage.Type = ImageType.Sliced;
         var button = buttonObject.AddComponent<Button>();
@@ -32,7 +32,7 @@ internal static class DemoOverlay
     static void BuildSlider(Transform parent, DemoAim aim)
     {
         var sliderObject = new SceneObject("PowerSlider", parent);
-        sliderObject.AddComponent<RectTransform>().Anchor(new Vector2(0, 0), new Vector2(640, 44), new Vector2(420, 100));
+        sliderObject.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(640, 44), new Vector2(0, 40));
         var track = sliderObject.AddComponent<Image>();
         track.Color = new Color(0.05f, 0.07f, 0.1f, 0.85f);
         var slider = sliderObject.AddComponent<Slider>();

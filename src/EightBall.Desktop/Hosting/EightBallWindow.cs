@@ -1,6 +1,7 @@
 using EightBall.Desktop.Audio;
 using EightBall.Desktop.Imaging;
 using EightBall.Desktop.Rendering;
+using EightBall.Desktop.Ui;
 using EightBall.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -27,6 +28,10 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
     readonly System.Diagnostics.Stopwatch frameClock = new();
     readonly FrameTimes frameTimes = new();
     WorldRenderer? world;
+    UiRenderer? ui;
+    TextShaper? shaper;
+    MonoGameInputBackend? inputBackend;
+    readonly InlineSprites inlineSprites = new();
     MonoGameAudioBackend? audio;
     bool fullscreenKeyHeld;
     int frame;
@@ -70,6 +75,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
     {
         var textures = new GpuTextures(GraphicsDevice);
         world = new WorldRenderer(GraphicsDevice, textures);
+        shaper = TextShaper.CreateDefault();
+        ui = new UiRenderer(GraphicsDevice, textures, shaper, inlineSprites.Find);
+        inputBackend = new MonoGameInputBackend(Window);
         audio = new MonoGameAudioBackend();
         AudioSystem.Backend = audio;
         frameClock.Start();
@@ -78,6 +86,8 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         world?.Dispose();
+        ui?.Dispose();
+        shaper?.Dispose();
         audio?.Dispose();
         AudioSystem.Backend = new SilentAudioBackend();
     }
@@ -89,6 +99,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         Screen.SetSize(area.Width, area.Height);
 
         var input = Input.For(runtime);
+        // Scripted runs take only the script's input, so a stray pointer cannot change their outcome.
+        if (!options.Headless)
+            inputBackend?.Feed(input, area, IsActive);
         script?.Feed(input, frame);
         input.BeginFrame();
 
@@ -107,6 +120,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         var area = Letterbox.Fit(full.Width, full.Height);
         GraphicsDevice.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
         world!.Draw();
+        ui!.Draw();
         GraphicsDevice.Viewport = full;
         base.Draw(gameTime);
 
