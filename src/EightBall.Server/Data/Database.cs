@@ -6,12 +6,12 @@ using Npgsql;
 namespace EightBall.Server.Data;
 
 /// <summary>Opens connections to the configured database and runs work in transactions.
-/// SQLite takes one writer at a time, so writes there queue on a process-wide gate instead of
-/// spinning on the file lock; PostgreSQL relies on row locks (<see cref="LockClause"/>).</summary>
+/// On SQLite every write goes through the one <see cref="SqliteWriter"/>; PostgreSQL takes writes in
+/// parallel and relies on row locks (<see cref="LockClause"/>).</summary>
 public sealed partial class Database : IAsyncDisposable
 {
-    private readonly SemaphoreSlim _sqliteWriteGate = new(1, 1);
     private readonly NpgsqlDataSource? _postgres;
+    private readonly SqliteWriter? _sqliteWriter;
     private readonly string _sqliteConnectionString = "";
 
     public Database(ServerSettings settings)
@@ -25,6 +25,11 @@ public sealed partial class Database : IAsyncDisposable
                 throw new InvalidOperationException($"Database schema '{settings.DatabaseSchema}' must be a plain identifier.");
             }
             var builder = new NpgsqlConnectionStringBuilder(settings.ConnectionString) { SearchPath = settings.DatabaseSchema };
+            // The same few statements run all the time: let Npgsql prepare them unless the operator chose otherwise.
+            if (builder.MaxAutoPrepare == 0)
+            {
+                builder.MaxAutoPrepare = 64;
+            }
             Schema = settings.DatabaseSchema;
             _postgres = NpgsqlDataSource.Create(builder.ConnectionString);
         }
@@ -35,6 +40,7 @@ public sealed partial class Database : IAsyncDisposable
         else
         {
             _sqliteConnectionString = SqliteConnectionString(settings.ConnectionString);
+            _sqliteWriter = new SqliteWriter(_sqliteConnectionString);
         }
     }
 
@@ -74,26 +80,15 @@ public sealed partial class Database : IAsyncDisposable
     /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns and rolled back when it throws.</summary>
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
-        var gated = _postgres is null;
-        if (gated)
+        if (_sqliteWriter is not null)
         {
-            await _sqliteWriteGate.WaitAsync();
+            return await _sqliteWriter.RunAsync(work);
         }
-        try
-        {
-            await using var connection = await OpenAsync();
-            await using var transaction = await connection.BeginTransactionAsync();
-            var result = await work(connection, transaction);
-            await transaction.CommitAsync();
-            return result;
-        }
-        finally
-        {
-            if (gated)
-            {
-                _sqliteWriteGate.Release();
-            }
-        }
+        await using var connection = await OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var result = await work(connection, transaction);
+        await transaction.CommitAsync();
+        return result;
     }
 
     public Task WriteAsync(Func<DbConnection, DbTransaction, Task> work) =>
@@ -105,7 +100,10 @@ public sealed partial class Database : IAsyncDisposable
         {
             await _postgres.DisposeAsync();
         }
-        _sqliteWriteGate.Dispose();
+        if (_sqliteWriter is not null)
+        {
+            await _sqliteWriter.DisposeAsync();
+        }
     }
 
     [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]{0,62}$")]

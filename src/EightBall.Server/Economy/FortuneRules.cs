@@ -13,10 +13,13 @@ public sealed class FortuneRules(Fortune.Type type, FortuneDefinition definition
 
     public FortuneState Fresh() => Reset(new FortuneState { availables = definition.Uses });
 
+    public bool RefillDue(FortuneState state, long now) =>
+        state.availables <= 0 && !state.isVIP && now >= state.usedAt + definition.RefillSeconds;
+
     /// <summary>Refills the free uses once the waiting time after the last use has passed.</summary>
     public void Refill(FortuneState state, long now)
     {
-        if (state.availables <= 0 && !state.isVIP && now >= state.usedAt + definition.RefillSeconds)
+        if (RefillDue(state, now))
         {
             state.availables = definition.Uses;
             state.goldenBought = 0;

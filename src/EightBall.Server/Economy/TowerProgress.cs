@@ -1,5 +1,6 @@
 using System.Data.Common;
 using EightBall.Records;
+using EightBall.Records.Content;
 using EightBall.Server.Content;
 using EightBall.Server.Procedures;
 using EightBall.Server.Storage;
@@ -12,19 +13,28 @@ public sealed class TowerProgress(ContentCatalog content)
 {
     public const string Collection = "towers";
 
+    /// <summary>The ladder the player's trophies open for <paramref name="type"/>: the highest one unlocked.</summary>
+    public TowerLadder? Ladder(int type, int maxTrophy) =>
+        content.Game.Towers.Where(l => l.type == type && l.unlockAt <= maxTrophy).MaxBy(l => l.unlockAt);
+
+    /// <summary>The stored run of a ladder while it has not expired, otherwise null.</summary>
+    public static async Task<Tower?> RunningAsync(DbConnection c, DbTransaction? t, string userId, string ladderId, long now)
+    {
+        var stored = await StorageStore.ReadAsync(c, t, Collection, userId, ladderId);
+        var tower = stored is null ? null : RecordJson.Read<Tower>(stored);
+        return tower is not null && tower.expireAt >= now ? tower : null;
+    }
+
     /// <summary>The running tower of <paramref name="type"/>, started now when needed; null when no ladder is open to the player.</summary>
     public async Task<Tower?> CurrentAsync(DbConnection c, DbTransaction t, string userId, int type, int maxTrophy, long now)
     {
-        var ladder = content.Game.Towers
-            .Where(l => l.type == type && l.unlockAt <= maxTrophy)
-            .MaxBy(l => l.unlockAt);
+        var ladder = Ladder(type, maxTrophy);
         if (ladder?.id is not { } id)
         {
             return null;
         }
-        var stored = await StorageStore.ReadAsync(c, t, Collection, userId, id);
-        var tower = stored is null ? null : RecordJson.Read<Tower>(stored);
-        if (tower is not null && tower.expireAt >= now)
+        var tower = await RunningAsync(c, t, userId, id, now);
+        if (tower is not null)
         {
             return tower;
         }

@@ -31,7 +31,7 @@ public static class EightBallServer
         var content = ContentCatalog.Load(ContentPath(settings));
 
         services.AddSingleton(settings);
-        services.AddSingleton(database);
+        services.AddSingleton(_ => database);
         services.AddSingleton(secret);
         services.AddSingleton(content);
         services.AddSingleton<IStartingWallet>(content);
@@ -72,12 +72,14 @@ public static class EightBallServer
     public static WebApplication MapEightBallServer(this WebApplication app)
     {
         var settings = app.Services.GetRequiredService<ServerSettings>();
+        // Calls check their own limit and answer 413; the hard cap above it lets Kestrel read a slightly
+        // oversized body to its end, so the client gets that answer instead of a reset connection.
         app.Use(async (context, next) =>
         {
             var limit = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
             if (limit is { IsReadOnly: false })
             {
-                limit.MaxRequestBodySize = settings.MaxRequestBytes;
+                limit.MaxRequestBodySize = 4L * settings.MaxRequestBytes;
             }
             await next(context);
         });

@@ -16,11 +16,16 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
         registry.Add("fortune_perform", PerformAsync);
     }
 
-    /// <summary>The current state; a golden request also buys a golden use when the free ones are gone.</summary>
-    private Task<string> GetAsync(ProcedureCall call)
+    /// <summary>The current state; a golden request also buys a golden use when the free ones are gone.
+    /// A plain look at a state that needs no refill is answered without a write.</summary>
+    private async Task<string> GetAsync(ProcedureCall call)
     {
         var request = Payload.Read<Fortune>(call.Payload);
-        return WithStateAsync(call.UserId, request, (state, rules, wallet, _) =>
+        if (!request.IsGoldenRequest && await PeekAsync(call.UserId, request) is { } unchanged)
+        {
+            return unchanged;
+        }
+        return await WithStateAsync(call.UserId, request, (state, rules, wallet, _) =>
         {
             var changed = request.IsGoldenRequest && rules.TryGolden(state, wallet);
             return (changed, null);
@@ -64,6 +69,23 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
             }
             return type == Fortune.Type.wheel ? Reply(rules.View<FortuneWheelData>(state), response) : Reply(rules.View<FortuneLuckyShot>(state), response);
         });
+    }
+
+    private async Task<string?> PeekAsync(string userId, Fortune request)
+    {
+        var type = request.Kind();
+        if (content.Fortune(type) is not { } definition)
+        {
+            return null;
+        }
+        var stored = await database.ReadAsync(c => c.QuerySingleOrDefaultAsync<string?>(
+            "SELECT state FROM fortunes WHERE user_id = @userId AND type = @type", new { userId, type = type.ToString() }));
+        var rules = new FortuneRules(type, definition);
+        if (stored is null || RecordJson.Read<FortuneState>(stored) is not { } state || rules.RefillDue(state, clock.GetUtcNow().ToUnixTimeSeconds()))
+        {
+            return null;
+        }
+        return type == Fortune.Type.wheel ? Reply(rules.View<FortuneWheelData>(state), null) : Reply(rules.View<FortuneLuckyShot>(state), null);
     }
 
     private static string Reply<T>(T view, int? response) =>

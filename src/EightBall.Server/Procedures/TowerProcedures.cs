@@ -9,10 +9,19 @@ public sealed class TowerProcedures(Database database, UserStore users, TowerPro
 {
     public void Register(ProcedureRegistry registry) => registry.Add("tower_get_current", CurrentAsync);
 
-    private Task<string> CurrentAsync(ProcedureCall call)
+    /// <summary>A run already going is answered without a write; a new one is started under the account's lock.</summary>
+    private async Task<string> CurrentAsync(ProcedureCall call)
     {
         var type = Payload.Read<TowerData>(call.Payload).type;
-        return database.WriteAsync(async (c, t) =>
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        var user = await users.FindAsync(call.UserId);
+        var ladder = user is null ? null : towers.Ladder(type, Wallet.Parse(user.wallet)["maxTrophy"]);
+        var running = ladder?.id is { } id ? await database.ReadAsync(c => TowerProgress.RunningAsync(c, null, call.UserId, id, now)) : null;
+        if (running is not null)
+        {
+            return Payload.Reply(ResponseCodes.Ok, running);
+        }
+        return await database.WriteAsync(async (c, t) =>
         {
             var user = await users.LockAsync(c, t, call.UserId);
             var tower = await towers.CurrentAsync(c, t, call.UserId, type, Wallet.Parse(user!.wallet)["maxTrophy"], clock.GetUtcNow().ToUnixTimeSeconds());
