@@ -51,9 +51,10 @@ sealed class QuadBatch(GraphicsDevice device) : IDisposable
         if (local.Width <= 0 || local.Height <= 0 || source.Width <= 0 || source.Height <= 0)
             return;
         var space = Space;
-        var topLeft = space.ToPixels(transform, new NVector2(local.X, local.YMax));
-        var topRight = space.ToPixels(transform, new NVector2(local.XMax, local.YMax));
-        var bottomLeft = space.ToPixels(transform, new NVector2(local.X, local.Y));
+        var world = transform.WorldMatrix;
+        var topLeft = space.ToPixels(world, new NVector2(local.X, local.YMax));
+        var topRight = space.ToPixels(world, new NVector2(local.XMax, local.YMax));
+        var bottomLeft = space.ToPixels(world, new NVector2(local.X, local.Y));
         var across = topRight - topLeft;
         var down = bottomLeft - topLeft;
         var rotation = MathF.Atan2(across.Y, across.X);

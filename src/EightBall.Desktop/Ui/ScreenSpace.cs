@@ -10,9 +10,11 @@ readonly record struct ScreenSpace(int Height)
 {
     public XnaVector2 ToPixels(NVector2 world) => new(world.X, Height - world.Y);
 
-    public XnaVector2 ToPixels(Transform transform, NVector2 local)
+    public XnaVector2 ToPixels(Transform transform, NVector2 local) => ToPixels(transform.WorldMatrix, local);
+
+    public XnaVector2 ToPixels(System.Numerics.Matrix4x4 world, NVector2 local)
     {
-        var p = transform.TransformPoint(new NVector3(local, 0));
+        var p = NVector3.Transform(new NVector3(local, 0), world);
         return new XnaVector2(p.X, Height - p.Y);
     }
 

@@ -16,6 +16,8 @@ namespace EightBall.Desktop.Ui;
 sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures textures, Texture2D white, Func<string, Sprite?> inlineSprite)
 {
     readonly ShapingTextMeasurer measurer = new(shaper);
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<TextLine>, Dictionary<int, bool>> directions = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLine, ColourCache> colourCache = new();
 
     public void Draw(QuadBatch quads, Text text)
     {
@@ -35,18 +37,19 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         var boxPad = (lineHeight - (shaper.Ascent + shaper.Descent) * text.FontSize) / 2;
         var space = quads.Space;
         var caret = CaretOf(text);
-        var directions = ParagraphDirections(lines);
+        // Laid-out lines are kept by the text until it changes, so what is worked out from them is kept with them.
+        var paragraphDirections = directions.GetValue(lines, ParagraphDirections);
 
         for (var i = 0; i < Math.Max(1, lines.Count); i++)
         {
             var line = i < lines.Count ? lines[i] : new TextLine([], 0);
             var plain = line.Plain;
-            var shaped = shaper.Shape(plain, i < lines.Count ? directions[line.Paragraph] : null);
+            var shaped = shaper.Shape(plain, i < lines.Count ? paragraphDirections[line.Paragraph] : null);
             var width = shaped.Width * text.FontSize;
             var x = rect.X + (rect.Width - width) * text.Alignment.Horizontal();
             var baseline = top - i * lineHeight - boxPad - ascent;
             var origin = space.ToPixels(transform, new NVector2(x, baseline));
-            var colours = CharColours(line, baseColour);
+            var colours = ColoursOf(line, baseColour);
             foreach (var g in shaped.Glyphs)
             {
                 if (atlas.Get(g.Font, g.Glyph, pixels) is not { } placed)
@@ -100,6 +103,20 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
             return shaped.RightToLeft ? 0 : shaped.Width;
         var next = shaped.Glyphs.Where(g => g.CharIndex == caret).Select(g => g.X).DefaultIfEmpty(shaped.RightToLeft ? 0 : shaped.Width);
         return shaped.RightToLeft ? next.Max() : next.Min();
+    }
+
+    XnaColor[] ColoursOf(TextLine line, Color baseColour)
+    {
+        var cache = colourCache.GetOrCreateValue(line);
+        if (cache.Colours is null || cache.Base != baseColour)
+            (cache.Colours, cache.Base) = (CharColours(line, baseColour), baseColour);
+        return cache.Colours;
+    }
+
+    sealed class ColourCache
+    {
+        public XnaColor[]? Colours;
+        public Color Base;
     }
 
     static XnaColor[] CharColours(TextLine line, Color baseColour)

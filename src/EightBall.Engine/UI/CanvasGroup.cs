@@ -16,31 +16,35 @@ public sealed class CanvasGroup : Component, IAlphaTarget
 
     public static float EffectiveAlpha(SceneObject obj)
     {
-        var alpha = 1f;
-        foreach (var g in GroupsAbove(obj))
-            alpha *= g.Alpha;
+        var (alpha, _, _) = Combine(obj);
         return alpha;
     }
 
-    public static bool EffectiveInteractable(SceneObject obj) => GroupsAbove(obj).All(g => g.Interactable);
+    public static bool EffectiveInteractable(SceneObject obj) => Combine(obj).Interactable;
 
-    public static bool EffectiveBlocksRaycasts(SceneObject obj) => GroupsAbove(obj).All(g => g.BlocksRaycasts);
+    public static bool EffectiveBlocksRaycasts(SceneObject obj) => Combine(obj).Blocks;
 
-    // The enabled groups on the object and its ancestors, up to the first that ignores its parents.
-    static IEnumerable<CanvasGroup> GroupsAbove(SceneObject obj)
+    // The enabled groups on the object and its ancestors, up to the first that ignores its parents (run for every graphic each frame, so no allocation).
+    static (float Alpha, bool Interactable, bool Blocks) Combine(SceneObject obj)
     {
+        var alpha = 1f;
+        var interactable = true;
+        var blocks = true;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
             var stop = false;
-            foreach (var g in t.SceneObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.SceneObject.Components)
             {
-                if (!g.Enabled)
+                if (c is not CanvasGroup { Enabled: true, IsDestroyed: false } g)
                     continue;
-                yield return g;
+                alpha *= g.Alpha;
+                interactable &= g.Interactable;
+                blocks &= g.BlocksRaycasts;
                 stop |= g.IgnoreParentGroups;
             }
             if (stop)
-                yield break;
+                break;
         }
+        return (alpha, interactable, blocks);
     }
 }

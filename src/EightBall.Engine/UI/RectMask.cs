@@ -10,11 +10,11 @@ public sealed class RectMask : Component
     {
         UiRect? clip = null;
         for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
-            foreach (var m in t.SceneObject.GetComponents<RectMask>())
-                if (m.Enabled)
+            foreach (var c in t.SceneObject.Components)
+                if (c is RectMask { Enabled: true, IsDestroyed: false } m)
                 {
                     var bounds = m.RectTransform.WorldBounds;
-                    clip = clip is { } c ? c.Intersect(bounds) : bounds;
+                    clip = clip is { } outer ? outer.Intersect(bounds) : bounds;
                 }
         return clip;
     }

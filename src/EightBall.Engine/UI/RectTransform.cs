@@ -21,16 +21,16 @@ public sealed class RectTransform : Component
     UiRect placedParentRect;
     bool attached;
 
-    public Vector2 AnchorMin { get => anchorMin; set { Sync(); anchorMin = value; Place(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { Sync(); anchorMax = value; Place(); } }
-    public Vector2 Pivot { get => pivot; set { Sync(); pivot = value; Place(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { SyncWithParent(); anchorMin = value; Place(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { SyncWithParent(); anchorMax = value; Place(); } }
+    public Vector2 Pivot { get => pivot; set { SyncWithParent(); pivot = value; Place(); } }
 
     /// <summary>The size beyond the anchors' span: the whole size for joined anchors, an inset (negative) for stretched ones.</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set { Sync(); sizeDelta = value; Place(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { SyncWithParent(); sizeDelta = value; Place(); } }
 
     public Vector2 AnchoredPosition
     {
-        get { Sync(); return anchoredPosition; }
+        get { SyncWithParent(); return anchoredPosition; }
         set { anchoredPosition = value; Place(); }
     }
 
@@ -39,8 +39,9 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Sync();
-            var size = SizeIn(ParentRect());
+            var parent = ParentRect();
+            Sync(parent);
+            var size = SizeIn(parent);
             return new UiRect(-pivot * size, size);
         }
     }
@@ -127,12 +128,17 @@ public sealed class RectTransform : Component
         return Vector2.Lerp(min, max, pivot);
     }
 
+    void SyncWithParent()
+    {
+        if (HasOwner)
+            Sync(ParentRect());
+    }
+
     // Picks up moves made through the transform, or re-places the object when the parent's rectangle changed.
-    void Sync()
+    void Sync(UiRect parent)
     {
         if (!HasOwner)
             return;
-        var parent = ParentRect();
         if (Transform.Version != placedVersion)
         {
             var local = Transform.LocalPosition;
