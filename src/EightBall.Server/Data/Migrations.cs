@@ -91,5 +91,21 @@ public static class Migrations
                 count INTEGER NOT NULL,
                 PRIMARY KEY (user_id, day));
             """),
+        // Finding the match to book looked through every match of the player; a row per match still to book keeps it one lookup.
+        (2, """
+            CREATE TABLE match_pending (
+                user_id TEXT NOT NULL,
+                match_id TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (user_id, match_id));
+            CREATE INDEX match_pending_newest ON match_pending (user_id, kind, created_at);
+            INSERT INTO match_pending (user_id, match_id, kind, created_at)
+                SELECT p.user_id, m.id, m.kind, m.created_at
+                FROM matches m JOIN (SELECT id, player_a AS user_id FROM matches UNION ALL SELECT id, player_b FROM matches WHERE player_b IS NOT NULL) p ON p.id = m.id
+                WHERE (m.kind = 'bot' OR m.winner_id IS NOT NULL)
+                    AND NOT EXISTS (SELECT 1 FROM match_bookings b WHERE b.match_id = m.id AND b.user_id = p.user_id);
+            DROP TABLE match_bookings;
+            """),
     ];
 }

@@ -53,39 +53,61 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
         });
     }
 
-    /// <summary>Records the decided winner of an online match. The first decision stands; a match
-    /// not opened before is recorded with its fees still to be taken at booking.</summary>
+    /// <summary>Records the decided winner of an online match, which makes it bookable for both players.
+    /// The first decision stands; a match not opened before is recorded with its fees still to be taken at booking.</summary>
     public Task RecordResultAsync(string matchId, string playerA, string playerB, string winnerId, string? boardId = null)
     {
         if (winnerId != playerA && winnerId != playerB)
         {
             throw new ArgumentException("The winner must be one of the players.", nameof(winnerId));
         }
-        return database.WriteAsync((c, t) => c.ExecuteAsync($"""
-            INSERT INTO matches ({Columns}) VALUES (@matchId, '{Online}', @board, @playerA, @playerB, 0, @now, @winnerId, @now)
-            ON CONFLICT (id) DO UPDATE SET winner_id = COALESCE(matches.winner_id, excluded.winner_id),
-                decided_at = COALESCE(matches.decided_at, excluded.decided_at)
-            """, new { matchId, board = boardId ?? "", playerA, playerB, winnerId, now = Now }, t));
+        return database.WriteAsync(async (c, t) =>
+        {
+            var now = Now;
+            var match = await c.QuerySingleOrDefaultAsync<MatchRow>($"SELECT {Columns} FROM matches WHERE id = @matchId{database.LockClause}", new { matchId }, t);
+            if (match?.winner_id is not null)
+            {
+                return;
+            }
+            if (match is null)
+            {
+                await c.ExecuteAsync($"INSERT INTO matches ({Columns}) VALUES (@matchId, '{Online}', @board, @playerA, @playerB, 0, @now, @winnerId, @now)",
+                    new { matchId, board = boardId ?? "", playerA, playerB, winnerId, now }, t);
+            }
+            else
+            {
+                await c.ExecuteAsync("UPDATE matches SET winner_id = @winnerId, decided_at = @now WHERE id = @matchId", new { matchId, winnerId, now }, t);
+            }
+            foreach (var player in new[] { match?.player_a ?? playerA, match?.player_b ?? playerB })
+            {
+                await AddPendingAsync(c, t, player, matchId, Online, match?.created_at ?? now);
+            }
+        });
     }
 
-    public static Task OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now) =>
-        c.ExecuteAsync($"INSERT INTO matches ({Columns}) VALUES (@id, '{Bot}', @boardId, @userId, NULL, 1, @now, NULL, NULL)",
-            new { id = Guid.NewGuid().ToString("N"), boardId, userId, now }, t);
+    public static async Task OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now)
+    {
+        var id = Guid.NewGuid().ToString("N");
+        await c.ExecuteAsync($"INSERT INTO matches ({Columns}) VALUES (@id, '{Bot}', @boardId, @userId, NULL, 1, @now, NULL, NULL)",
+            new { id, boardId, userId, now }, t);
+        await AddPendingAsync(c, t, userId, id, Bot, now);
+    }
 
-    /// <summary>The player's newest match of <paramref name="kind"/> that can be booked and has not been booked for them.</summary>
+    /// <summary>The player's newest match of <paramref name="kind"/> still to be booked for them.</summary>
     public static Task<MatchRow?> BookableAsync(DbConnection c, DbTransaction t, string userId, string kind) =>
         c.QueryFirstOrDefaultAsync<MatchRow>($"""
-            SELECT {Columns} FROM matches m
-            WHERE m.kind = @kind AND (m.player_a = @userId OR m.player_b = @userId)
-                AND (m.kind = '{Bot}' OR m.winner_id IS NOT NULL)
-                AND NOT EXISTS (SELECT 1 FROM match_bookings b WHERE b.match_id = m.id AND b.user_id = @userId)
-            ORDER BY m.created_at DESC, m.id DESC
+            SELECT {string.Join(", ", Columns.Split(", ").Select(column => "m." + column))} FROM match_pending p JOIN matches m ON m.id = p.match_id
+            WHERE p.user_id = @userId AND p.kind = @kind
+            ORDER BY p.created_at DESC, p.match_id DESC LIMIT 1
             """, new { userId, kind }, t);
 
     /// <summary>Marks the match booked for the player; false when it already was.</summary>
-    public static async Task<bool> MarkBookedAsync(DbConnection c, DbTransaction t, string matchId, string userId, long now) =>
-        await c.ExecuteAsync("INSERT INTO match_bookings (match_id, user_id, booked_at) VALUES (@matchId, @userId, @now) ON CONFLICT (match_id, user_id) DO NOTHING",
-            new { matchId, userId, now }, t) == 1;
+    public static async Task<bool> MarkBookedAsync(DbConnection c, DbTransaction t, string matchId, string userId) =>
+        await c.ExecuteAsync("DELETE FROM match_pending WHERE user_id = @userId AND match_id = @matchId", new { matchId, userId }, t) == 1;
+
+    private static Task AddPendingAsync(DbConnection c, DbTransaction t, string userId, string matchId, string kind, long createdAt) =>
+        c.ExecuteAsync("INSERT INTO match_pending (user_id, match_id, kind, created_at) VALUES (@userId, @matchId, @kind, @createdAt) ON CONFLICT (user_id, match_id) DO NOTHING",
+            new { userId, matchId, kind, createdAt }, t);
 
     /// <summary>Online matches opened and not decided yet, newest first.</summary>
     public Task<IEnumerable<MatchRow>> OpenOnlineAsync(int limit) =>

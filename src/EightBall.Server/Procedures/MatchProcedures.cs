@@ -59,7 +59,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             var match = await MatchLedger.BookableAsync(c, t, call.UserId, report.isNPC ? MatchLedger.Bot : MatchLedger.Online);
             var board = content.Board(match?.board_id is { Length: > 0 } id ? id : report.selectedBoard);
             var now = Now;
-            if (user is null || match is null || board is null || !await MatchLedger.MarkBookedAsync(c, t, match.id, user.id, now))
+            if (user is null || match is null || board is null || !await MatchLedger.MarkBookedAsync(c, t, match.id, user.id))
             {
                 return Payload.Reply(new MatchResult
                 {
