@@ -68,6 +68,13 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         ApplyTint();
     }
 
+    /// <summary>Controls live on the layer named "UI" unless placed elsewhere, so code can tell a tap on the UI from one on the table.</summary>
+    protected internal override void Awake()
+    {
+        if (SceneObject.Layer == 0)
+            SceneObject.Layer = EightBall.Physics.PhysicsLayers.NameToLayer("UI");
+    }
+
     protected internal override void OnEnable() => ApplyTint();
 
     protected internal override void OnDisable()
