@@ -68,6 +68,26 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void StopMovement() => Velocity = Vector2.Zero;
 
+    /// <summary>True between the start and the end of a drag of the list.</summary>
+    public bool IsDragging => dragging;
+
+    /// <summary>Moves the content (as far as its ends allow) so that the centre of <paramref name="item"/> is at the viewport's centre.</summary>
+    public void CenterOn(RectTransform item)
+    {
+        if (Content is null)
+            return;
+        var view = ViewRect;
+        var itemCentre = view.WorldToLocal(ToWorld(item, item.Rect.Center));
+        StopMovement();
+        MoveContent(view.Rect.Center - itemCentre);
+    }
+
+    static Vector2 ToWorld(RectTransform rect, Vector2 local)
+    {
+        var p = rect.Transform.TransformPoint(new Vector3(local, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
     public void OnInitializePotentialDrag(PointerEventData data) => Velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData data)

@@ -72,4 +72,20 @@ public class ScrollListTests
         scroll.VerticalNormalizedPosition = 0;
         Assert.Equal(0, content.AnchoredPosition.Y, 2);
     }
+
+    [Theory]
+    [InlineData(500, 350)]
+    [InlineData(50, 0)]
+    [InlineData(950, 700)]
+    public void Centring_on_an_item_brings_it_to_the_middle_as_far_as_the_ends_allow(float itemTopDown, float expectedOffset)
+    {
+        var (ui, scroll, content) = List();
+        using var _ = ui;
+        var item = new SceneObject("item", content.Transform).AddComponent<RectTransform>();
+        item.Anchor(new Vector2(0.5f, 1), new Vector2(400, 100), new Vector2(0, -itemTopDown));
+
+        scroll.CenterOn(item);
+
+        Assert.Equal(expectedOffset, content.AnchoredPosition.Y, 2);
+    }
 }
