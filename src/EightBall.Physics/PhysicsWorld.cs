@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
     public float MaxSubstep { get; set; } = 0.02f;
 
     /// <summary>Longest internal step while any ball is in the air or dropping into a pocket.</summary>
-    public float AirborneSubstep { get; set; } = 0.001f;
+    public float AirborneSubstep { get; set; } = 0.002f;
 
     /// <summary>Simulated seconds since the world was made.</summary>
     public double Time { get; private set; }
