@@ -23,15 +23,15 @@ public static class DesktopHost
         using var window = new EightBallWindow(options, runtime, errors);
         window.Run();
         if (options.BenchFrames is not null)
-            PrintBenchmark(window.FrameTimes, options);
+            PrintBenchmark(window.FrameTimes, options, window.MultiSampleCount);
         return window.ExitCode;
     }
 
-    static void PrintBenchmark(FrameTimes times, HostOptions options)
+    static void PrintBenchmark(FrameTimes times, HostOptions options, int samples)
     {
         Console.WriteLine($"frames: {times.Count}");
         Console.WriteLine($"resolution: {options.Width}x{options.Height}");
-        Console.WriteLine($"msaa: {options.MultiSampleCount}");
+        Console.WriteLine($"msaa: {samples}");
         Console.WriteLine(FormattableString.Invariant($"frame_ms_median: {times.Median:F2}"));
         Console.WriteLine(FormattableString.Invariant($"frame_ms_p95: {times.Percentile(95):F2}"));
     }

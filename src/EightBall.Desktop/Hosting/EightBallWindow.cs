@@ -19,6 +19,8 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
 {
     const double FrameSeconds = 1.0 / 60.0;
     const int BenchWarmUpFrames = 30;
+    const int DefaultSamples = 4;
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast"];
 
     readonly HostOptions options;
     readonly EngineRuntime runtime;
@@ -37,10 +39,12 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
     int frame;
     double lastFrameStamp;
     double benchPrevious;
+    int samples;
 
     public EightBallWindow(HostOptions options, EngineRuntime runtime, ErrorCounter errors)
     {
         this.options = options;
+        samples = options.MultiSampleCount ?? DefaultSamples;
         this.runtime = runtime;
         this.errors = errors;
         script = options.InputScript is null ? null : InputScript.Parse(options.InputScript);
@@ -49,13 +53,13 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = !options.Headless,
-            PreferMultiSampling = options.MultiSampleCount > 0,
+            PreferMultiSampling = samples > 0,
             GraphicsProfile = GraphicsProfile.HiDef,
             IsFullScreen = options.Fullscreen,
         };
         // Asking for multisampling without a count requests 32 samples, which software GL refuses.
         graphics.PreparingDeviceSettings += (_, e) =>
-            e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = options.MultiSampleCount;
+            e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = samples;
         IsFixedTimeStep = !options.Headless;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         IsMouseVisible = true;
@@ -70,6 +74,23 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
 
     public FrameTimes FrameTimes => frameTimes;
+
+    /// <summary>The number of multisamples in use.</summary>
+    public int MultiSampleCount => samples;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        // Software GL fills four samples per pixel at about half speed, too slow for 60 frames a second.
+        var renderer = GraphicsDevice.Adapter.Description ?? "";
+        if (options.MultiSampleCount is null && samples > 0 && SoftwareRenderers.Any(r => renderer.Contains(r, StringComparison.OrdinalIgnoreCase)))
+        {
+            samples = 0;
+            graphics.PreferMultiSampling = false;
+            graphics.ApplyChanges();
+            Debug.Log($"Software renderer ({renderer}): multisampling off.");
+        }
+    }
 
     protected override void LoadContent()
     {

@@ -26,8 +26,8 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    /// <summary>Multisampling; 0 turns it off (the benchmark measures both).</summary>
-    public int MultiSampleCount { get; init; } = 4;
+    /// <summary>Multisampling samples; 0 turns it off. Unset: 4, or none on a software renderer.</summary>
+    public int? MultiSampleCount { get; init; }
 
     public bool Fullscreen { get; init; }
 
