@@ -10,8 +10,8 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         var errors = new ErrorCounter();
-        using var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink(), errors] });
-        runtime.InstallForProcess();
+        using var runtime = StartEngine(options);
+        runtime.Log.LineWritten += errors.Write;
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
@@ -25,6 +25,16 @@ public static class DesktopHost
         if (options.BenchFrames is not null)
             PrintBenchmark(window.FrameTimes, options, window.MultiSampleCount);
         return window.ExitCode;
+    }
+
+    /// <summary>A real run keeps the player's preferences and log; smoke and bench runs leave them untouched.</summary>
+    static EngineRuntime StartEngine(HostOptions options)
+    {
+        if (!options.Headless)
+            return DesktopEngine.Start(options.Rest);
+        var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink()] });
+        runtime.InstallForProcess();
+        return runtime;
     }
 
     static void PrintBenchmark(FrameTimes times, HostOptions options, int samples)
