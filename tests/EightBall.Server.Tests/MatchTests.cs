@@ -58,6 +58,21 @@ public class MatchTests
     }
 
     [Fact]
+    public async Task A_result_recorded_for_a_match_never_opened_takes_both_fees_at_once_and_never_again()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var winner = await server.SignInAsync();
+        var loser = await server.SignInAsync();
+        await server.SetWalletAsync(loser, new() { ["coin"] = 60 });
+
+        await server.Get<MatchLedger>().RecordResultAsync("match-3", winner.UserId, loser.UserId, winner.UserId, "board_1");
+
+        Assert.Equal((400, 0), ((await server.WalletAsync(winner))["coin"], (await server.WalletAsync(loser))["coin"]));
+        await server.Rpc<MatchResult>(winner, "match_end", Report(false, true));
+        Assert.Equal(580, (await server.WalletAsync(winner))["coin"]);
+    }
+
+    [Fact]
     public async Task An_online_match_does_not_open_when_a_player_cannot_pay_and_nobody_is_charged()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);

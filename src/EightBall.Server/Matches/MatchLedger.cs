@@ -54,7 +54,8 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
     }
 
     /// <summary>Records the decided winner of an online match, which makes it bookable for both players.
-    /// The first decision stands; a match not opened before is recorded with its fees still to be taken at booking.</summary>
+    /// The first decision stands. A match not opened before has its entry fees taken now, as far as the
+    /// players' coins reach, so that a player who never books the match still pays.</summary>
     public Task RecordResultAsync(string matchId, string playerA, string playerB, string winnerId, string? boardId = null)
     {
         if (winnerId != playerA && winnerId != playerB)
@@ -71,8 +72,21 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
             }
             if (match is null)
             {
-                await c.ExecuteAsync($"INSERT INTO matches ({Columns}) VALUES (@matchId, '{Online}', @board, @playerA, @playerB, 0, @now, @winnerId, @now)",
-                    new { matchId, board = boardId ?? "", playerA, playerB, winnerId, now }, t);
+                var board = content.Board(boardId);
+                if (board is not null)
+                {
+                    foreach (var id in new[] { playerA, playerB }.Order(StringComparer.Ordinal))
+                    {
+                        if (await users.LockAsync(c, t, id) is { } user)
+                        {
+                            var wallet = Wallet.Parse(user.wallet);
+                            wallet.TakeUpTo(board.cost);
+                            await users.UpdateWalletAsync(c, t, id, wallet.ToJson());
+                        }
+                    }
+                }
+                await c.ExecuteAsync($"INSERT INTO matches ({Columns}) VALUES (@matchId, '{Online}', @board, @playerA, @playerB, @feesPaid, @now, @winnerId, @now)",
+                    new { matchId, board = boardId ?? "", playerA, playerB, feesPaid = board is null ? 0 : 1, winnerId, now }, t);
             }
             else
             {

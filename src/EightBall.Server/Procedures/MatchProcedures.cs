@@ -71,7 +71,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             var wallet = Wallet.Parse(user.wallet);
             if (match.fees_paid == 0)
             {
-                TakeFee(wallet, board.cost);
+                wallet.TakeUpTo(board.cost);
             }
             var paid = Prizes.Pay(wallet, won ? board.winPrizes : board.losePrizes);
             wallet.Add("matchs", 1);
@@ -88,15 +88,6 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             await WriteLeaderboardsAsync(c, t, user, wallet, paid.GetValueOrDefault("trophy"), now);
             return Payload.Reply(new MatchResult { board = new Result<Dictionary<string, int>> { response = ResponseCodes.Ok, data = paid }, tower = tower });
         });
-    }
-
-    /// <summary>A fee not taken when the match opened is taken now, as far as the coins reach.</summary>
-    private static void TakeFee(Wallet wallet, IEnumerable<KeyValuePair<string, int>>? cost)
-    {
-        foreach (var (key, amount) in cost ?? [])
-        {
-            wallet.Add(key, -Math.Min(Math.Max(amount, 0), wallet[key]));
-        }
     }
 
     /// <summary>Counts the match on the board's record; a win moves the goal step on and, on reaching the
