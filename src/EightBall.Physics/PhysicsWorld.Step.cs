@@ -123,7 +123,6 @@ public sealed partial class PhysicsWorld
             if (canRest && FindSupport(b, out var z, out var surface) && b.VelocityD.Z > -LiftSpeed)
             {
                 b.Supported = true;
-                b.SupportZ = z;
                 b.SupportCollider = surface;
                 b.SupportMu = PhysicMaterial.CombineDynamicFriction(b.Collider.Material, surface.Material);
                 if (b.VelocityD.Z > 0) PressOnSupport(b);

@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     private bool _staticsDirty = true;
 
     /// <summary>Table units are ball radii of 3.5 = 28.6 mm, so 1 unit = 8.16 mm and g = 1201.6 units/s².
-    /// Positive z points into the table.</summary>
+    /// Positive z points into the table; balls rest on surfaces only while gravity points that way.</summary>
     public Vector3 Gravity { get; set; } = new(0, 0, 1201.6f);
 
     /// <summary>Rolling resistance of the cloth as a fraction of the ball's weight.</summary>

@@ -169,8 +169,6 @@ public sealed class RigidBody
     /// <summary>Rolling or sliding on a surface (its z fixed) rather than flying or dropping.</summary>
     internal bool Supported;
 
-    internal double SupportZ;
-
     internal double SupportMu;
 
     internal Collider? SupportCollider;
@@ -181,8 +179,6 @@ public sealed class RigidBody
     internal bool TouchedThisStep;
 
     internal bool MovedThisStep;
-
-    internal void FallAsleep() => IsSleeping = true;
 
     internal bool Simulated => !IsKinematic && !IsSleeping;
 }

@@ -43,8 +43,6 @@ internal readonly struct V3(double x, double y, double z)
 
     public double Length => Math.Sqrt(LengthSquared);
 
-    public double LengthXY => Math.Sqrt(X * X + Y * Y);
-
     public V3 Normalized()
     {
         var l = Length;

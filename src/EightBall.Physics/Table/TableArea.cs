@@ -13,6 +13,4 @@ public readonly record struct TableArea(Vector2 TopLeft, Vector2 BottomRight)
     public float Top => TopLeft.Y;
 
     public float Bottom => BottomRight.Y;
-
-    public bool Contains(float x, float y) => x >= Left && x <= Right && y >= Bottom && y <= Top;
 }
