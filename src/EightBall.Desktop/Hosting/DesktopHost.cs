@@ -16,6 +16,7 @@ public static class DesktopHost
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
         DemoTableScene.Register();
+        EightBall.Game.GameScene.Register();
 
         var scene = options.BenchFrames is not null ? DemoTableScene.Name : options.Scene ?? DemoTableScene.Name;
         runtime.Scenes.Load(scene);
