@@ -60,4 +60,16 @@ public class ProcedureReplyTests
         var push = new PushMessage<MatchRequest> { to = other.UserId, notification = new Notification { title = "رقابت بکنیم", body = "Shirin" }, data = new MatchRequest { type = "friendlyMatch", friendlySecret = 12345 } };
         Assert.Equal(0, (await server.Rpc<Result<object>>(me, "push_message", push)).response);
     }
+
+    [Theory]
+    [InlineData("Europe", "en")]
+    [InlineData("Asia", "fa")]
+    [InlineData("", "fa")]
+    public async Task The_configuration_comes_in_the_locale_table_operators_map_to_the_location(string location, string code)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--EightBall:LocationLocales:Europe=en");
+        var me = await server.SignInAsync();
+
+        Assert.Equal(code, (await server.Rpc<RemoteConfigs>(me, "get_config_data", location)).locale!["code"]);
+    }
 }
