@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private const double ApproachTolerance = 1e-6;
 
     private WallCollider[] _walls = [];
+    private readonly WallGrid _wallGrid = new();
     private BedCollider[] _beds = [];
     private HoleCollider[] _holes = [];
     private SphereCollider[] _staticSpheres = [];
@@ -55,6 +56,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_staticsDirty) return;
         _walls = [.. _statics.OfType<WallCollider>()];
+        _wallGrid.Build(_walls);
         _beds = [.. _statics.OfType<BedCollider>()];
         _holes = [.. _statics.OfType<HoleCollider>()];
         _staticSpheres = [.. _statics.OfType<SphereCollider>()];
@@ -398,13 +400,11 @@ public sealed partial class PhysicsWorld
                 ev = new StepEvent { Kind = EventKind.StaticSphere, Body = i, Other = j, Fraction = s };
             }
 
-            for (var j = 0; j < _walls.Length; j++)
+            foreach (var j in _wallGrid.Near(minX, maxX, minY, maxY))
             {
                 var wall = _walls[j];
                 if (!wall.Enabled || wall.IsTrigger || pa.Z < wall.Top || pa.Z > wall.Bottom || IsResting(EventKind.Wall, i, j)) continue;
                 var wr = (double)wall.Radius;
-                if (Math.Min(wall.Start.X, wall.End.X) - wr > maxX || Math.Max(wall.Start.X, wall.End.X) + wr < minX ||
-                    Math.Min(wall.Start.Y, wall.End.Y) - wr > maxY || Math.Max(wall.Start.Y, wall.End.Y) + wr < minY) continue;
                 var s = Geometry.SweepPointStadium(pa.X, pa.Y, da.X, da.Y, wall.Start.X, wall.Start.Y, wall.End.X, wall.End.Y,
                     ra + wr, out var nx, out var ny);
                 if (s < 0 || s >= ev.Fraction || s > 1) continue;
@@ -670,8 +670,10 @@ public sealed partial class PhysicsWorld
             }
 
             if (!a.Simulated) continue;
-            foreach (var wall in _walls)
+            var reach = a.Radius;
+            foreach (var w in _wallGrid.Near(a.PositionD.X - reach, a.PositionD.X + reach, a.PositionD.Y - reach, a.PositionD.Y + reach))
             {
+                var wall = _walls[w];
                 if (!wall.Enabled || wall.IsTrigger) continue;
                 var p = a.PositionD;
                 if (p.Z < wall.Top || p.Z > wall.Bottom) continue;

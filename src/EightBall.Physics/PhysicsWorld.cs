@@ -94,6 +94,8 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    internal void StaticsMoved() => _staticsDirty = true;
+
     /// <summary>Advances the world by dt seconds (any positive length), then raises the contact
     /// notices of the step.</summary>
     public void Simulate(float dt)

@@ -8,12 +8,27 @@ namespace EightBall.Physics;
 /// pocket throats are walls.</summary>
 public sealed class WallCollider : Collider
 {
-    public Vector2 Start { get; set; }
+    private Vector2 _start, _end;
+    private float _radius;
 
-    public Vector2 End { get; set; }
+    public Vector2 Start
+    {
+        get => _start;
+        set => Moved(ref _start, value);
+    }
+
+    public Vector2 End
+    {
+        get => _end;
+        set => Moved(ref _end, value);
+    }
 
     /// <summary>Rounding of the wall: the ends are half-circles of this radius.</summary>
-    public float Radius { get; set; }
+    public float Radius
+    {
+        get => _radius;
+        set => Moved(ref _radius, value);
+    }
 
     public float Top { get; set; } = -10;
 
@@ -22,6 +37,12 @@ public sealed class WallCollider : Collider
     /// <summary>Height (z) at which the wall's nose touches a ball; none = at the ball's centre. A nose
     /// above the centre presses the ball into the bed as it rebounds, as a cushion does.</summary>
     public float? NoseZ { get; set; }
+
+    private void Moved<T>(ref T field, T value)
+    {
+        field = value;
+        World?.StaticsMoved();
+    }
 
     internal override double Cast(V3 origin, double radius, V3 direction, double maxDistance, out V3 normal) =>
         Prism.Cast(origin, radius, direction, maxDistance, Start.X, Start.Y, End.X, End.Y, Radius, Top, Bottom, out normal);

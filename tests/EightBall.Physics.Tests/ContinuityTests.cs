@@ -75,6 +75,22 @@ public class ContinuityTests
     }
 
     [Fact]
+    public void AWallMovedAfterItWasAddedStopsBallsWhereItNowIs()
+    {
+        var world = OpenBed();
+        var wall = world.AddCollider(new WallCollider { Start = new(10, -50), End = new(10, 50), Top = -20, Bottom = 0 });
+        var ball = Ball(world, 0, 0);
+        world.Simulate(0.01f);
+        wall.Start = new(40, -50);
+        wall.End = new(40, 50);
+        ball.Velocity = new Vector3(100, 0, 0);
+
+        RunUntil(world, () => ball.Velocity.X < 0, dt: 0.01f, limit: 2);
+
+        Assert.InRange(ball.Position.X, 30, 40 - R);
+    }
+
+    [Fact]
     public void KinematicBodyStaysPutAndStopsOthers()
     {
         var world = OpenBed();
