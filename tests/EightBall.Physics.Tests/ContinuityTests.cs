@@ -91,6 +91,26 @@ public class ContinuityTests
     }
 
     [Fact]
+    public void SlowBodiesFallAsleepUnlessTheirThresholdIsZeroAndWakeWhenStruck()
+    {
+        var world = OpenBed();
+        var sleeper = Ball(world, 0, 0);
+        sleeper.SleepThreshold = 0.005f;
+        var insomniac = Ball(world, 0, 20);
+        sleeper.Velocity = new Vector3(0.05f, 0, 0);
+        insomniac.Velocity = new Vector3(0.05f, 0, 0);
+
+        world.Simulate(0.02f);
+
+        Assert.True(sleeper.IsSleeping);
+        Assert.False(insomniac.IsSleeping);
+        var striker = Ball(world, -10, 0);
+        striker.Velocity = new Vector3(100, 0, 0);
+        RunUntil(world, () => sleeper.Velocity.X > 0, dt: 0.01f, limit: 1);
+        Assert.False(sleeper.IsSleeping);
+    }
+
+    [Fact]
     public void KinematicBodyStaysPutAndStopsOthers()
     {
         var world = OpenBed();

@@ -44,6 +44,21 @@ public class ImpactTests
     }
 
     [Fact]
+    public void BallToBallFrictionThrowsTheObjectBallOffTheLineOfCentres()
+    {
+        var (world, cue, target) = Pair(R);
+        cue.Velocity = new Vector3(100, 0, 0);
+        var lineOfCentres = Vector2.Zero;
+        world.ContactBegan += c => lineOfCentres = XY(target.Position - cue.Position);
+
+        RunUntil(world, () => target.Velocity != Vector3.Zero, dt: 0.0001f);
+
+        var throwDegrees = AngleDegrees(XY(target.Velocity), lineOfCentres);
+        Assert.InRange(throwDegrees, 0.5f, 6);
+        Assert.True(target.Velocity.Y < lineOfCentres.Y / lineOfCentres.X * target.Velocity.X, "thrown toward the cue ball's side of the line");
+    }
+
+    [Fact]
     public void RollingHalfBallHitDeflectsTheCueBallAboutThirtyDegrees()
     {
         var (world, cue, target) = Pair(R, gap: 40);
