@@ -19,6 +19,14 @@ public sealed class UserStore(Database database)
         connection.QuerySingleOrDefaultAsync<UserRow>(
             $"SELECT {Columns} FROM users WHERE id = @userId{database.LockClause}", new { userId }, transaction);
 
+    public Task<WalletRow?> FindWalletAsync(string userId) =>
+        database.ReadAsync(c => c.QuerySingleOrDefaultAsync<WalletRow>("SELECT id, display_name, avatar_url, wallet FROM users WHERE id = @userId", new { userId }));
+
+    /// <summary>The wallet part of the row, locked like <see cref="LockAsync"/>.</summary>
+    public Task<WalletRow?> LockWalletAsync(DbConnection connection, DbTransaction transaction, string userId) =>
+        connection.QuerySingleOrDefaultAsync<WalletRow>(
+            $"SELECT id, display_name, avatar_url, wallet FROM users WHERE id = @userId{database.LockClause}", new { userId }, transaction);
+
     public Task InsertAsync(DbConnection connection, DbTransaction transaction, UserRow row) =>
         connection.ExecuteAsync($"INSERT INTO users ({Columns}) VALUES (@id, @custom_id, @username, @display_name, @avatar_url, @timezone, @location, @metadata, @wallet, @vars, @ban_message, @created_at, @last_seen_at)",
             row, transaction);

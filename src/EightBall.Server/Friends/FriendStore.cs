@@ -88,7 +88,7 @@ public sealed class FriendStore(Database database, UserStore users, TimeProvider
             // Lock both accounts in a fixed order so two players befriending each other cannot deadlock.
             foreach (var id in new[] { userId, otherId }.Order(StringComparer.Ordinal))
             {
-                if (await users.LockAsync(connection, transaction, id) is null)
+                if (await users.LockWalletAsync(connection, transaction, id) is null)
                 {
                     return;
                 }

@@ -29,7 +29,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
             var wallets = new List<(string Id, Wallet Wallet)>();
             foreach (var id in new[] { playerA, playerB }.Order(StringComparer.Ordinal))
             {
-                var user = await users.LockAsync(c, t, id);
+                var user = await users.LockWalletAsync(c, t, id);
                 var wallet = user is null ? null : Wallet.Parse(user.wallet);
                 if (wallet is null || !wallet.TrySpend(board.cost))
                 {
@@ -77,7 +77,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
                 {
                     foreach (var id in new[] { playerA, playerB }.Order(StringComparer.Ordinal))
                     {
-                        if (await users.LockAsync(c, t, id) is { } user)
+                        if (await users.LockWalletAsync(c, t, id) is { } user)
                         {
                             var wallet = Wallet.Parse(user.wallet);
                             wallet.TakeUpTo(board.cost);

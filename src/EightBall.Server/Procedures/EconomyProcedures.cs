@@ -31,7 +31,7 @@ public sealed class EconomyProcedures(Database database, UserStore users, Conten
         var pack = Priced(item, clock.GetUtcNow().ToUnixTimeSeconds());
         return database.WriteAsync(async (c, t) =>
         {
-            var user = await users.LockAsync(c, t, call.UserId);
+            var user = await users.LockWalletAsync(c, t, call.UserId);
             var wallet = Wallet.Parse(user!.wallet);
             if (pack.outcomes!.Keys.Any(k => IsOwnable(k) && wallet[k] > 0))
             {
@@ -78,7 +78,7 @@ public sealed class EconomyProcedures(Database database, UserStore users, Conten
         var granted = Math.Min(coins, content.Game.RewardedVideo.MaxCoinsPerClaim);
         return database.WriteAsync(async (c, t) =>
         {
-            var user = await users.LockAsync(c, t, userId);
+            var user = await users.LockWalletAsync(c, t, userId);
             if (!await CountRewardAsync(c, t, userId))
             {
                 return Payload.Reply<ExchangePack>(ResponseCodes.LimitReached, null);
@@ -110,7 +110,7 @@ public sealed class EconomyProcedures(Database database, UserStore users, Conten
     private Task<string> UpdateLevelAsync(ProcedureCall call) =>
         database.WriteAsync(async (c, t) =>
         {
-            var user = await users.LockAsync(c, t, call.UserId);
+            var user = await users.LockWalletAsync(c, t, call.UserId);
             var wallet = Wallet.Parse(user!.wallet);
             var reached = Levels.Of(content.Levels, wallet["xp"]);
             var booked = Math.Max(1, wallet["level"]);

@@ -55,7 +55,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
         return database.WriteAsync(async (c, t) =>
         {
             var now = clock.GetUtcNow().ToUnixTimeSeconds();
-            var user = await users.LockAsync(c, t, userId);
+            var user = await users.LockWalletAsync(c, t, userId);
             var wallet = Wallet.Parse(user!.wallet);
             var stored = await c.QuerySingleOrDefaultAsync<string?>("SELECT state FROM fortunes WHERE user_id = @userId AND type = @type",
                 new { userId, type = type.ToString() }, t);

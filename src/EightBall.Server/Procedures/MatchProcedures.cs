@@ -36,7 +36,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
         }
         return await database.WriteAsync(async (c, t) =>
         {
-            var user = await users.LockAsync(c, t, call.UserId);
+            var user = await users.LockWalletAsync(c, t, call.UserId);
             var wallet = Wallet.Parse(user!.wallet);
             if (!wallet.TrySpend(board.cost))
             {
@@ -55,7 +55,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
         var report = Payload.Read<EndMatchData>(call.Payload);
         return database.WriteAsync(async (c, t) =>
         {
-            var user = await users.LockAsync(c, t, call.UserId);
+            var user = await users.LockWalletAsync(c, t, call.UserId);
             var match = await MatchLedger.BookableAsync(c, t, call.UserId, report.isNPC ? MatchLedger.Bot : MatchLedger.Online);
             var board = content.Board(match?.board_id is { Length: > 0 } id ? id : report.selectedBoard);
             var now = Now;
@@ -119,7 +119,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
         return goal;
     }
 
-    private static async Task WriteLeaderboardsAsync(DbConnection c, DbTransaction t, UserRow user, Wallet wallet, int trophiesWon, long now)
+    private static async Task WriteLeaderboardsAsync(DbConnection c, DbTransaction t, WalletRow user, Wallet wallet, int trophiesWon, long now)
     {
         var metadata = RecordJson.Write(new Dictionary<string, int> { ["level"] = wallet["level"], ["avatar"] = int.TryParse(user.avatar_url, out var a) ? a : 1 });
         await LeaderboardStore.WriteAsync(c, t, LeaderboardStore.Main, user.id, user.display_name, wallet["trophy"], metadata, now);

@@ -14,7 +14,7 @@ public sealed class TowerProcedures(Database database, UserStore users, TowerPro
     {
         var type = Payload.Read<TowerData>(call.Payload).type;
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
-        var user = await users.FindAsync(call.UserId);
+        var user = await users.FindWalletAsync(call.UserId);
         var ladder = user is null ? null : towers.Ladder(type, Wallet.Parse(user.wallet)["maxTrophy"]);
         var running = ladder?.id is { } id ? await database.ReadAsync(c => TowerProgress.RunningAsync(c, null, call.UserId, id, now)) : null;
         if (running is not null)
@@ -23,7 +23,7 @@ public sealed class TowerProcedures(Database database, UserStore users, TowerPro
         }
         return await database.WriteAsync(async (c, t) =>
         {
-            var user = await users.LockAsync(c, t, call.UserId);
+            var user = await users.LockWalletAsync(c, t, call.UserId);
             var tower = await towers.CurrentAsync(c, t, call.UserId, type, Wallet.Parse(user!.wallet)["maxTrophy"], clock.GetUtcNow().ToUnixTimeSeconds());
             return Payload.Reply(tower is null ? ResponseCodes.Nothing : ResponseCodes.Ok, tower);
         });
