@@ -37,9 +37,6 @@ public abstract class Collider
 
     public PhysicsWorld? World { get; internal set; }
 
-    /// <summary>Index of this collider in its world's lists, for the solver.</summary>
-    internal int Slot { get; set; } = -1;
-
     /// <summary>First distance s in [0, maxDistance] at which a sphere of <paramref name="radius"/>
     /// (0 for a ray) moving from origin along the unit direction touches this shape; -1 when it
     /// does not, or when it overlaps the shape at its start.</summary>
