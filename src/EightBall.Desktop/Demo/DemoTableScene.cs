@@ -31,7 +31,7 @@ public static class DemoTableScene
         var cloth = Sprite(table.Transform, "Cloth", -20);
         var rails = Sprite(table.Transform, "Rails", -10);
 
-        var sphere = Mesh.CreateSphere(BallRadius, 32, 16, "Ball");
+        var sphere = Mesh.CreateSphere(BallRadius, name: "Ball");
         var balls = new SceneObject("Balls");
         var random = new Random(8);
         PlaceBall(balls.Transform, sphere, 0, new Vector3(-60, 0, -BallRadius), Quaternion.Identity);

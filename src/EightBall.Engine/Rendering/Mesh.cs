@@ -31,8 +31,10 @@ public sealed class Mesh
     /// A UV sphere for an equirectangular (2:1) texture. The poles lie on the local y axis and the texture's
     /// centre faces local -z, the side a top-down camera looking along +z sees: with no rotation a picture
     /// painted in the middle of the texture shows upright and unmirrored, its right along +x and its top along +y.
+    /// The default 20 × 10 facets keep the outline within half a pixel of a circle up to about 80 pixels across,
+    /// while software renderers pay for every vertex.
     /// </summary>
-    public static Mesh CreateSphere(float radius = 0.5f, int slices = 32, int stacks = 16, string name = "Sphere")
+    public static Mesh CreateSphere(float radius = 0.5f, int slices = 20, int stacks = 10, string name = "Sphere")
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(stacks, 2);
