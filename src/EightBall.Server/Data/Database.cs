@@ -25,10 +25,15 @@ public sealed partial class Database : IAsyncDisposable
                 throw new InvalidOperationException($"Database schema '{settings.DatabaseSchema}' must be a plain identifier.");
             }
             var builder = new NpgsqlConnectionStringBuilder(settings.ConnectionString) { SearchPath = settings.DatabaseSchema };
-            // The same few statements run all the time: let Npgsql prepare them unless the operator chose otherwise.
+            // The same few statements run all the time from many requests at once: unless the operator chose
+            // otherwise, Npgsql prepares them and sends the commands of many requests over few connections.
             if (builder.MaxAutoPrepare == 0)
             {
                 builder.MaxAutoPrepare = 64;
+            }
+            if (!builder.ContainsKey("Multiplexing"))
+            {
+                builder.Multiplexing = true;
             }
             Schema = settings.DatabaseSchema;
             _postgres = NpgsqlDataSource.Create(builder.ConnectionString);
