@@ -6,8 +6,8 @@ namespace EightBall.Desktop.Demo;
 /// <summary>The demo's UI: a title in Persian and English, a strike button and a power slider.</summary>
 internal static class DemoOverlay
 {
-    /// <summary>Builds the overlay and returns the button's picture, which gets its sprite once the assets are indexed.</summary>
-    public static Image Build(DemoAim aim)
+    /// <summary>Builds the overlay; returns the button's and the slider handle's pictures, which get sprites once the assets are indexed.</summary>
+    public static (Image Button, Image Handle) Build(DemoAim aim)
     {
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var root = new SceneObject("Overlay");
@@ -25,16 +25,16 @@ internal static class DemoOverlay
         var button = buttonObject.AddComponent<Button>();
         button.OnClick.AddListener(aim.StrikeNow);
         Label(buttonObject.Transform, "Label", "Strike", 40, Vector2.Zero, stretch: true);
-        BuildSlider(root.Transform, aim);
-        return buttonImage;
+        var handle = BuildSlider(root.Transform, aim);
+        return (buttonImage, handle);
     }
 
-    static void BuildSlider(Transform parent, DemoAim aim)
+    static Image BuildSlider(Transform parent, DemoAim aim)
     {
         var sliderObject = new SceneObject("PowerSlider", parent);
         sliderObject.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(640, 44), new Vector2(0, 40));
         var track = sliderObject.AddComponent<Image>();
-        track.Color = new Color(0.05f, 0.07f, 0.1f, 0.85f);
+        track.Color = new Color(1f, 1f, 1f, 0.18f);
         var slider = sliderObject.AddComponent<Slider>();
 
         var fill = new SceneObject("Fill", sliderObject.Transform).AddComponent<RectTransform>();
@@ -45,8 +45,9 @@ internal static class DemoOverlay
         slider.FillRect = fill;
 
         var handle = new SceneObject("Handle", sliderObject.Transform).AddComponent<RectTransform>();
-        handle.Anchor(new Vector2(0, 0.5f), new Vector2(44, 64));
-        handle.SceneObject.AddComponent<Image>().Color = Color.White;
+        handle.Anchor(new Vector2(0, 0.5f), new Vector2(72, 72));
+        var handleImage = handle.SceneObject.AddComponent<Image>();
+        handleImage.PreserveAspect = true;
         slider.HandleRect = handle;
 
         slider.OnValueChanged.AddListener(value => aim.Pull = value);
@@ -57,6 +58,7 @@ internal static class DemoOverlay
             slider.Value = 0;
         });
         Label(sliderObject.Transform, "Caption", "Power", 30, new Vector2(0, 50), stretch: false);
+        return handleImage;
     }
 
     static Text Label(Transform parent, string name, string text, float size, Vector2 offset, bool stretch = false)

@@ -58,8 +58,8 @@ public static class DemoTableScene
         music.Loop = true;
         music.Volume = 0.35f;
 
-        var button = DemoOverlay.Build(aim);
-        LoadLooks(cloth, rails, aim, music, button);
+        var (button, handle) = DemoOverlay.Build(aim);
+        LoadLooks(cloth, rails, aim, music, button, handle);
     }
 
     static SpriteRenderer Sprite(Transform parent, string name, int order)
@@ -84,10 +84,11 @@ public static class DemoTableScene
         Load<Texture>(AssetNames.BallSkinAddress(AssetNames.BallSkin(number)), texture => renderer.Material.Texture = texture);
     }
 
-    static async void LoadLooks(SpriteRenderer cloth, SpriteRenderer rails, DemoAim aim, AudioSource music, Image button)
+    static async void LoadLooks(SpriteRenderer cloth, SpriteRenderer rails, DemoAim aim, AudioSource music, Image button, Image handle)
     {
         await AssetManager.Instance.LoadAssets();
         SpriteManager.SetSprite(nameof(SpritesName.Buttons.GreenButton), button);
+        SpriteManager.SetSprite(AssetNames.BallPicture(0), handle);
         SpriteManager.Load(AssetNames.Cloth(0), sprite => cloth.Sprite = sprite);
         SpriteManager.Load(AssetNames.Rail(0), sprite => rails.Sprite = sprite);
         SpriteManager.SetCuesSprite(3, aim.Cue);

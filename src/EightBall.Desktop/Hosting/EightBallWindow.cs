@@ -56,6 +56,8 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
             PreferMultiSampling = samples > 0,
             GraphicsProfile = GraphicsProfile.HiDef,
             IsFullScreen = options.Fullscreen,
+            // Fullscreen as a borderless window at the desktop's resolution: no display mode change on F11.
+            HardwareModeSwitch = false,
         };
         // Asking for multisampling without a count requests 32 samples, which software GL refuses.
         graphics.PreparingDeviceSettings += (_, e) =>
@@ -65,6 +67,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "EightBall";
         Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Activated += (_, _) => runtime.Pause(false);
         Deactivated += (_, _) => runtime.Pause(true);
         Exiting += (_, _) => runtime.Quit();
@@ -173,6 +176,19 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         if (frame > BenchWarmUpFrames)
             frameTimes.Add(stamp - benchPrevious);
         benchPrevious = stamp;
+    }
+
+    /// <summary>Keeps the back buffer the size of the window, so the letterbox is computed on real pixels.</summary>
+    void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || graphics.IsFullScreen)
+            return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight)
+            return;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
     }
 
     void ToggleFullscreenOnF11()

@@ -26,6 +26,7 @@ public sealed class WorldRenderer : IDisposable
     readonly GpuMeshes meshes;
     readonly ShadowTextures shadows;
     readonly List<Renderer> visible = [];
+    readonly Texture2D white;
     SamplerState? batchSampler;
 
     public WorldRenderer(GraphicsDevice device, GpuTextures textures)
@@ -36,6 +37,8 @@ public sealed class WorldRenderer : IDisposable
         meshes = new GpuMeshes(device);
         shadows = new ShadowTextures(device);
         effect = new BasicEffect(device) { TextureEnabled = true, PreferPerPixelLighting = false };
+        white = new Texture2D(device, 1, 1);
+        white.SetData([XnaColor.White]);
     }
 
     /// <summary>Draws into the current viewport; returns the number of renderers drawn.</summary>
@@ -48,7 +51,10 @@ public sealed class WorldRenderer : IDisposable
             device.Clear(XnaColor.Black);
             return 0;
         }
-        device.Clear(cameras[0].BackgroundColor.ToPremultiplied() with { A = 255 });
+        // Clearing would wipe the whole window, letterbox bars included; paint the game area instead.
+        device.Clear(ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
+        Begin(SamplerState.PointClamp);
+        batch.Draw(white, new XnaRectangle(0, 0, device.Viewport.Width, device.Viewport.Height), cameras[0].BackgroundColor.ToPremultiplied() with { A = 255 });
         CollectVisible();
         foreach (var camera in cameras)
         {
@@ -78,6 +84,7 @@ public sealed class WorldRenderer : IDisposable
     {
         batch.Dispose();
         effect.Dispose();
+        white.Dispose();
         shadows.Dispose();
     }
 
