@@ -1,48 +1,95 @@
-using System.Collections;
+using System.Numerics;
 using EightBall.Engine;
 
 namespace EightBall.Game;
 
-/// <summary>The power control: whether it may shoot, and the cue stroke that leads into a replay.</summary>
+/// <summary>
+/// The power control: pulling it draws the cue back and releasing it delivers the strength. It also plays the
+/// cue stroke that leads into every replay, whoever shot.
+/// </summary>
 public sealed class PowerSlider : Component
 {
     /// <summary>Seconds from the start of the stroke until the cue meets the ball.</summary>
     public const float StrokeSeconds = 1.45f;
 
-    private Routine? stroke;
+    /// <summary>Raised with the released power when a release counts as a shot.</summary>
+    public event Action<float>? OnMouseUp;
 
+    public float threshold = 0.05f;
+    public float coef = 1f;
+    public Slider slider = null!;
+    public SceneObject? tutorHint;
     public bool activation = true;
-    public float value;
+
+    private CanvasGroup group = null!;
+    private Sequence? stroke;
+    private CueStick? cue;
+
+    public float value => slider.Value * coef;
+
+    protected override void Awake()
+    {
+        UiBuild.EnsureCanvas(this);
+        group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        slider = PowerSliderLook.Build(this, out tutorHint);
+        slider.OnPress.AddListener(() =>
+        {
+            MouseDown();
+            Cue?.MouseDown();
+        });
+        slider.OnRelease.AddListener(() =>
+        {
+            Cue?.MouseUp();
+            MouseUp();
+        });
+        slider.OnValueChanged.AddListener(v => Cue?.OnSlideDown(v));
+    }
+
+    protected override void OnEnable() => slider.Value = 0f;
+
+    private CueStick? Cue => cue ??= SceneManager.FindObjectOfType<CueStick>(includeInactive: true);
 
     public void Activate(bool active)
     {
+        group.Alpha = active ? 1f : 0f;
+        group.Interactable = active;
+        group.BlocksRaycasts = active;
+        slider.Interactable = active;
         activation = active;
-        if (active)
-        {
-            value = 0f;
-        }
     }
 
-    /// <summary>Plays the stroke and calls <paramref name="action"/> when the cue strikes.</summary>
-    /// <returns>The seconds until the strike.</returns>
+    public void ShowHint() => tutorHint?.SetActive(true);
+
+    public void MouseDown() => tutorHint?.SetActive(false);
+
+    public void MouseUp()
+    {
+        if (slider.Value > threshold && activation)
+        {
+            OnMouseUp?.Invoke(slider.Value * coef);
+            return;
+        }
+        slider.Value = 0f;
+    }
+
+    /// <summary>The stroke: a pause, the cue forward, a full back-swing and the strike, then <paramref name="action"/>.</summary>
+    /// <returns>The seconds until the strike, always 1.45.</returns>
     public float AnimateCue(Action action)
     {
         StopAnimateCue();
-        stroke = StartRoutine(Stroke(action));
+        stroke = Tween.Sequence(SceneObject);
+        stroke.AppendInterval(0.3).Append(To(0f, 0.5)).Append(To(1f, 0.5)).Append(To(0f, 0.15)).AppendCallback(() =>
+        {
+            slider.Value = 0f;
+            stroke = null;
+            action();
+        });
         return StrokeSeconds;
     }
 
-    public void StopAnimateCue()
-    {
-        StopRoutine(stroke);
-        stroke = null;
-    }
+    /// <summary>Finishes the running stroke at once, strike included.</summary>
+    public void StopAnimateCue() => stroke?.Complete();
 
-    private IEnumerator Stroke(Action action)
-    {
-        yield return new WaitForSeconds(StrokeSeconds);
-        value = 0f;
-        stroke = null;
-        action();
-    }
+    private ValueTween<float> To(float end, double seconds) =>
+        Tween.Float(() => slider.Value, v => slider.Value = v, end, seconds, slider);
 }

@@ -104,7 +104,7 @@ public abstract class Player : Component
         var seat = self ?? PlayerId.A;
         var side = senderSide == 0 ? seat.GetToggle() : seat;
         var anchor = scoreBoard.SidePosition(side) - new Vector3(0, 50, 0);
-        tooltip[senderSide].Play(chatId, anchor);
+        tooltip[senderSide].ShowAnimation(chatId, anchor);
     }
 
     /// <summary>Ball in hand after a foul for the participant that is to shoot.</summary>

@@ -4,31 +4,43 @@ using EightBall.Engine;
 namespace EightBall.Game;
 
 /// <summary>
-/// The in-match score board: the participants by seat, the groups, the balls left and the shot clock.
-/// Side 0 always shows seat A.
+/// The in-match score board: each seat's name, level and avatar, the balls of its group left on the table and
+/// the shot clock's bar, with a warning sound in the last seconds. <see cref="sides"/>[0] always shows seat A;
+/// the local player is always on the side that comes first in the scene.
 /// </summary>
 public sealed class ScoreBoard : Component
 {
-    public const float startTikTokTime = 5f;
-
+    public List<BoardSide> sides = [];
     public bool isInitialized;
+    public Text prizeText = null!;
     public PlayerId turn;
     public int numTurns;
+    public float startTikTokTime = 5f;
     public bool timerSoundPlayed;
-    public List<Player> sidePlayers = [];
-    public Suit[] sideSuits = [Suit.None, Suit.None];
-    public HashSet<Ball> pocketed = [];
-    /// <summary>Fill of the time bar of the seat to move, 1 at the start of a turn.</summary>
-    public float timeFill = 1f;
 
     public event Action? OnTurnChange;
 
     /// <summary>Shown when the score board's object is active.</summary>
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
+    /// <summary>The group each seat's side shows, seat A first.</summary>
+    public Suit[] sideSuits => [sides[0].suit, sides[1].suit];
+
+    protected override void Awake() => sides = ScoreBoardLook.Build(this, out prizeText);
+
     public void Init(List<Player> players, PlayerId myTurn)
     {
-        sidePlayers = players;
+        prizeText.Value = GameData.selectedBoard?.winPrizes is { } prizes && prizes.TryGetValue("coin", out var coins)
+            ? coins.N(true)
+            : "";
+        if (myTurn == PlayerId.B)
+        {
+            sides.Reverse();
+        }
+        for (var i = 0; i < 2; i++)
+        {
+            sides[i].Init(i, players[i]);
+        }
         isInitialized = true;
     }
 
@@ -38,14 +50,17 @@ public sealed class ScoreBoard : Component
         {
             return;
         }
-        sideSuits[0] = suitA;
-        sideSuits[1] = suitA.GetToggle();
+        sides[0].SetSuit(suitA);
+        sides[1].SetSuit(suitA.GetToggle());
     }
 
     public void SetTurn(PlayerId newTurn)
     {
         timerSoundPlayed = false;
-        timeFill = 1f;
+        foreach (var side in sides)
+        {
+            side.SetTurn(newTurn);
+        }
         if (newTurn == turn)
         {
             return;
@@ -55,8 +70,15 @@ public sealed class ScoreBoard : Component
         OnTurnChange?.Invoke();
     }
 
-    public void UpdateBalls(HashSet<Ball> newPocketed) => pocketed = [.. newPocketed];
+    public void UpdateBalls(IReadOnlyCollection<Ball> pocketed)
+    {
+        foreach (var side in sides)
+        {
+            side.Fill(pocketed);
+        }
+    }
 
+    /// <summary>Shrinks the bar of the seat to move; the warning sound plays once per turn in the last seconds.</summary>
     public void UpdateTimeout(float remainTime, float totalTimeToTimeout)
     {
         if (!timerSoundPlayed && remainTime < startTikTokTime && totalTimeToTimeout != -1f)
@@ -64,9 +86,13 @@ public sealed class ScoreBoard : Component
             timerSoundPlayed = true;
             Sounds.PlaySound(AudioClips.Time, 1f);
         }
-        timeFill = totalTimeToTimeout > 0f ? remainTime / totalTimeToTimeout : 0f;
+        var fraction = totalTimeToTimeout > 0f ? remainTime / totalTimeToTimeout : 0f;
+        foreach (var side in sides)
+        {
+            side.UpdateTime(fraction);
+        }
     }
 
     /// <summary>Where a seat's side of the board sits in the world.</summary>
-    public Vector3 SidePosition(PlayerId seat) => Transform.Position + new Vector3(seat == PlayerId.A ? -300 : 300, 0, 0);
+    public Vector3 SidePosition(PlayerId seat) => sides[(int)seat].Transform.Position;
 }

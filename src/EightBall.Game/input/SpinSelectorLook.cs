@@ -1,0 +1,32 @@
+using System.Numerics;
+using EightBall.Engine;
+
+namespace EightBall.Game;
+
+/// <summary>The spin selector's look: the cue ball's face with a red marker, in the bottom-right corner.</summary>
+internal static class SpinSelectorLook
+{
+    public const float MinimisedScale = 0.34f;
+
+    private static readonly Color Marker = new(0.86f, 0.12f, 0.14f);
+
+    public static (Image ball, Image aim) Build(SpinSelector owner)
+    {
+        var rect = UiBuild.Rect(owner.SceneObject);
+        rect.Anchor(new Vector2(1f, 0f), new Vector2(2f * owner.radius, 2f * owner.radius), new Vector2(-110f, 110f));
+        owner.Transform.LocalScale = new Vector3(MinimisedScale, MinimisedScale, 1f);
+
+        var ball = UiBuild.Image(SpinSelector.BallImageName, owner.Transform, new Vector2(0.5f), Vector2.Zero, Color.White,
+            AssetNames.BallPicture(0));
+        ball.RectTransform.Stretch();
+        var cross = new Color(0.25f, 0.3f, 0.35f, 0.35f);
+        Guide("Horizontal", ball.Transform, new Vector2(2f * owner.radius * 0.92f, 4f), cross);
+        Guide("Vertical", ball.Transform, new Vector2(4f, 2f * owner.radius * 0.92f), cross);
+        var aim = UiBuild.Image("Aim", ball.Transform, new Vector2(0.5f), new Vector2(54f, 54f), Marker, AssetNames.GhostBall);
+        aim.RaycastTarget = false;
+        return (ball, aim);
+    }
+
+    private static void Guide(string name, Transform parent, Vector2 size, Color color) =>
+        UiBuild.Image(name, parent, new Vector2(0.5f), size, color).RaycastTarget = false;
+}

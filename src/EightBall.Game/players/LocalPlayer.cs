@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using EightBall.Engine;
+using EightBall.Records;
+
+namespace EightBall.Game;
+
+/// <summary>
+/// This device's player: turns the cue, the power slider and the spin selector into shots. In a practice match
+/// both seats are local players on the same controls; only the one whose seat is to shoot takes the release.
+/// </summary>
+public sealed class LocalPlayer : Player
+{
+    /// <summary>The released power waiting to be shot at the next fixed step; -1 for none.</summary>
+    public float shotPower = -1f;
+    public CueStickPanel? cueStickPanel;
+
+    private PlayMode Mode => GetComponent<Game>()?.playMode ?? GameData.playMode ?? PlayMode.Offline;
+
+    public override void Init(BallObj[] balls, EightRule rule, ShotMethod shotMethod, AbortGameMethod abortGameMethod, object?[] args)
+    {
+        base.Init(balls, rule, shotMethod, abortGameMethod, args);
+        var configs = CachedConfigs.OrBuiltIn;
+        playerCueStick = account.GetSelectedPlayerCueStick(configs);
+        powerSlider.OnMouseUp += OnPowerSliderMouseUp;
+        dragBall?.Init(balls, null, null, null);
+        cueStickPanel = args[ArgCueStickPanel] as CueStickPanel;
+        if (cueStickPanel is not null)
+        {
+            cueStickPanel.onSelectedCueStickChange += OnCueStickChange;
+        }
+        OnCueStickChange(account.GetSelectedCuePowerData(configs));
+        if (self == rule.shooter)
+        {
+            dragBall?.Movable(DraggableObject.MoveState.Kitchen);
+        }
+    }
+
+    public void OnCueStickChange(CueStickPowerData powerData)
+    {
+        playerCueStick = Utils.ConvertToPlayerCueStick(powerData, CachedConfigs.OrBuiltIn);
+        cueStick.SetPlayerCueStick(self ?? PlayerId.A, powerData.id, playerCueStick.aim);
+    }
+
+    public void OnPowerSliderMouseUp(float power)
+    {
+        if (self == rule.shooter)
+        {
+            shotPower = power;
+        }
+    }
+
+    public override bool IsAvailable() => true;
+
+    public override void Ready()
+    {
+        shotPower = -1f;
+        var online = Mode == PlayMode.Online;
+        if (self == rule.shooter)
+        {
+            if (!online)
+            {
+                OnFoul();
+            }
+            cueStick.Activation(CueStick.States.ShowActive);
+            powerSlider.Activate(true);
+            spinSelector.SetEnable(true);
+            return;
+        }
+        if (!online)
+        {
+            return;
+        }
+        if (rule.shotNumber > 0)
+        {
+            dragBall?.Movable(DraggableObject.MoveState.Disable);
+        }
+        cueStick.Activation(CueStick.States.Show);
+        powerSlider.Activate(false);
+        spinSelector.SetEnable(false);
+    }
+
+    public override void RunAiming()
+    {
+        if (self != rule.shooter || shotPower <= 0f)
+        {
+            return;
+        }
+        var normalized = spinSelector.valueNormalized;
+        var s = playerCueStick.spin / 1000f;
+        // Table axes, not turned into the aim: y acts as side spin with the aim's x part, z as top or back spin.
+        var spin = new Vector3(0f, -normalized.X * s, -normalized.Y * s);
+        shotPower *= playerCueStick.force;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Power: {0}; spin: ({1:F6}, {2:F6}, {3:F6})",
+            shotPower, spin.X, spin.Y, spin.Z));
+        shotMethod(cueStick.CueDirection * shotPower, spin, false, Vector3.Zero);
+        shotPower = -1f;
+    }
+
+    public override void StopAiming()
+    {
+        powerSlider.Activate(false);
+        spinSelector.SetEnable(false);
+        dragBall?.Movable(DraggableObject.MoveState.Disable);
+    }
+
+    public override void ShotBegin(Vector3 impulse, Vector3 spin)
+    {
+    }
+
+    public override void ShotEnd()
+    {
+    }
+
+    public override void AnimateBegin()
+    {
+    }
+
+    public override void AnimateEnd()
+    {
+    }
+
+    public override void Complete()
+    {
+    }
+}
