@@ -96,13 +96,16 @@ public sealed partial class BotBrain
             yield return new WaitForSeconds(frames / 60f);
         }
         yield return new WaitForSeconds(Range(0.5f, 1.5f));
-        var power = shot.shotType == ShotType.FakeShot
-            ? Range(5f, 15f)
-            : Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * botCueStick.force;
-        // The floor never lifts the power over what the bot's cue can give.
-        power = Math.Min(Math.Max(power * PowerFactor, MinimumPower), botCueStick.force);
+        var power = shot.shotType == ShotType.FakeShot ? Boosted(Range(5f, 15f)) : ShotPower(shot);
         AimAndShoot(shot.direction, frames, curve, power);
     }
+
+    /// <summary>The strength a searched shot is played with: its path length over the reach, 0.15 to 1 of the
+    /// cue's force, then boosted.</summary>
+    public float ShotPower(ShotDetails shot) => Boosted(Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * botCueStick.force);
+
+    // The floor never lifts the power over what the bot's cue can give.
+    private float Boosted(float power) => Math.Min(Math.Max(power * PowerFactor, MinimumPower), botCueStick.force);
 
     /// <summary>A point a little to one side of the shot's contact, as seen from the cue ball.</summary>
     public Vector3 FindPositionOnBall(ShotDetails shot)

@@ -190,6 +190,7 @@ public sealed partial class BotBrain : Component
         bestShot ??= BestShot();
         if (bestShot is not null)
         {
+            AllowForThrow(bestShot);
             Spoil(bestShot);
         }
         cueStick?.Activation(CueStick.States.Show);

@@ -24,7 +24,7 @@ public sealed class BotPlayer : Player
     public float shootDelay;
     public float extraversion;
 
-    /// <summary>The bot's own draws (chatter, delays); tests seed it.</summary>
+    /// <summary>The bot's own draws (chatter, delays) and the seed of its brain's; tests seed it before Init.</summary>
     public Random random = new();
 
     private int wins;
@@ -60,6 +60,7 @@ public sealed class BotPlayer : Player
             account.avatar_url = "15";
         }
         brain = ClaimBrain();
+        brain.random = new Random(random.Next());
         brain.Init(balls, cueStick, rule, shotMethod, options, self, playerCueStick, dragBall);
         extraversion = random.NextSingle() * 0.2f;
     }

@@ -81,6 +81,32 @@ internal sealed class BotTable : IDisposable
         }
     }
 
+    /// <summary>Strikes the cue ball and steps the table to rest as the match does (the step shrinks before the first
+    /// contact); false when the balls did not settle within 25 simulated seconds.</summary>
+    public bool PlayOut(Vector3 impulse)
+    {
+        var physics = TablePhysics.Of(Game);
+        Cue.ApplyShotImpulse(impulse, Vector3.Zero);
+        var dt = 0.01f;
+        for (var t = 0f; t <= Game.SimulationCutOffSeconds; t += dt)
+        {
+            physics.Step(dt);
+            var slow = true;
+            foreach (var ball in Balls)
+            {
+                ball.simulationDeltaTime = dt;
+                slow &= ball.IsTooSlow();
+            }
+            if (slow)
+            {
+                return true;
+            }
+            var nearest = Balls.Skip(1).Where(b => !b.IsPocketed()).Select(b => Vector3.Distance(b.BodyPosition, Cue.BodyPosition)).DefaultIfEmpty(99).Min();
+            dt = Cue.touches.Count <= 1 && nearest < 4 * R ? nearest * nearest * nearest * 0.01f * 0.00001f : 0.01f;
+        }
+        return false;
+    }
+
     public void Dispose() => Runtime.Dispose();
 
     public static Vector2 Turn(Vector2 v, float degrees)
