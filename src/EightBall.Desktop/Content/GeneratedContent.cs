@@ -1,4 +1,5 @@
 using EightBall.Engine;
+using EightBall.Game;
 
 namespace EightBall.Desktop.Content;
 
@@ -21,4 +22,18 @@ public static class GeneratedContent
         foreach (var entry in Entries)
             store.Add(entry.Address, entry.Labels, entry.Load);
     }
+
+    /// <summary>Built-in resources: the volume table "Sounds", balanced against the generated clips.</summary>
+    public static void RegisterResources(ResourceStore resources) =>
+        resources.Add(Sounds.VolumesResource, () => new NamedAudioData
+        {
+            PocketRunVolume = 0.8f,
+            TimeVolume = 0.7f,
+            YourTurnVolume = 0.8f,
+            ButtonVolume = 0.6f,
+            CoinsVolume = 0.8f,
+            SwooshVolume = 0.7f,
+            SwooshOutVolume = 0.7f,
+            SpinWheelLoopVolume = 0.7f,
+        });
 }

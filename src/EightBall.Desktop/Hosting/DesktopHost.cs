@@ -15,6 +15,7 @@ public static class DesktopHost
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
+        GeneratedContent.RegisterResources(Resources.Current);
         DemoTableScene.Register();
         EightBall.Game.GameScene.Register();
 
