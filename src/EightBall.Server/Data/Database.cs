@@ -31,7 +31,7 @@ public sealed partial class Database : IAsyncDisposable
             {
                 builder.MaxAutoPrepare = 64;
             }
-            if (!builder.ContainsKey("Multiplexing"))
+            if (!new DbConnectionStringBuilder { ConnectionString = settings.ConnectionString }.ContainsKey("Multiplexing"))
             {
                 builder.Multiplexing = true;
             }
