@@ -76,12 +76,13 @@ public static class DemoTableScene
         ball.Transform.LocalRotation = rotation;
         var renderer = ball.AddComponent<MeshRenderer>();
         renderer.Mesh = sphere;
-        renderer.Material = new Material { Name = AssetNames.BallSkin(number) };
+        var material = new Material { Name = AssetNames.BallSkin(number) };
+        renderer.Material = material;
         var shadow = new SceneObject("Shadow", ball.Transform).AddComponent<DropShadow>();
         shadow.Radius = BallRadius * 0.85f;
         shadow.Softness = BallRadius * 0.9f;
         shadow.PlaneZ = 0f;
-        Load<Texture>(AssetNames.BallSkinAddress(AssetNames.BallSkin(number)), texture => renderer.Material.Texture = texture);
+        BallSkins.Apply(number, material);
     }
 
     static async void LoadLooks(SpriteRenderer cloth, SpriteRenderer rails, DemoAim aim, AudioSource music, Image button, Image handle)
@@ -101,17 +102,5 @@ public static class DemoTableScene
             music.Clip = clip;
             music.Play();
         });
-    }
-
-    static async void Load<T>(string address, Action<T> apply) where T : class
-    {
-        try
-        {
-            apply(await AssetStore.Current.LoadAssetAsync<T>(address));
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
     }
 }
