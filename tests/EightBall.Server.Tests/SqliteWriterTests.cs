@@ -30,6 +30,20 @@ public class SqliteWriterTests
         Assert.Equal(["first", "good"], names);
     }
 
+    [Fact]
+    public async Task A_transaction_that_breaks_fails_its_callers_and_the_writer_goes_on()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"eb-writer-{Guid.NewGuid():N}.db");
+        await using var database = new Database(new ServerSettings { ConnectionString = $"Data Source={file}" });
+        await Migrator.MigrateAsync(database);
+
+        // Ending the transaction behind the writer's back makes its savepoint release and commit fail.
+        await Assert.ThrowsAnyAsync<Exception>(() => database.WriteAsync((c, t) => c.ExecuteAsync("COMMIT", transaction: t)));
+        await database.WriteAsync((c, t) => InsertRow(c, t, "after")).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(["after"], await database.ReadAsync(c => c.QueryAsync<string>("SELECT name FROM server_secrets")));
+    }
+
     private static Task InsertRow(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, string name) =>
         c.ExecuteAsync("INSERT INTO server_secrets (name, value) VALUES (@name, '')", new { name }, t);
 }

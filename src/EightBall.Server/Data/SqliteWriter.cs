@@ -44,35 +44,43 @@ public sealed class SqliteWriter : IAsyncDisposable
         using var connection = new SqliteConnection(_connectionString);
         connection.Open();
         Execute(connection, null, "PRAGMA synchronous=NORMAL");
-        var committed = new List<IJob>(MaxJobsPerCommit);
+        var taken = new List<IJob>(MaxJobsPerCommit);
         while (_jobs.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
-            using var transaction = connection.BeginTransaction();
-            while (committed.Count < MaxJobsPerCommit && _jobs.Reader.TryRead(out var job))
-            {
-                Execute(connection, transaction, "SAVEPOINT job");
-                if (job.Run(connection, transaction))
-                {
-                    Execute(connection, transaction, "RELEASE job");
-                    committed.Add(job);
-                }
-                else
-                {
-                    Execute(connection, transaction, "ROLLBACK TO job");
-                    Execute(connection, transaction, "RELEASE job");
-                }
-            }
             try
             {
-                transaction.Commit();
-                committed.ForEach(j => j.Complete());
+                CommitBatch(connection, taken);
+                taken.ForEach(j => j.Complete());
             }
             catch (Exception e)
             {
-                committed.ForEach(j => j.Fail(e));
+                // A transaction that cannot start or commit fails the jobs it took, or the next one waiting,
+                // so that no caller waits forever on a broken database.
+                if (taken.Count == 0 && _jobs.Reader.TryRead(out var next))
+                {
+                    taken.Add(next);
+                }
+                taken.ForEach(j => j.Fail(e));
             }
-            committed.Clear();
+            taken.Clear();
         }
+    }
+
+    /// <summary>Runs the waiting jobs in one transaction, each under its own savepoint, and commits.</summary>
+    private void CommitBatch(SqliteConnection connection, List<IJob> taken)
+    {
+        using var transaction = connection.BeginTransaction();
+        while (taken.Count < MaxJobsPerCommit && _jobs.Reader.TryRead(out var job))
+        {
+            taken.Add(job);
+            Execute(connection, transaction, "SAVEPOINT job");
+            if (!job.Run(connection, transaction))
+            {
+                Execute(connection, transaction, "ROLLBACK TO job");
+            }
+            Execute(connection, transaction, "RELEASE job");
+        }
+        transaction.Commit();
     }
 
     private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
@@ -88,6 +96,7 @@ public sealed class SqliteWriter : IAsyncDisposable
         /// <summary>Runs the work; false when it failed (the failure is already handed to the caller).</summary>
         bool Run(DbConnection connection, DbTransaction transaction);
 
+        /// <summary>Hands the result to the caller after the commit; nothing for a job that already failed.</summary>
         void Complete();
 
         void Fail(Exception error);
