@@ -84,7 +84,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public async Task Account_update_checks_names_sizes_and_that_the_selected_cue_is_owned()
+    public async Task Account_update_checks_its_changes_and_other_players_never_see_the_push_token()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
         var me = await server.SignInAsync();
@@ -101,5 +101,11 @@ public class EconomyTests
         Assert.Equal("true", (await server.Client.RpcAsync(me, "account_update", token)).Payload);
         Assert.Contains("\"fcmToken\":\"abc\"", (await server.Client.GetAccountAsync(me)).metadata);
         Assert.Contains("\"cue\":\"cue_1\"", (await server.Client.GetAccountAsync(me)).metadata);
+
+        // Another player sees the profile without the push token.
+        var other = await server.SignInAsync();
+        var seen = await server.Rpc<Account>(other, "account_get", me.UserId);
+        Assert.Equal(("cue_1", false), (seen.MetaAsString("cue"), seen.MetaContain("fcmToken")));
+        Assert.True((await server.Rpc<Account>(me, "account_get", me.UserId)).MetaContain("fcmToken"));
     }
 }

@@ -10,7 +10,7 @@ public static class AccountEndpoints
         session.MapGet("/v2/account", async (HttpContext http, UserStore users, IPresence presence) =>
         {
             var user = await users.FindAsync(SessionFilter.UserIdOf(http));
-            return user is null ? ApiError.Unauthorized() : Results.Json(ApiUser.Of(user, presence.IsOnline(user.id)));
+            return user is null ? ApiError.Unauthorized() : Results.Json(ApiUser.Of(user, presence.IsOnline(user.id), owner: true));
         });
     }
 }

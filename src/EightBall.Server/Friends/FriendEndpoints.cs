@@ -15,7 +15,7 @@ public static class FriendEndpoints
         session.MapGet("/v2/friend", async (HttpContext http, FriendStore friends, IPresence presence) =>
         {
             var list = await friends.ListAsync(SessionFilter.UserIdOf(http));
-            return Results.Json(new FriendList(list.Select(f => new FriendEntry(ApiUser.Of(f.User, presence.IsOnline(f.User.id)), (int)f.State)).ToList()));
+            return Results.Json(new FriendList(list.Select(f => new FriendEntry(ApiUser.Of(f.User, presence.IsOnline(f.User.id), owner: false), (int)f.State)).ToList()));
         });
         session.MapPost("/v2/friend", (HttpContext http, [FromQuery] string[]? ids, [FromQuery] string[]? usernames, FriendStore friends, Database database) =>
             ForEachAsync(http, ids, usernames, database, friends.AddAsync));

@@ -28,7 +28,8 @@ public sealed class AccountProcedures(Database database, UserStore users, Friend
     {
         var userId = string.IsNullOrWhiteSpace(call.Payload) ? call.UserId : call.Payload.Trim().Trim('"');
         var user = userId.Length <= 64 ? await users.FindAsync(userId) : null;
-        return user is null ? "null" : Payload.Reply(AccountView.Of(user, user.id == call.UserId || presence.IsOnline(user.id)));
+        var own = user?.id == call.UserId;
+        return user is null ? "null" : Payload.Reply(AccountView.Of(user, own || presence.IsOnline(user.id), own));
     }
 
     private async Task<string> UpdateAsync(ProcedureCall call)
@@ -107,7 +108,7 @@ public sealed class AccountProcedures(Database database, UserStore users, Friend
             return Payload.Reply<List<Account>>(ResponseCodes.Unknown, []);
         }
         var found = await users.SearchAsync(text, SearchLimit);
-        return Payload.Reply(ResponseCodes.Ok, found.Select(u => AccountView.Of(u, presence.IsOnline(u.id))).ToList());
+        return Payload.Reply(ResponseCodes.Ok, found.Select(u => AccountView.Of(u, presence.IsOnline(u.id), u.id == call.UserId)).ToList());
     }
 
     private async Task<string> FriendsAsync(ProcedureCall call)
