@@ -12,15 +12,25 @@ public sealed class GpuTextures(GraphicsDevice device)
 {
     readonly ConditionalWeakTable<EngineTexture, Entry> entries = new();
 
-    public Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
+
+    /// <summary>Whether every texel is fully opaque, so the texture can be drawn without blending.</summary>
+    public bool IsOpaque(EngineTexture texture) => Find(texture).Opaque;
+
+    Entry Find(EngineTexture texture)
     {
         if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
-            return entry.Gpu;
+            return entry;
         entry?.Gpu.Dispose();
         var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        gpu.SetData(Premultiply(texture.Pixels));
-        entries.AddOrUpdate(texture, new Entry(gpu, texture.Version));
-        return gpu;
+        var pixels = texture.Pixels;
+        gpu.SetData(Premultiply(pixels));
+        var opaque = true;
+        for (var i = 3; i < pixels.Length && opaque; i += 4)
+            opaque = pixels[i] == 255;
+        entry = new Entry(gpu, texture.Version, opaque);
+        entries.AddOrUpdate(texture, entry);
+        return entry;
     }
 
     public static byte[] Premultiply(byte[] rgba)
@@ -37,5 +47,5 @@ public sealed class GpuTextures(GraphicsDevice device)
         return result;
     }
 
-    sealed record Entry(Texture2D Gpu, int Version);
+    sealed record Entry(Texture2D Gpu, int Version, bool Opaque);
 }

@@ -28,6 +28,7 @@ public sealed class WorldRenderer : IDisposable
     readonly List<Renderer> visible = [];
     readonly Texture2D white;
     SamplerState? batchSampler;
+    BlendState? batchBlend;
 
     public WorldRenderer(GraphicsDevice device, GpuTextures textures)
     {
@@ -52,8 +53,8 @@ public sealed class WorldRenderer : IDisposable
             return 0;
         }
         // Clearing would wipe the whole window, letterbox bars included; paint the game area instead.
-        device.Clear(ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
-        Begin(SamplerState.PointClamp);
+        // The host clears the depth buffer with the window.
+        Begin(SamplerState.PointClamp, BlendState.Opaque);
         batch.Draw(white, new XnaRectangle(0, 0, device.Viewport.Width, device.Viewport.Height), cameras[0].BackgroundColor.ToPremultiplied() with { A = 255 });
         CollectVisible();
         foreach (var camera in cameras)
@@ -112,7 +113,9 @@ public sealed class WorldRenderer : IDisposable
         if (size.X <= 0f || size.Y <= 0f)
             return false;
         var tiled = renderer.DrawMode == SpriteDrawMode.Tiled;
-        Begin(tiled ? SamplerState.LinearWrap : SamplerState.LinearClamp);
+        // Opaque pictures (the cloth) skip blending, which software GL pays for on every pixel.
+        var opaque = renderer.Color.A >= 1f && textures.IsOpaque(sprite.Texture);
+        Begin(tiled ? SamplerState.LinearWrap : SamplerState.LinearClamp, opaque ? BlendState.Opaque : BlendState.AlphaBlend);
 
         var rect = sprite.Rect;
         XnaRectangle source;
@@ -147,7 +150,7 @@ public sealed class WorldRenderer : IDisposable
 
     void DrawShadow(DropShadow shadow, View view)
     {
-        Begin(SamplerState.LinearClamp);
+        Begin(SamplerState.LinearClamp, BlendState.AlphaBlend);
         var outer = shadow.Radius + shadow.Softness;
         var texture = shadows.Get(shadow.Radius / outer);
         var position = shadow.Transform.Position + new System.Numerics.Vector3(shadow.Offset, 0f);
@@ -208,13 +211,14 @@ public sealed class WorldRenderer : IDisposable
 
     static readonly Material DefaultMaterial = new() { Name = "Default" };
 
-    void Begin(SamplerState sampler)
+    void Begin(SamplerState sampler, BlendState blend)
     {
-        if (batchSampler == sampler)
+        if (batchSampler == sampler && batchBlend == blend)
             return;
         EndBatch();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
         batchSampler = sampler;
+        batchBlend = blend;
     }
 
     void EndBatch()
@@ -223,6 +227,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         batch.End();
         batchSampler = null;
+        batchBlend = null;
     }
 
     /// <summary>World to viewport pixels for one camera (y down on screen, up in the world).</summary>
