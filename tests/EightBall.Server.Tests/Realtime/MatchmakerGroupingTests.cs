@@ -1,3 +1,4 @@
+using EightBall.Server.Realtime;
 using EightBall.Server.Realtime.Matchmaking;
 
 namespace EightBall.Server.Tests.Realtime;
@@ -55,7 +56,7 @@ public class MatchmakerGroupingTests
     [Fact]
     public async Task Local_pool_removes_matched_removed_and_closed_tickets()
     {
-        var pool = new LocalMatchmaker();
+        var pool = new LocalMatchmaker(new RealtimeOptions());
         Assert.Null(await pool.AddAsync(Ticket("ann", 1)));
         Assert.False(await pool.RemoveAsync("t-ann1", "mallory"));
         Assert.True(await pool.RemoveAsync("t-ann1", "ann"));
@@ -66,5 +67,18 @@ public class MatchmakerGroupingTests
         Assert.Null(await pool.AddAsync(Ticket("cid", 3)));
         Assert.NotNull(await pool.AddAsync(Ticket("dan", 4)));
         Assert.Null(await pool.AddAsync(Ticket("eve", 5)));
+    }
+
+    [Fact]
+    public async Task A_player_keeps_at_most_the_allowed_number_of_waiting_tickets()
+    {
+        var pool = new LocalMatchmaker(new RealtimeOptions { MaxTicketsPerUser = 2 });
+        var picky = "+properties.region:global +properties.rank:>=5000";
+        for (var i = 1; i <= 3; i++)
+            await pool.AddAsync(Ticket("ann", i, picky));
+
+        Assert.False(await pool.RemoveAsync("t-ann1", "ann"));
+        Assert.True(await pool.RemoveAsync("t-ann2", "ann"));
+        Assert.True(await pool.RemoveAsync("t-ann3", "ann"));
     }
 }

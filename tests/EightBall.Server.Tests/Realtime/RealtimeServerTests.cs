@@ -105,6 +105,9 @@ public class RealtimeServerTests
         await using var _ = a;
         await using var __ = b;
 
+        // Both entry fees were taken when the match formed.
+        Assert.Equal((400, 400), ((await server.WalletAsync(a.Session))["coin"], (await server.WalletAsync(b.Session))["coin"]));
+
         await a.Socket.SendMatchStateAsync(matchId, End, "");
         await b.Socket.SendMatchStateAsync(matchId, End, "A");
         await a.Socket.SendMatchStateAsync(matchId, End, "A");

@@ -24,19 +24,19 @@ public sealed class RealtimeHub
     private readonly IMatchmaker _matchmaker;
     private readonly MatchArbitration _arbitration;
     private readonly INotificationInbox _inbox;
+    private readonly IMatchResultSink _ledger;
     private readonly TimeProvider _clock;
-    private readonly RealtimeOptions _options;
     private readonly ILogger<RealtimeHub> _log;
 
     public RealtimeHub(IRealtimeCluster cluster, IMatchmaker matchmaker, MatchArbitration arbitration, INotificationInbox inbox,
-        TimeProvider clock, RealtimeOptions options, ILogger<RealtimeHub> log)
+        IMatchResultSink ledger, TimeProvider clock, ILogger<RealtimeHub> log)
     {
         _cluster = cluster;
         _matchmaker = matchmaker;
         _arbitration = arbitration;
         _inbox = inbox;
+        _ledger = ledger;
         _clock = clock;
-        _options = options;
         _log = log;
         cluster.DeliverLocal = DeliverAsync;
     }
@@ -145,6 +145,14 @@ public sealed class RealtimeHub
         var match = new MatchRecord(Guid.NewGuid().ToString("N"), RandomToken(), users, _cluster.NodeId, _clock.GetUtcNow().ToUnixTimeSeconds());
         await _cluster.SaveMatchAsync(match);
         _arbitration.Track(match);
+        try
+        {
+            await _ledger.OpenedAsync(match);
+        }
+        catch (Exception e)
+        {
+            _log.LogError(e, "Could not open match {Match} in the ledger; its fees are taken at booking.", match.MatchId);
+        }
         foreach (var ticket in group)
         {
             var notice = new MatchmakerMatchedMessage

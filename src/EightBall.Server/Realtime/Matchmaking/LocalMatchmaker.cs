@@ -1,7 +1,7 @@
 namespace EightBall.Server.Realtime.Matchmaking;
 
 /// <summary>The pool of one server process.</summary>
-public sealed class LocalMatchmaker : IMatchmaker
+public sealed class LocalMatchmaker(RealtimeOptions options) : IMatchmaker
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<string, MatchmakerTicket> _tickets = new();
@@ -13,7 +13,11 @@ public sealed class LocalMatchmaker : IMatchmaker
         {
             var group = MatchmakerGrouping.FindGroup(ticket, _tickets.Values);
             if (group is null)
+            {
+                foreach (var old in MatchmakerGrouping.Surplus(ticket, _tickets.Values, options.MaxTicketsPerUser).ToList())
+                    _tickets.Remove(old.Id);
                 _tickets[ticket.Id] = ticket;
+            }
             else
                 foreach (var member in group)
                     _tickets.Remove(member.Id);

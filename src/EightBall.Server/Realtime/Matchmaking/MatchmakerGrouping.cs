@@ -28,4 +28,8 @@ public static class MatchmakerGrouping
         group.Sort((a, b) => a.Sequence.CompareTo(b.Sequence));
         return group;
     }
+
+    /// <summary>The user's waiting tickets to drop so that, with the new one, at most <paramref name="maxPerUser"/> wait.</summary>
+    public static IEnumerable<MatchmakerTicket> Surplus(MatchmakerTicket incoming, IEnumerable<MatchmakerTicket> waiting, int maxPerUser) =>
+        waiting.Where(t => t.UserId == incoming.UserId).OrderByDescending(t => t.Sequence).Skip(Math.Max(0, maxPerUser - 1));
 }

@@ -8,7 +8,7 @@ namespace EightBall.Server.Realtime.Matchmaking;
 /// The ticket pool shared by several nodes: tickets live in one Redis hash and each add runs the same
 /// grouping as one process does, under a short Redis lock so two nodes never hand out one ticket twice.
 /// </summary>
-public sealed class RedisMatchmaker(IConnectionMultiplexer redis) : IMatchmaker
+public sealed class RedisMatchmaker(IConnectionMultiplexer redis, RealtimeOptions options) : IMatchmaker
 {
     private const string Tickets = "eb:mm:tickets";
     private const string Lock = "eb:mm:lock";
@@ -25,7 +25,12 @@ public sealed class RedisMatchmaker(IConnectionMultiplexer redis) : IMatchmaker
             var waiting = (await db.HashValuesAsync(Tickets)).Select(v => Decode(v!)).OfType<MatchmakerTicket>().ToList();
             var group = MatchmakerGrouping.FindGroup(ticket, waiting);
             if (group is null)
+            {
+                var surplus = MatchmakerGrouping.Surplus(ticket, waiting, options.MaxTicketsPerUser).Select(t => (RedisValue)t.Id).ToArray();
+                if (surplus.Length > 0)
+                    await db.HashDeleteAsync(Tickets, surplus);
                 await db.HashSetAsync(Tickets, ticket.Id, Encode(ticket));
+            }
             else
                 await db.HashDeleteAsync(Tickets, group.Where(t => t.Id != ticket.Id).Select(t => (RedisValue)t.Id).ToArray());
             return group;

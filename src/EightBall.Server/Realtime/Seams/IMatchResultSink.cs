@@ -2,8 +2,11 @@ using EightBall.Server.Realtime.Matches;
 
 namespace EightBall.Server.Realtime.Seams;
 
-/// <summary>Keeps the decided result of an online match, so that booking the match pays the real winner.</summary>
+/// <summary>The economy's side of an online match: opened when the matchmaker makes it, and its decided
+/// result kept so that booking the match pays the real winner.</summary>
 public interface IMatchResultSink
 {
+    Task OpenedAsync(MatchRecord match);
+
     Task RecordAsync(MatchRecord match, EndDecision decision);
 }
