@@ -1,3 +1,4 @@
+using EightBall.Desktop.App;
 using EightBall.Desktop.Content;
 using EightBall.Desktop.Hosting;
 
@@ -14,4 +15,6 @@ catch (ArgumentException e)
 
 if (options.ExportContentFolder is { } folder)
     return ContentExport.Run(folder);
+if (AppFlow.Handles(options))
+    return AppFlow.Run(options);
 return DesktopHost.Run(options);

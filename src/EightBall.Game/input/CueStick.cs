@@ -92,7 +92,11 @@ public sealed partial class CueStick : Component
         cuePoint.LocalPosition = new Vector3(0f, -10f, 0f);
         line = new SceneObject("HintLine", Transform).AddComponent<HintLine>();
         // The hand stays visible while the cue is hidden (ball in hand), so it is not part of the cue.
-        hand = SceneArt.Sprite("Hand", null, AssetNames.Hand, SceneArt.HandOrder).Transform;
+        var handRenderer = SceneArt.Sprite("Hand", null, AssetNames.Hand, SceneArt.HandOrder);
+        // See-through and a little smaller than its picture, so the ball being placed shows under it.
+        handRenderer.Color = new Color(1f, 1f, 1f, 0.78f);
+        hand = handRenderer.Transform;
+        hand.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         hand.Position = new Vector3(0f, 0f, HandZ);
         hand.SceneObject.SetActive(false);
         handPoint = SceneArt.Sprite("HandPoint", Transform, AssetNames.HandPoint, SceneArt.HandOrder).Transform;

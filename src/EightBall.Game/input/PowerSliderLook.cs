@@ -7,18 +7,21 @@ namespace EightBall.Game;
 /// handle; pulling the handle down draws the cue back.</summary>
 internal static class PowerSliderLook
 {
-    private static readonly Color Groove = new(0.05f, 0.07f, 0.09f, 0.78f);
+    private static readonly Color Groove = new(0.05f, 0.07f, 0.09f, 0.88f);
     private static readonly Color Fill = new(0.96f, 0.62f, 0.16f, 0.9f);
 
     public static Slider Build(PowerSlider owner, out SceneObject tutorHint)
     {
         var rect = UiBuild.Rect(owner.SceneObject);
-        rect.Anchor(new Vector2(0f, 0.5f), new Vector2(110f, 640f), new Vector2(78f, -20f));
+        rect.Anchor(new Vector2(0f, 0.5f), new Vector2(84f, 620f), new Vector2(46f, -10f));
         var groove = owner.SceneObject.AddComponent<Image>();
         groove.Color = Groove;
+        var edge = new Color(1f, 0.82f, 0.32f, 0.45f);
+        UiBuild.Image("EdgeLeft", owner.Transform, new Vector2(0f, 0.5f), new Vector2(3f, 620f), edge).RaycastTarget = false;
+        UiBuild.Image("EdgeRight", owner.Transform, new Vector2(1f, 0.5f), new Vector2(3f, 620f), edge).RaycastTarget = false;
 
         var fillArea = UiBuild.Rect("FillArea", owner.Transform, Vector2.Zero, Vector2.Zero);
-        fillArea.Stretch(36f, 24f, 36f, 24f);
+        fillArea.Stretch(30f, 24f, 30f, 24f);
         var fill = UiBuild.Image("Fill", fillArea.Transform, Vector2.Zero, Vector2.Zero, Fill);
         fill.RaycastTarget = false;
 

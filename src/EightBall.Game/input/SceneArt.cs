@@ -9,8 +9,8 @@ internal static class SceneArt
 {
     /// <summary>Draw order of the aiming aid, the cue and the hand: above the balls and the cloth.</summary>
     public const int AimOrder = 5;
-    public const int CueOrder = 6;
-    public const int HandOrder = 7;
+    public const int CueOrder = 20;
+    public const int HandOrder = 22;
 
     public static void Apply(string name, Action<Sprite> apply)
     {

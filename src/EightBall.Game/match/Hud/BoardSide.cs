@@ -90,7 +90,7 @@ public sealed class BoardSide : Component
         if (slot < slots.Count)
         {
             slots[slot].Sprite = balls[(int)ball];
-            slots[slot].Color = balls[(int)ball] is null && ball == Ball.Cue ? new Color(1f, 1f, 1f, 0.18f) : Color.White;
+            slots[slot].Color = balls[(int)ball] is null && ball == Ball.Cue ? new Color(1f, 1f, 1f, 0.08f) : Color.White;
         }
     }
 }

@@ -33,6 +33,8 @@ public sealed class ScoreBoard : Component
         prizeText.Value = GameData.selectedBoard?.winPrizes is { } prizes && prizes.TryGetValue("coin", out var coins)
             ? coins.N(true)
             : "";
+        // A match without a prize (practice, the lesson) shows no prize panel.
+        prizeText.Transform.Parent!.SceneObject.SetActive(prizeText.Value.Length > 0);
         if (myTurn == PlayerId.B)
         {
             sides.Reverse();

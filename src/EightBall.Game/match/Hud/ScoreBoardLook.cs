@@ -15,7 +15,9 @@ internal static class ScoreBoardLook
     {
         UiBuild.EnsureCanvas(board);
         var rect = UiBuild.Rect(board.SceneObject);
-        rect.Anchor(new Vector2(0.5f, 1f), new Vector2(1700f, 136f), new Vector2(0f, -74f));
+        rect.Anchor(new Vector2(0.5f, 1f), new Vector2(1700f, 136f), new Vector2(0f, -64f));
+        // Kept clear of the table's top rail.
+        board.Transform.LocalScale = new Vector3(0.86f, 0.86f, 1f);
         var strip = board.SceneObject.AddComponent<Image>();
         strip.Color = Strip;
         strip.RaycastTarget = false;
@@ -60,7 +62,7 @@ internal static class ScoreBoardLook
         {
             var x = inward * (150f + SlotSize / 2f + i * (SlotSize + 6f));
             var slot = UiBuild.Image("Slot" + i, rect.Transform, new Vector2(edge, 0.5f), new Vector2(SlotSize, SlotSize),
-                new Color(1f, 1f, 1f, 0.18f), position: new Vector2(x, -6f));
+                new Color(1f, 1f, 1f, 0.08f), position: new Vector2(x, -6f));
             slot.RaycastTarget = false;
             side.slots.Add(slot);
         }

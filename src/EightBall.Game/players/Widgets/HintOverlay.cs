@@ -5,7 +5,7 @@ namespace EightBall.Game;
 /// <summary>The tutorial's hint strip: a toast that stays until the lesson hides it.</summary>
 public sealed class HintOverlay : Toast
 {
-    protected override Vector2 Place => new(0f, -320f);
+    protected override Vector2 Place => new(0f, 60f);
 
     protected override bool FadesOut => false;
 }

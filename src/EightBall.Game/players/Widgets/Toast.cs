@@ -38,8 +38,8 @@ public class Toast : Component
         SceneObject.SetActive(false);
     }
 
-    /// <summary>The strip's place on the 1920 × 1080 canvas: under the score board by default.</summary>
-    protected virtual Vector2 Place => new(0f, -205f);
+    /// <summary>The strip's offset from the middle of the 1920 × 1080 canvas: over the upper half of the cloth.</summary>
+    protected virtual Vector2 Place => new(0f, 190f);
 
     /// <summary>Whether the strip goes away by itself after a while.</summary>
     protected virtual bool FadesOut => true;
@@ -52,7 +52,7 @@ public class Toast : Component
         }
         UiBuild.EnsureCanvas(this);
         var rect = UiBuild.Rect(SceneObject);
-        rect.Anchor(new Vector2(0.5f, 1f), new Vector2(1000f, 84f), Place);
+        rect.Anchor(new Vector2(0.5f), new Vector2(1000f, 84f), Place);
         var strip = SceneObject.AddComponent<Image>();
         strip.Color = new Color(0.04f, 0.05f, 0.07f, 0.82f);
         strip.RaycastTarget = false;

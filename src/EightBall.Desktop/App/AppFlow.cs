@@ -1,0 +1,76 @@
+using EightBall.Desktop.Content;
+using EightBall.Desktop.Hosting;
+using EightBall.Engine;
+using EightBall.Game;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// The game's own start: texts and numbers from the content file (standing in for the server's configuration
+/// until the game signs in), the start screen and practice matches. Also runs the scripted end-to-end practice.
+/// </summary>
+public static class AppFlow
+{
+    public const string E2eOption = "--e2e-practice";
+
+    /// <summary>A plain start of the window, or the end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
+    public static bool Handles(HostOptions options) =>
+        options.Rest.Contains(E2eOption) || (!options.Headless && options.Scene is null);
+
+    /// <returns>The process exit code: 0 when the run went through, 2 for a wrong command line.</returns>
+    public static int Run(HostOptions options)
+    {
+        var outFolder = E2eFolder(options);
+        if (outFolder is null && options.Rest.Contains(E2eOption))
+        {
+            Console.Error.WriteLine($"{E2eOption} needs a folder for its pictures.");
+            return 2;
+        }
+        var errors = new ErrorCounter();
+        using var runtime = outFolder is null ? DesktopEngine.Start(options.Rest) : InMemoryRuntime();
+        runtime.Log.LineWritten += errors.Write;
+        // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
+        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
+        GeneratedContent.Register(AssetStore.Current);
+        Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
+        UseConfiguration();
+        MatchServices.Current = new PracticeServices();
+        PracticeScenes.Register();
+        runtime.Scenes.Load(Game.Game.MenuScene);
+
+        var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
+        using var window = new EightBallWindow(windowOptions, runtime, errors);
+        var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
+        window.Run();
+        return e2e?.ExitCode(errors) ?? window.ExitCode;
+    }
+
+    private static string? E2eFolder(HostOptions options)
+    {
+        var at = options.Rest.ToList().IndexOf(E2eOption);
+        return at >= 0 && at + 1 < options.Rest.Count ? options.Rest[at + 1] : null;
+    }
+
+    private static EngineRuntime InMemoryRuntime()
+    {
+        var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink()] });
+        runtime.InstallForProcess();
+        return runtime;
+    }
+
+    /// <summary>The content file when it is found; otherwise the configuration kept from the last server answer,
+    /// or the built-in English texts.</summary>
+    private static void UseConfiguration()
+    {
+        if (ContentFile.Find() is { } path)
+        {
+            CachedConfigs.UseContentFile(path, "fa");
+            return;
+        }
+        Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");
+        if (!CachedConfigs.Restore())
+        {
+            _ = CachedConfigs.OrBuiltIn;
+        }
+    }
+}

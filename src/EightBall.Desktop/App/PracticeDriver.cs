@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using EightBall.Engine;
+using EightBall.Game;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// Plays a practice match's first two shots the way a player would, through pointer events the input state
+/// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
+/// and releases the power slider, and checks after each shot that the table moved on.
+/// </summary>
+public sealed class PracticeDriver : Component
+{
+    public const string AimPicture = "aim.png";
+    public const string AfterBreakPicture = "after-break.png";
+
+    public string outFolder = "";
+    public Action<string> capture = _ => { };
+    public Action finish = () => { };
+    public bool passed;
+    public string verdict = "not finished";
+
+    private Game.Game? game;
+
+    protected override void Start() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        yield return Until(() => Table() is { state: Game.Game.State.Aiming } g && g.cueStick.state == CueStick.States.ShowActive,
+            20, "the first turn");
+        if (game is null)
+        {
+            yield break;
+        }
+        yield return Frames(20);
+        var cueBall = game.balls[0];
+
+        yield return Drag(World(cueBall.Transform.Position), World(new Vector3(-66f, 8f, 0f)), 15);
+        yield return Frames(10);
+        if (Vector3.Distance(cueBall.Transform.Position, new Vector3(-66f, 8f, BallObj.RestZ)) > 0.5f)
+        {
+            Fail($"ball in hand did not place the cue ball (it is at {cueBall.Transform.Position})");
+            yield break;
+        }
+
+        var before = game.cueStick.CueDirection;
+        yield return Drag(World(new Vector3(-30f, 30f, 0f)), World(new Vector3(-30f, 12f, 0f)), 24);
+        yield return Frames(10);
+        if (Vector3.Distance(before, game.cueStick.CueDirection) < 0.02f)
+        {
+            Fail("dragging on the table did not turn the cue");
+            yield break;
+        }
+
+        var apex = game.balls[(int)Ball.N1].Transform.Position;
+        yield return Tap(World(apex));
+        yield return Frames(20);
+        if (!AimsAt(apex))
+        {
+            Fail($"the tap on the rack did not aim at it (aim {game.cueStick.CueDirection})");
+            yield break;
+        }
+        capture(Path.Combine(outFolder, AimPicture));
+        yield return Frames(2);
+
+        var rack = game.balls.Skip(1).Select(b => b.Transform.Position).ToArray();
+        yield return Pull(0.9f);
+        yield return UntilNextTurn("the end of the break");
+        var moved = game.balls.Skip(1).Zip(rack).Count(p => Vector3.Distance(p.First.Transform.Position, p.Second) > 1f);
+        capture(Path.Combine(outFolder, AfterBreakPicture));
+        yield return Frames(2);
+        if (moved == 0)
+        {
+            Fail("no ball moved on the break");
+            yield break;
+        }
+        Debug.Log($"e2e-practice: {moved} balls moved on the break; {game.rule}");
+
+        var shots = game.rule.shotNumber;
+        var target = game.balls.Skip(1).Where(b => !b.IsPocketed())
+            .MinBy(b => Vector3.Distance(b.Transform.Position, game.balls[0].Transform.Position))!;
+        yield return Tap(World(target.Transform.Position));
+        yield return Frames(20);
+        yield return Pull(0.55f);
+        yield return UntilNextTurn("the end of the second shot");
+        if (game.rule.shotNumber <= shots)
+        {
+            Fail("the second shot was not played");
+            yield break;
+        }
+        passed = true;
+        verdict = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
+        finish();
+    }
+
+    private Game.Game? Table() => game = SceneManager.FindObjectOfType<Game.Game>();
+
+    private bool AimsAt(Vector3 point)
+    {
+        var from = game!.balls[0].Transform.Position;
+        var wanted = Vector3.Normalize(new Vector3(point.X - from.X, point.Y - from.Y, 0f));
+        return Vector3.Distance(wanted, game.cueStick.CueDirection) < 0.03f;
+    }
+
+    /// <summary>Pulls the power slider's handle down to <paramref name="power"/> of its travel and lets go.</summary>
+    private IEnumerator Pull(float power)
+    {
+        var slider = game!.powerSlider.slider;
+        var handle = slider.HandleRect!.WorldBounds.Center;
+        var travel = slider.HandleRect.Parent!.WorldBounds.Height;
+        yield return Drag(handle, handle - new Vector2(0f, travel * power), 20);
+    }
+
+    /// <summary>Waits for the shot to be played and replayed, tapping the mentor away when it asks for a tap.</summary>
+    private IEnumerator UntilNextTurn(string what)
+    {
+        yield return Until(() => game!.state != Game.Game.State.Aiming, 3, "the shot to start");
+        for (var frame = 0; ; frame++)
+        {
+            if (Table() is null || game!.state is Game.Game.State.DeadEnd or Game.Game.State.Disposed)
+            {
+                yield break;
+            }
+            if (game.state == Game.Game.State.Aiming && game.players.Any(p => p.self == game.rule.shooter)
+                && game.cueStick.state == CueStick.States.ShowActive)
+            {
+                yield return Frames(10);
+                yield break;
+            }
+            if (SceneManager.FindObjectOfType<Mentor>() is { } mentor && mentor.SceneObject.ActiveInHierarchy)
+            {
+                yield return Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+                yield return Frames(30);
+            }
+            if (frame > 40 * 60)
+            {
+                Fail("gave up waiting for " + what);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private IEnumerator Until(Func<bool> condition, float seconds, string what)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * 60)
+            {
+                Fail("gave up waiting for " + what);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Tap(Vector2 at)
+    {
+        Send(InputEvent.PointerMove(at));
+        yield return null;
+        Send(InputEvent.PointerDown(at));
+        yield return null;
+        Send(InputEvent.PointerUp(at));
+        yield return null;
+    }
+
+    private static IEnumerator Drag(Vector2 from, Vector2 to, int frames)
+    {
+        Send(InputEvent.PointerMove(from));
+        yield return null;
+        Send(InputEvent.PointerDown(from));
+        yield return null;
+        for (var i = 1; i <= frames; i++)
+        {
+            Send(InputEvent.PointerMove(Vector2.Lerp(from, to, (float)i / frames)));
+            yield return null;
+        }
+        Send(InputEvent.PointerUp(to));
+        yield return null;
+    }
+
+    private static void Send(InputEvent e) => Input.Current.Enqueue(e);
+
+    private static Vector2 World(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private void Fail(string why)
+    {
+        verdict = why;
+        Debug.LogError("e2e-practice: " + why);
+        StopAllRoutines();
+        finish();
+    }
+}
