@@ -30,7 +30,7 @@ public static class GameScene
         var controller = new SceneObject("Game");
         controller.AddComponent<TablePhysics>();
         var game = controller.AddComponent<Game>();
-        controller.AddComponent<Tracker>();
+        game.tracker = controller.AddComponent<Tracker>();
 
         var camera = new SceneObject("Camera");
         camera.Transform.LocalPosition = new Vector3(20, 0, -200);

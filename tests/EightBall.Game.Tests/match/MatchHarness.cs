@@ -10,13 +10,17 @@ internal sealed class MatchHarness : IDisposable
     public const double Frame = 0.02;
 
     public MatchHarness(PlayMode mode, int wins = 2, int variant = 0, int seed = 7,
-        Func<Game, (Player local, Player opponent)>? participants = null)
+        Func<Game, (Player local, Player opponent)>? participants = null, bool withoutParticipants = false)
     {
         Runtime = EngineRuntime.StartHeadless();
         Runtime.Log.LineWritten += (_, line) => Log.Add(line);
         Services = new TestServices(wins, variant);
         MatchServices.Current = Services;
         Services.Participants[mode] = participants ?? (g => (Scripted(g), Scripted(g)));
+        if (withoutParticipants)
+        {
+            Services.Participants.Clear();
+        }
         GameScene.Register();
         SceneManager.RegisterScene(Game.MenuScene, _ => new SceneObject("MenuRoot"));
         SceneManager.LoadScene(GameScene.Name);

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using EightBall.Engine;
+using EightBall.Game;
+
+namespace EightBall.Bench.Match;
+
+/// <summary>
+/// A full-power break through the match controller: the fixed step that applies the shot, simulates it to
+/// rest with the recorder's snapshots, judges it and starts the replay. Prints the median over several racks.
+/// </summary>
+public sealed class FastForwardBenchmark : IBenchmark
+{
+    private static readonly Vector3 BreakImpulse = new(18f, 0.15f, 0f);
+
+    public string Name => "fastforward";
+
+    public Task<int> RunAsync(string[] args, TextWriter output)
+    {
+        var runs = BenchOptions.Parse(args).Int("runs", 15);
+        Measure(1);
+        var times = Measure(runs);
+        output.WriteLine("fastforward_ms_median: " + Median(times).ToString("F1", CultureInfo.InvariantCulture));
+        return Task.FromResult(0);
+    }
+
+    /// <summary>Milliseconds of the break's fixed step, one rack per seed.</summary>
+    public static List<double> Measure(int runs)
+    {
+        var times = new List<double>(runs);
+        for (var seed = 1; seed <= runs; seed++)
+        {
+            times.Add(BreakMilliseconds(seed));
+        }
+        return times;
+    }
+
+    public static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static double BreakMilliseconds(int seed)
+    {
+        using var runtime = EngineRuntime.StartHeadless();
+        var services = new MatchServices();
+        MatchServices.Current = services;
+        services.Participants[PlayMode.Offline] = g => (g.SceneObject.AddComponent<IdlePlayer>(), g.SceneObject.AddComponent<IdlePlayer>());
+        GameScene.Register();
+        SceneManager.RegisterScene(Game.Game.MenuScene, _ => new SceneObject("MenuRoot"));
+        SceneManager.LoadScene(GameScene.Name);
+        var game = SceneManager.FindObjectOfType<Game.Game>()!;
+        game.playMode = PlayMode.Offline;
+        game.random = new Random(seed);
+        game.services = services;
+        var step = Time.FixedDeltaTime;
+        for (var t = 0.0; game.state != Game.Game.State.Aiming; t += step)
+        {
+            if (t > 30)
+            {
+                throw new InvalidOperationException($"The match did not reach the break (state {game.state}).");
+            }
+            runtime.Tick(step);
+        }
+        // Delivered before the next fixed step, so the seated participants never need to shoot.
+        game.Shot(BreakImpulse, Vector3.Zero, false, Vector3.Zero);
+        var watch = Stopwatch.StartNew();
+        runtime.Tick(step);
+        watch.Stop();
+        if (game.state != Game.Game.State.Animating)
+        {
+            throw new InvalidOperationException($"The break did not reach its replay (state {game.state}).");
+        }
+        return watch.Elapsed.TotalMilliseconds;
+    }
+}
