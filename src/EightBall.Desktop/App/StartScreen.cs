@@ -17,6 +17,8 @@ public sealed class StartScreen : Component
     public Text winnerText = null!;
     public Image trophy = null!;
     public Image eightBall = null!;
+    public Image felt = null!;
+    public Image buttonImage = null!;
 
     /// <summary>Whether the screen opens a match by itself once the pictures are ready (the first start only).</summary>
     public static bool OpensPracticeAtLaunch => !launched;
@@ -46,6 +48,10 @@ public sealed class StartScreen : Component
         yield return new WaitUntil(() => assets.initialized);
         Picture(AssetNames.BallPicture(8), eightBall);
         Picture(AssetNames.Trophy, trophy);
+        Picture(AssetNames.Cloth(0), felt);
+        Picture(nameof(SpritesName.Buttons.GreenButton), buttonImage);
+        StartRoutine(Sounds.Instance.PlayMainMenuMusic());
+        Prefetch();
         if (!launched)
         {
             launched = true;
@@ -53,11 +59,26 @@ public sealed class StartScreen : Component
         }
     }
 
+    /// <summary>Paints the match's message pictures ahead, so that the mentor and the chat bubbles show at once.</summary>
+    private static void Prefetch()
+    {
+        var names = AssetNames.MentorFigures.SelectMany(f => new[] { AssetNames.MentorFigure(f), AssetNames.MentorExpression(f) })
+            .Concat(Enumerable.Range(0, AssetNames.EmojiCount).Select(AssetNames.Emoji));
+        foreach (var name in names.Where(AssetManager.Instance.spritesLocations.ContainsKey))
+        {
+            SpriteManager.Load(name, _ => { });
+        }
+    }
+
     private static void Picture(string name, Image image)
     {
         if (AssetManager.Instance.spritesLocations.ContainsKey(name))
         {
-            SpriteManager.SetSprite(name, image);
+            SpriteManager.Load(name, sprite =>
+            {
+                image.Sprite = sprite;
+                image.Color = Color.White;
+            });
         }
     }
 }

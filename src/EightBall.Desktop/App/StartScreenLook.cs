@@ -15,22 +15,21 @@ internal static class StartScreenLook
     public static void Build(StartScreen screen)
     {
         var root = screen.Transform;
-        var felt = Image("Felt", root, new Vector2(0.5f), new Vector2(1500f, 820f), Felt);
-        felt.RectTransform.Anchor(new Vector2(0.5f), new Vector2(1500f, 820f));
-        Image("Rail", felt.Transform, new Vector2(0.5f, 1f), new Vector2(1500f, 24f), new Color(0.33f, 0.2f, 0.1f));
-        Image("RailBottom", felt.Transform, new Vector2(0.5f, 0f), new Vector2(1500f, 24f), new Color(0.33f, 0.2f, 0.1f));
+        screen.felt = Image("Felt", root, new Vector2(0.5f), new Vector2(1600f, 800f), Felt);
 
         screen.eightBall = Image("EightBall", root, new Vector2(0.5f, 0.5f), new Vector2(240f, 240f), Color.White, new Vector2(0f, 200f));
         var title = Label("Title", root, new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), 96f, new Vector2(0f, 10f));
         title.Value = "EightBall";
         title.Color = Color.White;
 
-        screen.trophy = Image("Trophy", root, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), Gold, new Vector2(-170f, -110f));
+        screen.trophy = Image("Trophy", root, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), Gold, new Vector2(-120f, -110f));
         screen.winnerText = Label("Winner", root, new Vector2(0.5f, 0.5f), new Vector2(600f, 70f), 48f, new Vector2(40f, -110f));
         screen.winnerText.Color = Gold;
 
         var button = Image("Practice", root, new Vector2(0.5f, 0.5f), new Vector2(440f, 120f), ButtonGreen, new Vector2(0f, -260f));
         button.RaycastTarget = true;
+        button.Type = ImageType.Sliced;
+        screen.buttonImage = button;
         button.SceneObject.Layer = Sounds.UiLayer;
         screen.practiceButton = button.SceneObject.AddComponent<Button>();
         var caption = Label("Caption", button.Transform, new Vector2(0.5f), new Vector2(420f, 110f), 56f);

@@ -22,9 +22,17 @@ internal static class SpinSelectorLook
         var cross = new Color(0.25f, 0.3f, 0.35f, 0.35f);
         Guide("Horizontal", ball.Transform, new Vector2(2f * owner.radius * 0.92f, 4f), cross);
         Guide("Vertical", ball.Transform, new Vector2(4f, 2f * owner.radius * 0.92f), cross);
-        var aim = UiBuild.Image("Aim", ball.Transform, new Vector2(0.5f), new Vector2(54f, 54f), Marker, AssetNames.GhostBall);
-        aim.RaycastTarget = false;
+        // A red target: two rings, so that it stands apart from the red spot painted on the cue ball.
+        var aim = Ring("Aim", ball.Transform, 64f);
+        Ring("Inner", aim.Transform, 30f);
         return (ball, aim);
+    }
+
+    private static Image Ring(string name, Transform parent, float size)
+    {
+        var ring = UiBuild.Image(name, parent, new Vector2(0.5f), new Vector2(size, size), Marker, AssetNames.GhostBall);
+        ring.RaycastTarget = false;
+        return ring;
     }
 
     private static void Guide(string name, Transform parent, Vector2 size, Color color) =>

@@ -45,9 +45,17 @@ public sealed class Mentor : Component
         data = newData;
         onTap = tapped;
         messageText.Value = text;
-        figureImage.Sprite = figureSprites[(int)newFigure];
-        expressImage.Sprite = expressSprites[(int)newFigure];
+        ShowFigure();
         group.Alpha = 1f;
+    }
+
+    /// <summary>Puts the current figure's pictures up; pictures that are still loading come when they arrive.</summary>
+    internal void ShowFigure()
+    {
+        figureImage.Sprite = figureSprites[(int)figure];
+        expressImage.Sprite = expressSprites[(int)figure];
+        figureImage.Alpha = figureImage.Sprite is null ? 0f : 1f;
+        expressImage.Alpha = expressImage.Sprite is null ? 0f : 1f;
     }
 
     /// <summary>The player tapped the mentor: it leaves with its out animation.</summary>

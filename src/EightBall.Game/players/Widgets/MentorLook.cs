@@ -17,11 +17,12 @@ internal static class MentorLook
         var tap = mentor.SceneObject.AddComponent<Button>();
         tap.OnClick.AddListener(mentor.AppearOut);
 
-        mentor.figureImage = UiBuild.Image("Figure", mentor.Transform, new Vector2(0f, 0f), new Vector2(360f, 480f),
-            new Color(0.93f, 0.78f, 0.58f), position: new Vector2(260f, 260f));
+        // The face goes where the figure pictures (256 × 384) have their head.
+        mentor.figureImage = UiBuild.Image("Figure", mentor.Transform, new Vector2(0f, 0f), new Vector2(320f, 480f),
+            Color.White, position: new Vector2(250f, 250f));
         mentor.figureImage.RaycastTarget = false;
-        mentor.expressImage = UiBuild.Image("Express", mentor.figureImage.Transform, new Vector2(0.5f, 0.78f),
-            new Vector2(170f, 170f), Color.White);
+        mentor.expressImage = UiBuild.Image("Express", mentor.figureImage.Transform, new Vector2(0.5f, 0.776f),
+            new Vector2(142f, 142f), Color.White);
         mentor.expressImage.RaycastTarget = false;
 
         var panel = UiBuild.Image("Panel", mentor.Transform, new Vector2(0f, 0f), new Vector2(1100f, 260f),
@@ -35,8 +36,16 @@ internal static class MentorLook
         for (var i = 0; i < AssetNames.MentorFigures.Length; i++)
         {
             var index = i;
-            SceneArt.Apply(AssetNames.MentorFigure(AssetNames.MentorFigures[i]), sprite => mentor.figureSprites[index] = sprite);
-            SceneArt.Apply(AssetNames.MentorExpression(AssetNames.MentorFigures[i]), sprite => mentor.expressSprites[index] = sprite);
+            SceneArt.Apply(AssetNames.MentorFigure(AssetNames.MentorFigures[i]), sprite =>
+            {
+                mentor.figureSprites[index] = sprite;
+                mentor.ShowFigure();
+            });
+            SceneArt.Apply(AssetNames.MentorExpression(AssetNames.MentorFigures[i]), sprite =>
+            {
+                mentor.expressSprites[index] = sprite;
+                mentor.ShowFigure();
+            });
         }
         mentor.animator = mentor.SceneObject.AddComponent<Animator>();
         mentor.DefineOut();
