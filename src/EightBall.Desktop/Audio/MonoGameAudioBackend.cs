@@ -33,7 +33,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             voices.Add(voice);
             return voice;
         }
-        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        catch (InstancePlayLimitException)
+        {
+            // Too many sounds at once (a break's clicks): this one is dropped, the device stays in use.
+            return silent.Play(clip, volume, loop);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
             failed = true;
             Debug.LogWarning($"Audio is off: no sound device could be used ({e.GetType().Name}: {e.Message}).");
