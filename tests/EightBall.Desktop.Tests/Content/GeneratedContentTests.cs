@@ -48,6 +48,20 @@ public sealed class GeneratedContentTests : IDisposable
     }
 
     [Fact]
+    public async Task Every_sound_loads_as_finite_audible_samples_within_full_scale()
+    {
+        var manager = await IndexedManager();
+
+        var clips = await Task.WhenAll(Enum.GetNames<AudioClips>().Select(name => store.LoadAssetAsync<AudioClip>(manager.soundsLocations[name])));
+
+        Assert.All(clips, clip =>
+        {
+            var peak = clip.Samples.Max(MathF.Abs);
+            Assert.True(clip.Samples.All(float.IsFinite) && peak <= 1f && peak > 0.2f, $"{clip.Name}: peak {peak}");
+        });
+    }
+
+    [Fact]
     public async Task Every_picture_of_the_screen_enumerations_loads_with_visible_pixels()
     {
         var manager = await IndexedManager();
