@@ -13,6 +13,7 @@ public static class PracticeScenes
         {
             var game = GameScene.Build();
             game.SceneObject.AddComponent<PracticeResult>();
+            game.SceneObject.AddComponent<PracticeExit>();
             TableLook.Apply(game);
         });
         SceneManager.RegisterScene(Game.Game.MenuScene, _ => StartScreen.Build());

@@ -1,0 +1,15 @@
+using EightBall.Engine;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>Escape leaves a practice match for the start screen, without a winner.</summary>
+public sealed class PracticeExit : Component
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && GetComponent<Game.Game>() is { } game && game.state < Game.Game.State.DeadEnd)
+        {
+            game.ForceQuit();
+        }
+    }
+}
