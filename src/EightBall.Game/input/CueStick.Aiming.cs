@@ -12,7 +12,7 @@ public sealed partial class CueStick
 
     private DraggableObject? DragHandle => dragHandle ??= SceneManager.FindObjectOfType<DraggableObject>(includeInactive: true);
 
-    private static PhysicsWorld? World => TablePhysics.Find()?.World;
+    private PhysicsWorld World => PhysicsScene.Of(SceneObject).World;
 
     protected override void Update()
     {
@@ -89,17 +89,18 @@ public sealed partial class CueStick
     /// <summary>A tap aims at the tapped point, unless it is off the table or on a ball already in the tray.</summary>
     private void RayCastToPos()
     {
-        if (Camera.Main is not { } camera || World is not { } world)
+        if (Camera.Main is not { } camera)
         {
             return;
         }
+        var world = World;
         var ray = camera.ScreenPointToRay(Input.MousePosition);
         var mask = PhysicsLayers.GetMask(Tags.HOLE, Tags.BALL, Tags.POCKET, Tags.CUSHION, Tags.BED);
         if (!world.RayCast(ray.Origin, ray.Direction, out var hit, rayDistance, mask))
         {
             return;
         }
-        if (hit.Collider.UserData is BallObj ball && ball.IsPocketed())
+        if (hit.Collider.GetComponent<BallObj>() is { } ball && ball.IsPocketed())
         {
             return;
         }
@@ -120,17 +121,18 @@ public sealed partial class CueStick
     /// departure lines and the legality mark.</summary>
     public void SphereCollider()
     {
-        if (state == States.Deactive || cueBall is null || World is not { } world)
+        if (state == States.Deactive || cueBall is null)
         {
             return;
         }
+        var world = World;
         var p = cueBall.Transform.Position;
         var d = CueDirection;
         var r = cueBall.radius;
         var z = Transform.Position.Z;
         bool legal;
         Vector3 marker;
-        if (world.SphereCast(p, r, d, out var hit, rayDistance, ballMask | wallMask) && hit.Collider.UserData is BallObj target)
+        if (world.SphereCast(p, r, d, out var hit, rayDistance, ballMask | wallMask) && hit.Collider.GetComponent<BallObj>() is { } target)
         {
             var g = p + d * hit.Distance;
             line.SetCueBallHint(p, d, hit.Distance, g);

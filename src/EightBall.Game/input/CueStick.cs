@@ -316,5 +316,5 @@ public sealed partial class CueStick : Component
 
     private void SetUpAxis(Vector3 up) => SceneArt.SetUp(Transform, up);
 
-    private static void SyncTransforms() => TablePhysics.Find()?.SyncTransforms();
+    private void SyncTransforms() => PhysicsScene.Of(SceneObject).SyncTransforms();
 }

@@ -8,36 +8,16 @@ public sealed partial class DraggableObject
 {
     private static readonly int dragMask = PhysicsLayers.GetMask(Tags.DRAG);
 
-    protected override void Start()
+    // The handle is a static sphere that ray casts find; balls pass through it.
+    protected override void Awake()
     {
-        if (TablePhysics.Find()?.World is { } world)
-        {
-            handleCollider = world.AddCollider(new SphereCollider
-            {
-                Radius = HandleRadius,
-                Center = Transform.Position,
-                Layer = PhysicsLayers.NameToLayer(Tags.DRAG),
-                Tag = Tags.DRAG,
-                IsTrigger = true,
-                Name = SceneObject.Name,
-            });
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (handleCollider is not null)
-        {
-            handleCollider.World?.RemoveCollider(handleCollider);
-        }
+        handleCollider = GetComponent<SphereColliderComponent>() ?? SceneObject.AddComponent<SphereColliderComponent>();
+        handleCollider.Radius = HandleRadius;
+        handleCollider.IsTrigger = true;
     }
 
     protected override void Update()
     {
-        if (handleCollider is not null)
-        {
-            handleCollider.Center = Transform.Position;
-        }
         if (Input.GetMouseButtonDown(0) && HitsHandle(Input.MousePosition))
         {
             MouseDown();
@@ -55,14 +35,14 @@ public sealed partial class DraggableObject
     /// <summary>Whether a press at this screen point takes the handle (it may be grabbed only with ball in hand).</summary>
     public bool HitsHandle(Vector3 screen)
     {
-        if (moveState == MoveState.Disable || handleCollider?.World is not { } world || Camera.Main is not { } camera)
+        if (moveState == MoveState.Disable || handleCollider is null || Camera.Main is not { } camera)
         {
             return false;
         }
         var w = camera.ScreenToWorldPoint(screen);
         var from = new Vector3(w.X, w.Y, Transform.Position.Z - 10f);
         handleCollider.Center = Transform.Position;
-        return world.RayCast(from, Vector3.UnitZ, out _, 10f, dragMask);
+        return PhysicsScene.Of(SceneObject).World.RayCast(from, Vector3.UnitZ, out _, 10f, dragMask);
     }
 
     private void MouseDown()

@@ -30,7 +30,7 @@ public sealed partial class DraggableObject : Component
     public const float HandleRadius = 9f;
 
     private State _state = State.None;
-    private SphereCollider? handleCollider;
+    private SphereColliderComponent? handleCollider;
 
     public CueStick? cueStick;
     public BallObj? cueBall;
