@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using EightBall.Bench.Physics;
 using EightBall.Engine;
 using EightBall.Game;
 
@@ -8,25 +9,23 @@ namespace EightBall.Bench.Match;
 
 /// <summary>
 /// A full-power break through the match controller: the fixed step that applies the shot, simulates it to
-/// rest with the recorder's snapshots, judges it and starts the replay. Prints the median over several racks.
+/// rest with the recorder's snapshots, judges it and starts the replay. Prints the median over several racks
+/// (option --fastforward-runs, 15 by default) as part of the physics benchmark.
 /// </summary>
-public sealed class FastForwardBenchmark : IBenchmark
+public sealed class FastForwardBenchmark : IPhysicsBenchmarkPart
 {
     private static readonly Vector3 BreakImpulse = new(18f, 0.15f, 0f);
 
-    public string Name => "fastforward";
-
-    public Task<int> RunAsync(string[] args, TextWriter output)
+    public void Run(BenchOptions options, TextWriter output)
     {
-        var runs = BenchOptions.Parse(args).Int("runs", 15);
+        var runs = options.Int("fastforward-runs", 15);
         Measure(1);
         var times = Measure(runs);
         output.WriteLine("fastforward_ms_median: " + Median(times).ToString("F1", CultureInfo.InvariantCulture));
-        return Task.FromResult(0);
     }
 
     /// <summary>Milliseconds of the break's fixed step, one rack per seed.</summary>
-    public static List<double> Measure(int runs)
+    private static List<double> Measure(int runs)
     {
         var times = new List<double>(runs);
         for (var seed = 1; seed <= runs; seed++)
@@ -36,7 +35,7 @@ public sealed class FastForwardBenchmark : IBenchmark
         return times;
     }
 
-    public static double Median(List<double> values)
+    private static double Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;

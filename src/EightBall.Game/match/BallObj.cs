@@ -9,7 +9,7 @@ namespace EightBall.Game;
 /// pocket detection and the stop test. Table coordinates: the bed is the x-y plane, a resting ball's centre
 /// is at z = -3.5 and a ball whose z is above 0 is pocketed.
 /// </summary>
-public sealed class BallObj : Component
+public sealed class BallObj : Component, ICollisionHandler
 {
     public const float RestZ = -3.5f;
     public const float Unlimited = 10_000_000f;
@@ -28,7 +28,7 @@ public sealed class BallObj : Component
 
     private Renderer? view;
 
-    public RigidBody rigidBody => rb;
+    public RigidBodyComponent rigidBody => GetComponent<RigidBodyComponent>()!;
 
     public float radius => colliderRadius * Transform.LocalScale.X;
 
@@ -49,7 +49,10 @@ public sealed class BallObj : Component
     protected override void Awake()
     {
         touches = [];
-        rb = TablePhysics.Of(this).AddBall(this);
+        rb = rigidBody.Body;
+        // Hits and contacts lead straight to the ball; it is a component of the same object, as the binding expects.
+        rb.UserData = this;
+        rb.Collider.UserData = this;
         rb.MaxAngularVelocity = Unlimited;
         rb.MaxDepenetrationVelocity = Unlimited;
         view = GetComponent<Renderer>();
@@ -152,7 +155,7 @@ public sealed class BallObj : Component
 
     /// <summary>Sweeps the ball along <paramref name="direction"/>; true only when the first thing met is a ball.</summary>
     public bool BallCast(Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        rb.World!.SweepTest(rb, direction, out hit, maxDistance) && hit.Collider.UserData is BallObj;
+        rb.World!.SweepTest(rb, direction, out hit, maxDistance) && hit.Collider.GetComponent<BallObj>() is not null;
 
     public void SetPhysicProperties(PhysicMaterial physicMaterial, float mass, float drag, float angularDrag)
     {
@@ -163,6 +166,9 @@ public sealed class BallObj : Component
     }
 
     public void SimulationIsDone() => onSimulationDone?.Invoke();
+
+    public void OnCollisionEnter(Collision collision) =>
+        OnContact(collision.Tag, collision.SceneObject?.GetComponent<BallObj>(), collision.RelativeVelocity.Length());
 
     /// <summary>Logs a contact that began with a collider of <paramref name="otherTag"/>; untagged ones are not logged.</summary>
     public void OnContact(string otherTag, BallObj? otherBall, float severity)

@@ -120,6 +120,9 @@ public sealed partial class Game
         if (players.Length == 2 && players[1].self is { } opponentSeat)
         {
             rule.winner = opponentSeat;
+            // Nothing more happens at the table while the report is on its way, so the match cannot
+            // play on and report a second time.
+            state = State.DeadEnd;
             players[1].EndGame();
             _ = SendEndResult();
             return;

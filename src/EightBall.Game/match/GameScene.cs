@@ -28,6 +28,7 @@ public static class GameScene
     {
         using var batch = SceneObject.Batch();
         var controller = new SceneObject("Game");
+        controller.AddComponent<PoolTableComponent>();
         controller.AddComponent<TablePhysics>();
         var game = controller.AddComponent<Game>();
         game.tracker = controller.AddComponent<Tracker>();
@@ -76,7 +77,7 @@ public static class GameScene
     private static BallObj[] BuildBalls()
     {
         var origin = new SceneObject("Balls").Transform;
-        var sphere = Mesh.CreateSphere(PoolTable.BallRadius);
+        var ballMesh = Mesh.CreateSphere(PoolTable.BallRadius);
         var balls = new BallObj[16];
         var a = PoolTable.BallRadius + 0.3f;
         for (var k = 0; k < Game.RackBallOrder.Count; k++)
@@ -90,8 +91,12 @@ public static class GameScene
         {
             var obj = new SceneObject("Ball" + (int)number, origin) { Tag = Tags.BALL, Layer = PhysicsLayers.NameToLayer(Tags.BALL) };
             obj.Transform.LocalPosition = position;
+            var body = obj.AddComponent<RigidBodyComponent>();
+            (body.Mass, body.Drag, body.AngularDrag) = (PoolTable.BallMass, 0.05f, 0.05f);
+            var sphere = obj.AddComponent<SphereColliderComponent>();
+            (sphere.Radius, sphere.Material) = (PoolTable.BallRadius, PoolTable.DefaultBallMaterial());
             var view = obj.AddComponent<MeshRenderer>();
-            view.Mesh = sphere;
+            view.Mesh = ballMesh;
             view.Material = new Material { Name = "Ball" + (int)number, Color = BallColors[(int)number] };
             var ball = obj.AddComponent<BallObj>();
             ball.ball = number;

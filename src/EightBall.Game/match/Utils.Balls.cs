@@ -1,16 +1,13 @@
 using System.Numerics;
-using EightBall.Physics;
+using EightBall.Engine;
 
 namespace EightBall.Game;
 
 public static partial class Utils
 {
     /// <summary>True when no ball overlaps a sphere of <paramref name="radius"/> at <paramref name="position"/>.</summary>
-    public static bool PositionIsFree(Vector3 position, float radius)
-    {
-        var world = TablePhysics.Find()?.World;
-        return world is null || !world.CheckSphere(position, radius, PhysicsLayers.GetMask(Tags.BALL));
-    }
+    public static bool PositionIsFree(Vector3 position, float radius) =>
+        !ScenePhysics.CheckSphere(position, radius, LayerMask.GetMask(Tags.BALL));
 
     /// <summary>A random resting spot where a ball fits: anywhere on the bed, or at the head of the table
     /// when <paramref name="isRestricted"/>.</summary>

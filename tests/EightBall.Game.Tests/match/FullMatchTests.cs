@@ -48,7 +48,7 @@ public class FullMatchTests
         {
             ReturnToTable(balls[8]);
         }
-        var pockets = TablePhysics.Of(player).Table.Pockets.Select(p => p.MouthCenter).ToArray();
+        var pockets = SceneManager.FindObjectOfType<PoolTableComponent>()!.Table.Pockets.Select(p => p.MouthCenter).ToArray();
         var targets = balls.Skip(1).Where(b => !b.IsPocketed() && rule.IsLegalToTouch(b.ball)).ToArray();
         foreach (var target in targets)
         {
@@ -58,8 +58,8 @@ public class FullMatchTests
                 var d = Vector3.Normalize(new Vector3(mouth.X - at.X, mouth.Y - at.Y, 0));
                 var spot = at - d * (2 * r + 6);
                 if (Math.Abs(spot.X) < 84 && Math.Abs(spot.Y) < 40 && Utils.PositionIsFree(spot, r + 0.5f)
-                    && balls[0].rb.World!.SphereCast(spot, r, d, out var hit, 6, Physics.PhysicsLayers.GetMask(Tags.BALL))
-                    && hit.Collider.UserData == target)
+                    && ScenePhysics.SphereCast(spot, r, d, out var hit, 6, LayerMask.GetMask(Tags.BALL))
+                    && hit.Collider.GetComponent<BallObj>() == target)
                 {
                     balls[0].PlaceAt(spot);
                     return (d * 3f, Vector3.Zero);
