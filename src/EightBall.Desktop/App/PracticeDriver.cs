@@ -82,6 +82,12 @@ public sealed class PracticeDriver : Component
             .MinBy(b => Vector3.Distance(b.Transform.Position, game.balls[0].Transform.Position))!;
         yield return Tap(World(target.Transform.Position));
         yield return Frames(20);
+        yield return SetSpin(new Vector2(0f, -90f));
+        if (game.spinSelector.value.Y >= 0f || game.spinSelector.activated)
+        {
+            Fail($"the spin selector did not take the drag (spin {game.spinSelector.value})");
+            yield break;
+        }
         yield return Pull(0.55f);
         yield return UntilNextTurn("the end of the second shot");
         if (game.rule.shotNumber <= shots)
@@ -101,6 +107,19 @@ public sealed class PracticeDriver : Component
         var from = game!.balls[0].Transform.Position;
         var wanted = Vector3.Normalize(new Vector3(point.X - from.X, point.Y - from.Y, 0f));
         return Vector3.Distance(wanted, game.cueStick.CueDirection) < 0.03f;
+    }
+
+    /// <summary>Opens the spin selector with a click, drags its marker by <paramref name="drag"/> pixels and closes it.</summary>
+    private IEnumerator SetSpin(Vector2 drag)
+    {
+        var face = game!.spinSelector.ball.RectTransform;
+        yield return Tap(face.WorldBounds.Center);
+        yield return Frames(5);
+        var middle = face.WorldBounds.Center;
+        yield return Drag(middle, middle + drag, 12);
+        yield return Frames(5);
+        yield return Tap(face.WorldBounds.Center);
+        yield return Frames(5);
     }
 
     /// <summary>Pulls the power slider's handle down to <paramref name="power"/> of its travel and lets go.</summary>
