@@ -20,6 +20,9 @@ public sealed partial class Game
         {
             impulse *= BreakFactor;
         }
+        // The shot's own contact entry and the first step's contacts are stamped at the start of this
+        // shot, not at the end of the last one, so the replay never sounds them in the middle.
+        UpdateSimulationTime(0f, Time.FixedDeltaTime);
         balls[(int)Ball.Cue].ApplyShotImpulse(impulse, appliedShot.spin);
         ForEachPlayer(p => p.ShotBegin(appliedShot.impulse, appliedShot.spin));
         state = State.Simulating;

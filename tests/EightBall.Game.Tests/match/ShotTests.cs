@@ -23,6 +23,24 @@ public class ShotTests
     }
 
     [Fact]
+    public void LaterShotsAreNotScaledAndTheirStrikeIsStampedAtTheirOwnStart()
+    {
+        using var match = new MatchHarness(PlayMode.Offline).ToFirstAim();
+        match.Local.Plan(Soft);
+        match.RunUntil(() => match.Game.state == Game.State.Animating, 5, "the break");
+        match.RunUntil(() => match.Game.state == Game.State.Aiming, 30, "the second turn");
+        var second = new Vector3(0, 5, 0);
+        match.Local.Plan(second);
+        match.Opponent.Plan(second);
+
+        match.RunUntil(() => match.Game.state == Game.State.Animating, 5, "the second shot");
+
+        var strike = match.Game.tracker.collidedBalls.Single(c => c.type == BallCollision.Type.Cue);
+        Assert.Equal((second.Length(), 0f), (strike.severity, strike.time));
+        Assert.Equal(2, match.Game.rule.shotNumber);
+    }
+
+    [Fact]
     public void AShotThatNeverComesToRestIsCutOffAndLeavesTheRuleAlone()
     {
         using var match = new MatchHarness(PlayMode.Offline).ToFirstAim();
