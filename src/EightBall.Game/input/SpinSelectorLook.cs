@@ -3,7 +3,7 @@ using EightBall.Engine;
 
 namespace EightBall.Game;
 
-/// <summary>The spin selector's look: the cue ball's face with a red marker, in the bottom-right corner.</summary>
+/// <summary>The spin selector's look: the cue ball's face with a red marker, at the bottom right of the table.</summary>
 internal static class SpinSelectorLook
 {
     public const float MinimisedScale = 0.34f;
@@ -13,7 +13,8 @@ internal static class SpinSelectorLook
     public static (Image ball, Image aim) Build(SpinSelector owner)
     {
         var rect = UiBuild.Rect(owner.SceneObject);
-        rect.Anchor(new Vector2(1f, 0f), new Vector2(2f * owner.radius, 2f * owner.radius), new Vector2(-110f, 110f));
+        // Between the table and the ball tray, whose first slots are at the bottom right.
+        rect.Anchor(new Vector2(1f, 0f), new Vector2(2f * owner.radius, 2f * owner.radius), new Vector2(-240f, 110f));
         owner.Transform.LocalScale = new Vector3(MinimisedScale, MinimisedScale, 1f);
 
         var ball = UiBuild.Image(SpinSelector.BallImageName, owner.Transform, new Vector2(0.5f), Vector2.Zero, Color.White,
