@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace EightBall.Physics.Tests;
+
+public class PocketTests
+{
+    private const float CupRestZ = PoolTable.HoleFloorZ - PoolTable.BallRadius;
+
+    /// <summary>Speeds of a stun shot at the ball's centre, from one that just reaches the cup through the
+    /// game's impulse 5 (5 · 75 / 1.7) to the hardest shot.</summary>
+    private static readonly float[] Speeds = [0, 100, 5 * 75 / PoolTable.BallMass, 400, 800, 1400];
+
+    /// <summary>Side pockets along their axis, corner pockets along their bisector; pockets as the table
+    /// lists them, distances from the mouth's centre, with the softest speed that still reaches the cup.</summary>
+    [Theory]
+    [InlineData(0, 10, 35)]
+    [InlineData(0, 60, 65)]
+    [InlineData(0, 100, 80)]
+    [InlineData(1, 10, 35)]
+    [InlineData(1, 60, 65)]
+    [InlineData(1, 80, 75)]
+    [InlineData(2, 30, 50)]
+    [InlineData(3, 60, 65)]
+    [InlineData(4, 10, 35)]
+    [InlineData(4, 60, 65)]
+    [InlineData(5, 100, 80)]
+    public void ABallSentDeadCentreDropsAndStaysInTheCup(int pocketIndex, float distance, float softest)
+    {
+        foreach (var speed in Speeds.Select(s => Math.Max(s, softest)).Distinct())
+        {
+            var table = Tables.Full();
+            var pocket = table.Pockets[pocketIndex];
+            var axis = Vector2.Normalize(pocket.HoleCenter - pocket.MouthCenter);
+            var ball = table.AddBall(new Vector3(pocket.MouthCenter - axis * distance, PoolTable.BallRestZ));
+            ball.AddForceAtPosition(new Vector3(axis * speed * PoolTable.BallMass, 0), ball.Position, ForceMode.Impulse);
+
+            var wentIn = false;
+            Tables.RunUntil(table.World, () =>
+            {
+                wentIn |= ball.Position.Z > 0;
+                Assert.False(wentIn && ball.Position.Z <= 0, $"speed {speed}: back out of the pocket at {ball.Position}");
+                return wentIn && ball.Velocity.Length() < 0.1f && ball.Position.Z > CupRestZ - 0.01f;
+            }, MatchStepping.FixedStep, limit: 6);
+
+            var context = $"speed {speed}: ends at {ball.Position}, {ball.Velocity.Length()} units/s";
+            Assert.True(wentIn, context);
+            Assert.InRange(ball.Position.Z, CupRestZ - 0.01f, CupRestZ + 0.01f);
+            Assert.True(Vector2.Distance(Tables.XY(ball.Position), pocket.HoleCenter) <= PoolTable.CupRadius - PoolTable.BallRadius + 0.01f, context);
+            Assert.True(ball.Velocity.Length() < 0.1f, context);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(0, 150)]
+    [InlineData(0, 300)]
+    [InlineData(0.5f, 100)]
+    [InlineData(0.5f, 220)]
+    [InlineData(2, 150)]
+    public void ABallRollingAlongTheCushionPastASidePocketEndsOnTheBedOrInTheCup(float offCushion, float speed)
+    {
+        var table = Tables.Full();
+        var y = PoolTable.HalfWidth - PoolTable.BallRadius - offCushion;
+        var ball = table.AddBall(new Vector3(-40, y, PoolTable.BallRestZ));
+        ball.Velocity = new Vector3(speed, 0, 0);
+        ball.AngularVelocity = new Vector3(0, -speed / PoolTable.BallRadius, 0);
+
+        Tables.RunUntil(table.World, () => ball.Velocity.Length() < 0.1f && ball.Position.Z is < -3.49f or > CupRestZ - 0.01f,
+            MatchStepping.FixedStep, limit: 10);
+
+        var z = ball.Position.Z;
+        var onBed = MathF.Abs(z - PoolTable.BallRestZ) < 0.01f && ball.Position.Y <= y + 0.01f;
+        var inCup = MathF.Abs(z - CupRestZ) < 0.01f;
+        Assert.True(onBed || inCup, $"ends at {ball.Position}, {ball.Velocity.Length()} units/s");
+    }
+}
