@@ -49,7 +49,7 @@ internal static class ScoreBoardLook
 
         var textAnchor = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
         side.nameText = UiBuild.Text("Name", rect.Transform, new Vector2(edge, 1f), new Vector2(420f, 46f), 34f, textAnchor,
-            new Vector2(inward * 340f, -26f));
+            new Vector2(inward * 340f, -20f));
         side.nameText.Color = Color.White;
 
         var badge = UiBuild.Image("Level", rect.Transform, new Vector2(edge, 1f), new Vector2(60f, 40f), Card,
@@ -62,7 +62,7 @@ internal static class ScoreBoardLook
         {
             var x = inward * (150f + SlotSize / 2f + i * (SlotSize + 6f));
             var slot = UiBuild.Image("Slot" + i, rect.Transform, new Vector2(edge, 0.5f), new Vector2(SlotSize, SlotSize),
-                new Color(1f, 1f, 1f, 0.08f), position: new Vector2(x, -6f));
+                new Color(1f, 1f, 1f, 0.08f), position: new Vector2(x, -12f));
             slot.RaycastTarget = false;
             side.slots.Add(slot);
         }

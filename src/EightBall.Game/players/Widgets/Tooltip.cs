@@ -12,6 +12,8 @@ public sealed class Tooltip : Component
     public Image skeletonDisplay = null!;
     public RectTransform rectTransform = null!;
 
+    private Image back = null!;
+
     /// <summary>The chat animation on display, if any.</summary>
     public int? chatId;
 
@@ -27,7 +29,7 @@ public sealed class Tooltip : Component
         UiBuild.EnsureCanvas(this);
         rectTransform = UiBuild.Rect(SceneObject);
         rectTransform.Anchor(new Vector2(0.5f), new Vector2(150f, 150f));
-        var back = SceneObject.AddComponent<Image>();
+        back = SceneObject.AddComponent<Image>();
         back.Color = new Color(1f, 1f, 1f, 0.92f);
         back.RaycastTarget = false;
         imageDisplay = Child<Image>("Image");
@@ -46,6 +48,7 @@ public sealed class Tooltip : Component
         imageDisplay.SceneObject.SetActive(false);
         textDisplay.SceneObject.SetActive(false);
         skeletonDisplay.SceneObject.SetActive(true);
+        back.Alpha = 0f;
         chatId = animation;
         SceneArt.Apply(AssetNames.Emoji(animation % AssetNames.EmojiCount), sprite => skeletonDisplay.Sprite = sprite);
         Transform.Position = position;
@@ -64,6 +67,7 @@ public sealed class Tooltip : Component
         skeletonDisplay.SceneObject.SetActive(false);
         imageDisplay.SceneObject.SetActive(true);
         imageDisplay.Sprite = sprite;
+        back.Alpha = 0f;
         Transform.Position = position;
         rectTransform.SetSize(new Vector2(150f, 150f));
     }
@@ -79,6 +83,7 @@ public sealed class Tooltip : Component
         skeletonDisplay.SceneObject.SetActive(false);
         textDisplay.SceneObject.SetActive(true);
         textDisplay.Value = text;
+        back.Alpha = 0.92f;
         Transform.Position = position;
         rectTransform.SetSize(new Vector2(500f, 100f));
     }
