@@ -26,6 +26,7 @@ public sealed class SpinSelector : Component, IPointerClickHandler, IDragHandler
     public Vector3 deltaValue;
 
     private Canvas canvas = null!;
+    private Vector2 defaultAnchoredPosition;
 
     /// <summary>The marker's offset from the ball's centre in UI units; z is always 0.</summary>
     public Vector3 value
@@ -54,6 +55,7 @@ public sealed class SpinSelector : Component, IPointerClickHandler, IDragHandler
     {
         center = aim.Transform.LocalPosition;
         defaultPosition = Transform.Position;
+        defaultAnchoredPosition = UiBuild.Rect(SceneObject).AnchoredPosition;
         defaultScale = Transform.LocalScale;
     }
 
@@ -123,7 +125,9 @@ public sealed class SpinSelector : Component, IPointerClickHandler, IDragHandler
         {
             return;
         }
-        Transform.Position = defaultPosition;
+        // Back to its corner by its anchors, so that a window resized meanwhile still puts it in the corner.
+        UiBuild.Rect(SceneObject).AnchoredPosition = defaultAnchoredPosition;
+        defaultPosition = Transform.Position;
         Transform.LocalScale = defaultScale;
         if (value.Length() < SnapDistance)
         {
