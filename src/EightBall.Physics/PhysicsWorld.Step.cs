@@ -139,8 +139,27 @@ public sealed partial class PhysicsWorld
 
             b.Supported = false;
             b.SupportCollider = null;
+            b.DropHole ??= OpeningAround(b);
             if (b.UseGravity || b.VelocityD.LengthSquared > 0 || b.AngularD.LengthSquared > 0) _anyAirborne = true;
         }
+    }
+
+    /// <summary>The opening a ball hangs in without having rolled into it (placed there, or landed
+    /// there): its centre over the opening, the ball through the bed's plane.</summary>
+    private BedHole? OpeningAround(RigidBody b)
+    {
+        var p = b.PositionD;
+        foreach (var bed in _beds)
+        {
+            if (!bed.Enabled || bed.IsTrigger || Math.Abs(p.Z - bed.Z) > b.Radius + SupportTolerance) continue;
+            foreach (var hole in bed.HoleArray)
+            {
+                double dx = p.X - hole.Center.X, dy = p.Y - hole.Center.Y;
+                if (dx * dx + dy * dy < (double)hole.Radius * hole.Radius) return hole;
+            }
+        }
+
+        return null;
     }
 
     private bool FindSupport(RigidBody b, out double z, out Collider surface)
@@ -577,6 +596,7 @@ public sealed partial class PhysicsWorld
                     if (!bed.Enabled || bed.IsTrigger) continue;
                     var p = b.PositionD;
                     if (Math.Abs(p.Z - bed.Z) >= r) continue;
+                    if (p.Z < bed.Z && b.DropHole is { } dropped && KeptInOpening(b, bed, dropped)) continue;
                     if (p.Z < bed.Z && bed.SupportsD(p.X, p.Y))
                     {
                         StaticContact(b, bed, new V3(0, 0, -1), p.Z + r - bed.Z);
@@ -597,8 +617,7 @@ public sealed partial class PhysicsWorld
                         {
                             // A ball in the opening running back at its edge meets the slate's face:
                             // it is thrown back into the pocket, not ramped up out of it.
-                            n = new V3(dx / rho, dy / rho, 0) * -1;
-                            StaticContact(b, bed, n, Math.Max(0, rho + r - hole.Radius));
+                            MeetSlateFace(b, bed, hole, dx, dy, rho);
                             continue;
                         }
 
@@ -630,6 +649,35 @@ public sealed partial class PhysicsWorld
                 b.Settled = true;
             }
         }
+    }
+
+    /// <summary>A ball that dropped through an opening and whose centre ran past its edge within the
+    /// step, still above the bed: the slate's face sends it back, so its drop does not hang on where
+    /// the step ended.</summary>
+    private bool KeptInOpening(RigidBody b, BedCollider bed, BedHole dropped)
+    {
+        foreach (var hole in bed.HoleArray)
+        {
+            if (hole != dropped) continue;
+            var p = b.PositionD;
+            double dx = p.X - hole.Center.X, dy = p.Y - hole.Center.Y;
+            var rho = Math.Sqrt(dx * dx + dy * dy);
+            if (rho < hole.Radius || b.VelocityD.X * dx + b.VelocityD.Y * dy <= 0) return false;
+            MeetSlateFace(b, bed, hole, dx, dy, rho);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Only the ball's slice at the bed's height reaches the slate's face, so that slice is what
+    /// is pushed clear of it.</summary>
+    private void MeetSlateFace(RigidBody b, BedCollider bed, BedHole hole, double dx, double dy, double rho)
+    {
+        var r = (double)b.Radius;
+        var dz = b.PositionD.Z - bed.Z;
+        var slice = Math.Sqrt(Math.Max(0, r * r - dz * dz));
+        StaticContact(b, bed, new V3(-dx / rho, -dy / rho, 0), Math.Max(0, rho + slice - hole.Radius));
     }
 
     private void StaticContact(RigidBody b, Collider surface, V3 n, double depth)

@@ -50,6 +50,54 @@ public class PocketTests
         }
     }
 
+    /// <summary>A ball a little below the bed, its centre inside the opening, running at the far edge: the
+    /// edge stops it where it touches, without moving it across the opening.</summary>
+    [Theory]
+    [InlineData(-3.2f, 6.5f)]
+    [InlineData(-2, 5)]
+    [InlineData(-0.5f, 4.2f)]
+    public void TheOpeningsEdgeStopsABallRunningOutWhereItTouches(float z, float fromCentre)
+    {
+        var world = new PhysicsWorld();
+        world.AddCollider(new BedCollider
+        {
+            Min = new Vector2(-50, -50),
+            Max = new Vector2(50, 50),
+            Holes = [new BedHole(Vector2.Zero, PoolTable.HoleRadius)],
+            Material = PoolTable.DefaultBedMaterial(),
+        });
+        var ball = Tables.Ball(world, 0, fromCentre);
+        ball.Position = ball.Position with { Z = z };
+        ball.Velocity = new Vector3(0, 30, 0);
+
+        world.Simulate(0.002f);
+
+        var halfWidthAtBed = MathF.Sqrt(PoolTable.BallRadius * PoolTable.BallRadius - z * z);
+        Assert.InRange(ball.Position.Y, PoolTable.HoleRadius - halfWidthAtBed - 0.01f, fromCentre + 0.07f);
+        Assert.True(ball.Velocity.Y <= 0, $"still running out at {ball.Velocity}");
+    }
+
+    /// <summary>A ball whose centre is already over an opening falls, however hard it is struck away:
+    /// the outcome must not hang on where a step happens to end.</summary>
+    [Fact]
+    public void ABallWithItsCentreOverAnOpeningDropsWhateverTheShotAway()
+    {
+        foreach (var dt in new[] { 0.01f, MatchStepping.FixedStep })
+        foreach (var speed in new[] { 60f, 176, 5 * 75 / PoolTable.BallMass, 265, 500, 1400 })
+        {
+            var table = Tables.Full();
+            var pocket = table.Pockets[4];
+            var ball = table.AddBall(new Vector3(pocket.HoleCenter + new Vector2(0, PoolTable.HoleRadius - 0.5f), PoolTable.BallRestZ));
+            ball.AddForceAtPosition(new Vector3(0, speed * PoolTable.BallMass, 0), ball.Position, ForceMode.Impulse);
+
+            Tables.RunUntil(table.World, () => ball.Position.Z > CupRestZ - 0.01f, dt, limit: 1);
+
+            var context = $"speed {speed}, step {dt}: ends at {ball.Position}";
+            Assert.True(ball.Position.Z > CupRestZ - 0.01f, context);
+            Assert.True(Vector2.Distance(Tables.XY(ball.Position), pocket.HoleCenter) < PoolTable.CupRadius, context);
+        }
+    }
+
     [Theory]
     [InlineData(0, 60)]
     [InlineData(0, 150)]
