@@ -6,8 +6,8 @@ public class PocketTests
 {
     private const float CupRestZ = PoolTable.HoleFloorZ - PoolTable.BallRadius;
 
-    /// <summary>Speeds of a stun shot at the ball's centre, from one that just reaches the cup through the
-    /// game's impulse 5 (5 · 75 / 1.7) to the hardest shot.</summary>
+    /// <summary>Speeds of a stun shot at the ball's centre, from the softest that still reaches the cup (0
+    /// stands for it) through the game's impulse 5 (5 · 75 / 1.7) to the hardest shot.</summary>
     private static readonly float[] Speeds = [0, 100, 5 * 75 / PoolTable.BallMass, 400, 800, 1400];
 
     /// <summary>Side pockets along their axis, corner pockets along their bisector; pockets as the table
