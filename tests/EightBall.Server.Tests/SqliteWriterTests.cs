@@ -44,6 +44,59 @@ public class SqliteWriterTests
         Assert.Equal(["after"], await database.ReadAsync(c => c.QueryAsync<string>("SELECT name FROM server_secrets")));
     }
 
+    [Fact]
+    public async Task A_commit_that_has_run_its_time_ends_before_the_jobs_queued_behind_it()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"eb-writer-{Guid.NewGuid():N}.db");
+        var clock = new SteppedClock();
+        await using var writer = new SqliteWriter($"Data Source={file}", clock);
+        await writer.RunAsync((c, t) => c.ExecuteAsync("CREATE TABLE rows (name TEXT)", transaction: t));
+        using var release = new ManualResetEventSlim();
+
+        var first = writer.RunAsync(async (c, t) =>
+        {
+            release.Wait();
+            clock.Advance(SqliteWriter.MaxBatchTime);
+            return await c.ExecuteAsync("INSERT INTO rows VALUES ('first')", transaction: t);
+        });
+        var second = writer.RunAsync((c, t) => Task.FromResult(first.IsCompleted));
+        release.Set();
+
+        Assert.True(await second);
+    }
+
+    [Fact]
+    public async Task Writes_reusing_a_statement_bind_each_call_s_own_values_and_lists()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"eb-writer-{Guid.NewGuid():N}.db");
+        await using var writer = new SqliteWriter($"Data Source={file}");
+        await writer.RunAsync((c, t) => c.ExecuteAsync("CREATE TABLE rows (name TEXT, n INTEGER)", transaction: t));
+
+        await Task.WhenAll(Enumerable.Range(0, 20).Select(n =>
+            writer.RunAsync((c, t) => c.ExecuteAsync("INSERT INTO rows VALUES (@name, @n)", new { name = $"row{n}", n }, t))));
+        var sums = await writer.RunAsync(async (c, t) => new[]
+        {
+            await c.ExecuteScalarAsync<long>("SELECT SUM(n) FROM rows WHERE name IN @names", new { names = new[] { "row1", "row2" } }, t),
+            await c.ExecuteScalarAsync<long>("SELECT SUM(n) FROM rows WHERE name IN @names", new { names = new[] { "row3", "row4", "row5" } }, t),
+            await c.ExecuteScalarAsync<long>("SELECT SUM(n) FROM rows WHERE name IN @names", new { names = new[] { "row6", "row7" } }, t),
+        });
+
+        Assert.Equal([3L, 12L, 13L], sums);
+        Assert.Equal(190L, await writer.RunAsync((c, t) => c.ExecuteScalarAsync<long>("SELECT SUM(n) FROM rows", transaction: t)));
+    }
+
+    /// <summary>Elapsed time that moves only when a test says so.</summary>
+    private sealed class SteppedClock : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => Interlocked.Read(ref _ticks);
+
+        public void Advance(TimeSpan by) => Interlocked.Add(ref _ticks, by.Ticks);
+    }
+
     private static Task InsertRow(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, string name) =>
         c.ExecuteAsync("INSERT INTO server_secrets (name, value) VALUES (@name, '')", new { name }, t);
 }

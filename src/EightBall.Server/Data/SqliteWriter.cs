@@ -7,18 +7,31 @@ namespace EightBall.Server.Data;
 /// <summary>SQLite takes one writer at a time, so every write runs on one thread with one connection.
 /// Jobs that queue up while a transaction runs share the next commit ("group commit"); each job gets its
 /// own savepoint, so a job that throws leaves no trace and does not disturb the others, and no job
-/// reports success before the commit that holds it. A job must not start another write and wait for it.</summary>
+/// reports success before the commit that holds it. A job must not start another write and wait for it.
+/// A commit stops taking jobs once it has run for <see cref="MaxBatchTime"/>, so the first job of a busy
+/// commit does not wait for every job queued behind it. Jobs run on a <see cref="StatementCachingConnection"/>,
+/// and copying the log into the database file is left to the <see cref="SqliteCheckpointer"/>.</summary>
 public sealed class SqliteWriter : IAsyncDisposable
 {
     private const int MaxJobsPerCommit = 64;
 
+    // A log past this many pages slows every page lookup (readers' too), so the writer restarts it.
+    private const int RestartLogFrames = 4000;
+
+    /// <summary>How long a commit keeps taking queued jobs; a commit that ends sooner costs more per job.</summary>
+    public static readonly TimeSpan MaxBatchTime = TimeSpan.FromMilliseconds(5);
+
     private readonly Channel<IJob> _jobs = Channel.CreateUnbounded<IJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _thread;
     private readonly string _connectionString;
+    private readonly TimeProvider _clock;
+    private readonly SqliteCheckpointer _checkpointer;
 
-    public SqliteWriter(string connectionString)
+    public SqliteWriter(string connectionString, TimeProvider? clock = null)
     {
         _connectionString = connectionString;
+        _clock = clock ?? TimeProvider.System;
+        _checkpointer = new SqliteCheckpointer(connectionString);
         _thread = new Thread(Run) { IsBackground = true, Name = "sqlite-writer" };
         _thread.Start();
     }
@@ -37,6 +50,7 @@ public sealed class SqliteWriter : IAsyncDisposable
     {
         _jobs.Writer.TryComplete();
         await Task.Run(_thread.Join);
+        _checkpointer.Dispose();
     }
 
     private void Run()
@@ -44,13 +58,18 @@ public sealed class SqliteWriter : IAsyncDisposable
         using var connection = new SqliteConnection(_connectionString);
         connection.Open();
         Execute(connection, null, "PRAGMA synchronous=NORMAL");
+        Execute(connection, null, "PRAGMA wal_autocheckpoint=0");
+        // Restarting the log waits this long at most for reads still looking at its older pages.
+        Execute(connection, null, "PRAGMA busy_timeout=1000");
+        using var statements = new StatementCachingConnection(connection);
         var taken = new List<IJob>(MaxJobsPerCommit);
         while (_jobs.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             try
             {
-                CommitBatch(connection, taken);
+                CommitBatch(connection, statements, taken);
                 taken.ForEach(j => j.Complete());
+                RestartLogWhenLong(connection);
             }
             catch (Exception e)
             {
@@ -67,23 +86,37 @@ public sealed class SqliteWriter : IAsyncDisposable
     }
 
     /// <summary>Runs the waiting jobs in one transaction, each under its own savepoint, and commits.</summary>
-    private void CommitBatch(SqliteConnection connection, List<IJob> taken)
+    private void CommitBatch(SqliteConnection connection, StatementCachingConnection statements, List<IJob> taken)
     {
+        var started = _clock.GetTimestamp();
         using var transaction = connection.BeginTransaction();
-        while (taken.Count < MaxJobsPerCommit && _jobs.Reader.TryRead(out var job))
+        while (taken.Count < MaxJobsPerCommit && _clock.GetElapsedTime(started) < MaxBatchTime && _jobs.Reader.TryRead(out var job))
         {
             taken.Add(job);
-            Execute(connection, transaction, "SAVEPOINT job");
-            if (!job.Run(connection, transaction))
+            Execute(statements, transaction, "SAVEPOINT job");
+            if (!job.Run(statements, transaction))
             {
-                Execute(connection, transaction, "ROLLBACK TO job");
+                Execute(statements, transaction, "ROLLBACK TO job");
             }
-            Execute(connection, transaction, "RELEASE job");
+            Execute(statements, transaction, "RELEASE job");
         }
         transaction.Commit();
+        _checkpointer.Request();
     }
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    /// <summary>Between commits no page is being appended, so a copy run here reaches the end of the log
+    /// (the background copies did most of it) and the next transaction writes the log from its start.</summary>
+    private void RestartLogWhenLong(SqliteConnection connection)
+    {
+        if (_checkpointer.LogFrames < RestartLogFrames)
+        {
+            return;
+        }
+        Execute(connection, null, "PRAGMA wal_checkpoint(RESTART)");
+        _checkpointer.LogFrames = 0;
+    }
+
+    private static void Execute(DbConnection connection, DbTransaction? transaction, string sql)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;

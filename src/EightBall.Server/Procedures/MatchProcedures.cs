@@ -34,26 +34,30 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
         {
             return Payload.Reply<BotOptions>(ResponseCodes.Unknown, null);
         }
-        return await database.WriteAsync(async (c, t) =>
+        // The opponent and the reply are made after the commit: the one writer only does the booking.
+        var level = await database.WriteAsync<int?>(async (c, t) =>
         {
             var user = await users.LockWalletAsync(c, t, call.UserId);
             var wallet = Wallet.Parse(user!.wallet);
             if (!wallet.TrySpend(board.cost))
             {
-                return Payload.Reply<BotOptions>(ResponseCodes.NotEnoughCoins, null);
+                return null;
             }
             await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
             await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, Now);
-            return Payload.Reply(ResponseCodes.Ok, bots.Create(board.id!, wallet["level"]));
+            return wallet["level"];
         });
+        return level is { } playerLevel
+            ? Payload.Reply(ResponseCodes.Ok, bots.Create(board.id!, playerLevel))
+            : Payload.Reply<BotOptions>(ResponseCodes.NotEnoughCoins, null);
     }
 
     /// <summary>Books the player's last match once. An online match pays by the winner the server decided,
     /// whatever the payload claims; a computer match is played on the device alone, so its report is taken.</summary>
-    private Task<string> EndAsync(ProcedureCall call)
+    private async Task<string> EndAsync(ProcedureCall call)
     {
         var report = Payload.Read<EndMatchData>(call.Payload);
-        return database.WriteAsync(async (c, t) =>
+        return Payload.Reply(await database.WriteAsync(async (c, t) =>
         {
             var user = await users.LockWalletAsync(c, t, call.UserId);
             var match = await MatchLedger.BookableAsync(c, t, call.UserId, report.isNPC ? MatchLedger.Bot : MatchLedger.Online);
@@ -61,11 +65,11 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             var now = Now;
             if (user is null || match is null || board is null || !await MatchLedger.MarkBookedAsync(c, t, match.id, user.id))
             {
-                return Payload.Reply(new MatchResult
+                return new MatchResult
                 {
                     board = new Result<Dictionary<string, int>> { response = ResponseCodes.NoMatch },
                     tower = new Result<Tower> { response = ResponseCodes.Nothing },
-                });
+                };
             }
             var won = match.kind == MatchLedger.Bot ? report.isWinner : match.winner_id == user.id;
             var wallet = Wallet.Parse(user.wallet);
@@ -86,8 +90,8 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
                 : new Result<Tower> { response = ResponseCodes.Nothing };
             await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
             await WriteLeaderboardsAsync(c, t, user, wallet, paid.GetValueOrDefault("trophy"), now);
-            return Payload.Reply(new MatchResult { board = new Result<Dictionary<string, int>> { response = ResponseCodes.Ok, data = paid }, tower = tower });
-        });
+            return new MatchResult { board = new Result<Dictionary<string, int>> { response = ResponseCodes.Ok, data = paid }, tower = tower };
+        }));
     }
 
     /// <summary>Counts the match on the board's record; a win moves the goal step on and, on reaching the

@@ -1,0 +1,152 @@
+using System.Data;
+using System.Data.Common;
+using System.Diagnostics.CodeAnalysis;
+using Microsoft.Data.Sqlite;
+
+namespace EightBall.Server.Data;
+
+/// <summary>The writer's connection as its jobs see it: every SQL text keeps one prepared command, so the
+/// same few statements run over and over without being compiled again each time (compiling cost the writer
+/// more than running them). Only the writer thread uses it, one command at a time.</summary>
+public sealed class StatementCachingConnection(SqliteConnection connection) : DbConnection
+{
+    // Texts built from a list's length vary; past this many the rest run uncached.
+    private const int MaxCached = 256;
+
+    private readonly SqliteConnection _connection = connection;
+    private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
+
+    [AllowNull]
+    public override string ConnectionString
+    {
+        get => _connection.ConnectionString;
+        set => throw new NotSupportedException();
+    }
+
+    public override string Database => _connection.Database;
+
+    public override string DataSource => _connection.DataSource;
+
+    public override string ServerVersion => _connection.ServerVersion;
+
+    public override ConnectionState State => _connection.State;
+
+    public override void ChangeDatabase(string databaseName) => _connection.ChangeDatabase(databaseName);
+
+    public override void Open() => _connection.Open();
+
+    public override void Close() => throw new NotSupportedException("The writer owns this connection.");
+
+    protected override DbTransaction BeginDbTransaction(IsolationLevel isolationLevel) =>
+        throw new NotSupportedException("Writes run inside the writer's transaction.");
+
+    protected override DbCommand CreateDbCommand() => new CachedCommand(this);
+
+    /// <summary>The command for <paramref name="sql"/>, prepared on first use and kept; null when the cache is full.</summary>
+    private SqliteCommand? Prepared(string sql)
+    {
+        if (!_prepared.TryGetValue(sql, out var command) && _prepared.Count < MaxCached)
+        {
+            command = _connection.CreateCommand();
+            command.CommandText = sql;
+            _prepared[sql] = command;
+        }
+        return command;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var command in _prepared.Values)
+            {
+                command.Dispose();
+            }
+            _prepared.Clear();
+        }
+        base.Dispose(disposing);
+    }
+
+    /// <summary>Collects text and parameters like any command and runs them on the kept command of its text.</summary>
+    private sealed class CachedCommand(StatementCachingConnection owner) : DbCommand
+    {
+        private readonly SqliteCommand _collected = owner._connection.CreateCommand();
+
+        [AllowNull]
+        public override string CommandText
+        {
+            get => _collected.CommandText;
+            set => _collected.CommandText = value;
+        }
+
+        public override int CommandTimeout
+        {
+            get => _collected.CommandTimeout;
+            set => _collected.CommandTimeout = value;
+        }
+
+        public override CommandType CommandType
+        {
+            get => _collected.CommandType;
+            set => _collected.CommandType = value;
+        }
+
+        public override bool DesignTimeVisible { get; set; }
+
+        public override UpdateRowSource UpdatedRowSource { get; set; }
+
+        protected override DbConnection? DbConnection
+        {
+            get => owner;
+            set => throw new NotSupportedException();
+        }
+
+        protected override DbParameterCollection DbParameterCollection => _collected.Parameters;
+
+        protected override DbTransaction? DbTransaction
+        {
+            get => _collected.Transaction;
+            set => _collected.Transaction = (SqliteTransaction?)value;
+        }
+
+        public override void Cancel() => _collected.Cancel();
+
+        public override void Prepare()
+        {
+        }
+
+        protected override DbParameter CreateDbParameter() => _collected.CreateParameter();
+
+        protected override DbDataReader ExecuteDbDataReader(CommandBehavior behavior) => Target().ExecuteReader(behavior);
+
+        public override int ExecuteNonQuery() => Target().ExecuteNonQuery();
+
+        public override object? ExecuteScalar() => Target().ExecuteScalar();
+
+        /// <summary>The kept command of this text, handed this call's transaction, timeout and parameters.</summary>
+        private SqliteCommand Target()
+        {
+            if (owner.Prepared(_collected.CommandText) is not { } target)
+            {
+                return _collected;
+            }
+            target.Transaction = _collected.Transaction;
+            target.CommandTimeout = _collected.CommandTimeout;
+            target.Parameters.Clear();
+            foreach (SqliteParameter parameter in _collected.Parameters)
+            {
+                target.Parameters.Add(parameter);
+            }
+            return target;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _collected.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+    }
+}
