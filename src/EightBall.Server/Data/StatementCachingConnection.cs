@@ -1,20 +1,23 @@
 using System.Data;
 using System.Data.Common;
 using System.Diagnostics.CodeAnalysis;
+using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 
 namespace EightBall.Server.Data;
 
 /// <summary>The writer's connection as its jobs see it: every SQL text keeps one prepared command, so the
 /// same few statements run over and over without being compiled again each time (compiling cost the writer
-/// more than running them). Only the writer thread uses it, one command at a time.</summary>
+/// more than running them). Parameters named without their marker, as Dapper names them, are bound by the
+/// name the text uses, which spares the lookups under every marker. Only the writer thread uses it, one
+/// command at a time.</summary>
 public sealed class StatementCachingConnection(SqliteConnection connection) : DbConnection
 {
     // Texts built from a list's length vary; past this many the rest run uncached.
     private const int MaxCached = 256;
 
     private readonly SqliteConnection _connection = connection;
-    private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Statement> _prepared = new(StringComparer.Ordinal);
 
     [AllowNull]
     public override string ConnectionString
@@ -42,25 +45,26 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
 
     protected override DbCommand CreateDbCommand() => new CachedCommand(this);
 
-    /// <summary>The command for <paramref name="sql"/>, prepared on first use and kept; null when the cache is full.</summary>
-    private SqliteCommand? Prepared(string sql)
+    /// <summary>The statement for <paramref name="sql"/>, prepared on first use and kept; null when the cache is full.</summary>
+    private Statement? Prepared(string sql)
     {
-        if (!_prepared.TryGetValue(sql, out var command) && _prepared.Count < MaxCached)
+        if (!_prepared.TryGetValue(sql, out var statement) && _prepared.Count < MaxCached)
         {
-            command = _connection.CreateCommand();
+            var command = _connection.CreateCommand();
             command.CommandText = sql;
-            _prepared[sql] = command;
+            statement = new Statement(command);
+            _prepared[sql] = statement;
         }
-        return command;
+        return statement;
     }
 
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
-            foreach (var command in _prepared.Values)
+            foreach (var statement in _prepared.Values)
             {
-                command.Dispose();
+                statement.Command.Dispose();
             }
             _prepared.Clear();
         }
@@ -126,15 +130,17 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
         /// <summary>The kept command of this text, handed this call's transaction, timeout and parameters.</summary>
         private SqliteCommand Target()
         {
-            if (owner.Prepared(_collected.CommandText) is not { } target)
+            if (owner.Prepared(_collected.CommandText) is not { } statement)
             {
                 return _collected;
             }
+            var target = statement.Command;
             target.Transaction = _collected.Transaction;
             target.CommandTimeout = _collected.CommandTimeout;
             target.Parameters.Clear();
             foreach (SqliteParameter parameter in _collected.Parameters)
             {
+                parameter.ParameterName = statement.BoundName(parameter.ParameterName);
                 target.Parameters.Add(parameter);
             }
             return target;
@@ -147,6 +153,27 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
                 _collected.Dispose();
             }
             base.Dispose(disposing);
+        }
+    }
+
+    /// <summary>A kept command and the names its parameters are bound by.</summary>
+    private sealed class Statement(SqliteCommand command)
+    {
+        private readonly Dictionary<string, string> _boundNames = new(StringComparer.Ordinal);
+
+        public SqliteCommand Command { get; } = command;
+
+        /// <summary>"@name" when the text uses that and the parameter came without a marker; otherwise the name as given.</summary>
+        public string BoundName(string name)
+        {
+            if (!_boundNames.TryGetValue(name, out var bound))
+            {
+                var marked = "@" + name;
+                bound = name.Length > 0 && char.IsLetter(name[0])
+                    && Regex.IsMatch(Command.CommandText, Regex.Escape(marked) + @"(?![\p{L}\p{N}_])") ? marked : name;
+                _boundNames[name] = bound;
+            }
+            return bound;
         }
     }
 }
