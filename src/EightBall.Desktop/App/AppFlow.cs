@@ -2,6 +2,7 @@ using EightBall.Desktop.Content;
 using EightBall.Desktop.Hosting;
 using EightBall.Engine;
 using EightBall.Game;
+using EightBall.Records.Content;
 
 namespace EightBall.Desktop.App;
 
@@ -65,6 +66,7 @@ public static class AppFlow
         if (ContentFile.Find() is { } path)
         {
             CachedConfigs.UseContentFile(path, "fa");
+            BotNaming.Names = GameContent.Load(path).BotNames;
             return;
         }
         Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");

@@ -2,7 +2,7 @@ using EightBall.Engine;
 
 namespace EightBall.Desktop.App;
 
-/// <summary>Escape leaves a practice match for the start screen, without a winner.</summary>
+/// <summary>Escape leaves the match for the start screen, without a winner.</summary>
 public sealed class PracticeExit : Component
 {
     protected override void Update()

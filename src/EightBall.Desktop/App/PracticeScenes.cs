@@ -3,8 +3,8 @@ using EightBall.Game;
 
 namespace EightBall.Desktop.App;
 
-/// <summary>The scenes of the practice flow: the start screen under the menu's name, and the table with a
-/// keeper of its outcome.</summary>
+/// <summary>The scenes of this device's matches: the start screen under the menu's name, and the table with a
+/// keeper of its outcome, its look and names for the bots.</summary>
 public static class PracticeScenes
 {
     public static void Register()
@@ -14,6 +14,8 @@ public static class PracticeScenes
             var game = GameScene.Build();
             game.SceneObject.AddComponent<PracticeResult>();
             game.SceneObject.AddComponent<PracticeExit>();
+            game.SceneObject.AddComponent<BotNaming>();
+            game.SceneObject.AddComponent<NoMentorWhileWatching>();
             TableLook.Apply(game);
         });
         SceneManager.RegisterScene(Game.Game.MenuScene, _ => StartScreen.Build());

@@ -7,21 +7,22 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The start screen until the menus exist: the first start of the process goes straight into a practice
-/// match; afterwards it shows the last winner and a button that starts the next practice match.
+/// match; afterwards it shows the last winner and three choices: practice, a match against the computer, and
+/// two bots to watch.
 /// </summary>
 public sealed class StartScreen : Component
 {
-    private static bool launched;
-
     public Button practiceButton = null!;
+    public Button computerButton = null!;
+    public Button watchButton = null!;
     public Text winnerText = null!;
     public Image trophy = null!;
     public Image eightBall = null!;
     public Image felt = null!;
-    public Image buttonImage = null!;
 
-    /// <summary>Whether the screen opens a match by itself once the pictures are ready (the first start only).</summary>
-    public static bool OpensPracticeAtLaunch => !launched;
+    /// <summary>Whether the screen opens a practice match by itself once the pictures are ready: the first start
+    /// only, it is cleared when it does.</summary>
+    public static bool OpensPracticeAtLaunch { get; set; } = true;
 
     public static void Build()
     {
@@ -35,8 +36,10 @@ public sealed class StartScreen : Component
     protected override void Start()
     {
         practiceButton.OnClick.AddListener(PracticeScenes.StartPractice);
+        computerButton.OnClick.AddListener(BotMatches.StartComputer);
+        watchButton.OnClick.AddListener(BotMatches.StartWatching);
         var winner = PracticeResult.lastWinner;
-        winnerText.Value = winner is { } seat ? $"player_{(int)seat}".L() : "";
+        winnerText.Value = winner ?? "";
         trophy.SceneObject.SetActive(winner is not null);
         StartRoutine(WhenPicturesReady());
     }
@@ -49,12 +52,14 @@ public sealed class StartScreen : Component
         Picture(AssetNames.BallPicture(8), eightBall);
         Picture(AssetNames.Trophy, trophy);
         Picture(AssetNames.Cloth(0), felt);
-        Picture(nameof(SpritesName.Buttons.GreenButton), buttonImage);
+        Picture(nameof(SpritesName.Buttons.GreenButton), ButtonImage(practiceButton));
+        Picture(nameof(SpritesName.Buttons.RedButton), ButtonImage(computerButton));
+        Picture(nameof(SpritesName.Buttons.BlueButton), ButtonImage(watchButton));
         StartRoutine(Sounds.Instance.PlayMainMenuMusic());
         Prefetch();
-        if (!launched)
+        if (OpensPracticeAtLaunch)
         {
-            launched = true;
+            OpensPracticeAtLaunch = false;
             PracticeScenes.StartPractice();
         }
     }
@@ -69,6 +74,8 @@ public sealed class StartScreen : Component
             SpriteManager.Load(name, _ => { });
         }
     }
+
+    private static Image ButtonImage(Button button) => button.GetComponent<Image>()!;
 
     private static void Picture(string name, Image image)
     {

@@ -4,53 +4,71 @@ using EightBall.Game;
 
 namespace EightBall.Desktop.App;
 
-/// <summary>The start screen's look on a 1920 × 1080 canvas: the eight ball and the name, the last winner, and
-/// the practice button.</summary>
+/// <summary>The start screen's look on a 1920 × 1080 canvas: on the cloth, the eight ball, the name and the last
+/// winner on the left, and the three choices stacked on the right.</summary>
 internal static class StartScreenLook
 {
     private static readonly Color Felt = new(0.05f, 0.32f, 0.2f);
     private static readonly Color Gold = new(1f, 0.82f, 0.32f);
-    private static readonly Color ButtonGreen = new(0.2f, 0.72f, 0.34f);
+    private static readonly Color Hint = new(1f, 1f, 1f, 0.8f);
+
+    private static readonly Vector2 ButtonSize = new(600f, 170f);
+    private const float ButtonsX = 380f;
+    private const float ButtonsGap = 210f;
+    private const float BrandX = -400f;
 
     public static void Build(StartScreen screen)
     {
         var root = screen.Transform;
-        screen.felt = Image("Felt", root, new Vector2(0.5f), new Vector2(1600f, 800f), Felt);
+        screen.felt = Image("Felt", root, new Vector2(1600f, 800f), Felt);
 
-        screen.eightBall = Image("EightBall", root, new Vector2(0.5f, 0.5f), new Vector2(240f, 240f), Color.White, new Vector2(0f, 200f));
-        var title = Label("Title", root, new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), 96f, new Vector2(0f, 10f));
+        screen.eightBall = Image("EightBall", root, new Vector2(260f, 260f), Color.White, new Vector2(BrandX, 150f));
+        var title = Label("Title", root, new Vector2(700f, 120f), 96f, new Vector2(BrandX, -50f));
         title.Value = "EightBall";
         title.Color = Color.White;
 
-        screen.trophy = Image("Trophy", root, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), Gold, new Vector2(-120f, -110f));
-        screen.winnerText = Label("Winner", root, new Vector2(0.5f, 0.5f), new Vector2(600f, 70f), 48f, new Vector2(40f, -110f));
+        screen.trophy = Image("Trophy", root, new Vector2(56f, 56f), Gold, new Vector2(BrandX - 130f, -170f));
+        var heading = Label("Heading", screen.trophy.Transform, new Vector2(360f, 56f), 36f, new Vector2(200f, 0f));
+        heading.Value = "menu_winner".L();
+        heading.Color = Hint;
+        screen.winnerText = Label("Winner", root, new Vector2(700f, 70f), 52f, new Vector2(BrandX, -245f));
         screen.winnerText.Color = Gold;
 
-        var button = Image("Practice", root, new Vector2(0.5f, 0.5f), new Vector2(440f, 120f), ButtonGreen, new Vector2(0f, -260f));
-        button.RaycastTarget = true;
-        button.Type = ImageType.Sliced;
-        screen.buttonImage = button;
-        button.SceneObject.Layer = Sounds.UiLayer;
-        screen.practiceButton = button.SceneObject.AddComponent<Button>();
-        var caption = Label("Caption", button.Transform, new Vector2(0.5f), new Vector2(420f, 110f), 56f);
-        caption.Value = "menu_tutorials".L();
-        caption.Color = Color.White;
+        screen.practiceButton = Choice("Practice", root, 0, new Color(0.2f, 0.72f, 0.34f), "menu_tutorials");
+        screen.computerButton = Choice("Computer", root, 1, new Color(0.86f, 0.3f, 0.24f), "menu_computer");
+        screen.watchButton = Choice("Watch", root, 2, new Color(0.22f, 0.48f, 0.86f), "menu_observe");
     }
 
-    private static Image Image(string name, Transform parent, Vector2 anchor, Vector2 size, Color color, Vector2 position = default)
+    /// <summary>A button of the column, row 0 at the top: its name large, a line on what it starts beneath.</summary>
+    private static Button Choice(string name, Transform parent, int row, Color color, string textKey)
+    {
+        var image = Image(name, parent, ButtonSize, color, new Vector2(ButtonsX, ButtonsGap * (1 - row)));
+        image.RaycastTarget = true;
+        image.Type = ImageType.Sliced;
+        image.SceneObject.Layer = Sounds.UiLayer;
+        var caption = Label("Caption", image.Transform, new Vector2(560f, 80f), 56f, new Vector2(0f, 22f));
+        caption.Value = textKey.L();
+        caption.Color = Color.White;
+        var hint = Label("Hint", image.Transform, new Vector2(560f, 50f), 30f, new Vector2(0f, -42f));
+        hint.Value = (textKey + "_hint").L();
+        hint.Color = Hint;
+        return image.SceneObject.AddComponent<Button>();
+    }
+
+    private static Image Image(string name, Transform parent, Vector2 size, Color color, Vector2 position = default)
     {
         var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>().Anchor(anchor, size, position);
+        obj.AddComponent<RectTransform>().Anchor(new Vector2(0.5f), size, position);
         var image = obj.AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;
         return image;
     }
 
-    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 size, float fontSize, Vector2 position = default)
+    private static Text Label(string name, Transform parent, Vector2 size, float fontSize, Vector2 position = default)
     {
         var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>().Anchor(anchor, size, position);
+        obj.AddComponent<RectTransform>().Anchor(new Vector2(0.5f), size, position);
         var text = obj.AddComponent<Text>();
         text.FontSize = fontSize;
         text.Alignment = TextAnchor.MiddleCenter;

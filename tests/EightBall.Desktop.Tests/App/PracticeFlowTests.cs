@@ -4,15 +4,13 @@ using EightBall.Game;
 
 namespace EightBall.Desktop.Tests.App;
 
+// One class: the start screen's first-start flag is shared by the whole process.
 public class PracticeFlowTests
 {
     [Fact]
     public void The_first_start_opens_a_practice_match_whose_end_shows_the_winner_and_offers_the_next_match()
     {
-        using var runtime = EngineRuntime.StartHeadless();
-        MatchServices.Current = new PracticeServices();
-        PracticeScenes.Register();
-        SceneManager.LoadScene(Game.Game.MenuScene);
+        using var runtime = StartEngine(opensPractice: true);
 
         var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
         Assert.Equal(PlayMode.Offline, game.playMode);
@@ -29,16 +27,77 @@ public class PracticeFlowTests
         RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>());
     }
 
-    private static T RunUntil<T>(EngineRuntime runtime, Func<T?> found) where T : class
+    [Theory]
+    [InlineData(PlayMode.Computer, 1)]
+    [InlineData(PlayMode.Observing, 2)]
+    public void The_bot_choices_seat_named_bots_on_the_score_board(PlayMode mode, int bots)
     {
-        for (var i = 0; i < 500; i++)
+        using var runtime = StartEngine(opensPractice: false);
+        var screen = StartScreenOf(runtime);
+
+        (mode == PlayMode.Computer ? screen.computerButton : screen.watchButton).OnClick.Invoke();
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
+
+        Assert.Equal(mode, game.playMode);
+        var seated = game.players.OfType<BotPlayer>().ToList();
+        Assert.Equal(bots, seated.Count);
+        Assert.Equal(2 - bots, game.players.OfType<LocalPlayer>().Count());
+        var names = seated.Select(b => b.account.display_name).ToList();
+        Assert.All(names, n => Assert.Contains(n, BotNaming.Names));
+        Assert.Equal(bots, names.Distinct().Count());
+        var shown = game.scoreBoard.sides.Select(s => s.nameText.Value).ToList();
+        Assert.All(names, n => Assert.Contains(n, shown));
+    }
+
+    [Fact]
+    public void A_watched_match_plays_to_a_winner_and_the_start_screen_names_it()
+    {
+        using var runtime = StartEngine(opensPractice: false);
+        StartScreenOf(runtime).watchButton.OnClick.Invoke();
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>());
+        Time.TimeScale = 8f;
+
+        string? winner = null;
+        var screen = RunUntil(runtime, () =>
+        {
+            winner ??= game.rule.winner is { } seat ? game.players.Single(p => p.self == seat).account.display_name : null;
+            return SceneManager.FindObjectOfType<StartScreen>();
+        }, frames: 4 * 3600 * 60 / 8);
+        runtime.Tick(0.02);
+
+        Assert.NotNull(winner);
+        Assert.Equal(winner, screen.winnerText.Value);
+    }
+
+    private static EngineRuntime StartEngine(bool opensPractice)
+    {
+        var runtime = EngineRuntime.StartHeadless();
+        MatchServices.Current = new PracticeServices();
+        PracticeScenes.Register();
+        StartScreen.OpensPracticeAtLaunch = opensPractice;
+        BotNaming.Names = ["Arash", "Sara", "Bahram"];
+        SceneManager.LoadScene(Game.Game.MenuScene);
+        return runtime;
+    }
+
+    /// <summary>The start screen once it has started (its buttons listen from then on).</summary>
+    private static StartScreen StartScreenOf(EngineRuntime runtime)
+    {
+        var screen = RunUntil(runtime, () => SceneManager.FindObjectOfType<StartScreen>());
+        runtime.Tick(1 / 60.0);
+        return screen;
+    }
+
+    private static T RunUntil<T>(EngineRuntime runtime, Func<T?> found, int frames = 500) where T : class
+    {
+        for (var i = 0; i < frames; i++)
         {
             if (found() is { } result)
             {
                 return result;
             }
-            runtime.Tick(0.02);
+            runtime.Tick(1 / 60.0);
         }
-        throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} after 10 s");
+        throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} after {frames} frames");
     }
 }
