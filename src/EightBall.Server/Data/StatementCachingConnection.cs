@@ -18,6 +18,8 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
 
     private readonly SqliteConnection _connection = connection;
     private readonly Dictionary<string, Statement> _prepared = new(StringComparer.Ordinal);
+    // Commands that collect a call's text and parameters, reused: disposing one per call contended on a lock.
+    private readonly Stack<SqliteCommand> _collectors = new();
 
     [AllowNull]
     public override string ConnectionString
@@ -67,6 +69,10 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
                 statement.Command.Dispose();
             }
             _prepared.Clear();
+            while (_collectors.TryPop(out var collector))
+            {
+                collector.Dispose();
+            }
         }
         base.Dispose(disposing);
     }
@@ -74,7 +80,8 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
     /// <summary>Collects text and parameters like any command and runs them on the kept command of its text.</summary>
     private sealed class CachedCommand(StatementCachingConnection owner) : DbCommand
     {
-        private readonly SqliteCommand _collected = owner._connection.CreateCommand();
+        private readonly SqliteCommand _collected = owner._collectors.TryPop(out var reused) ? reused : owner._connection.CreateCommand();
+        private bool _returned;
 
         [AllowNull]
         public override string CommandText
@@ -148,9 +155,14 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
 
         protected override void Dispose(bool disposing)
         {
-            if (disposing)
+            if (disposing && !_returned)
             {
-                _collected.Dispose();
+                _returned = true;
+                _collected.Parameters.Clear();
+                _collected.Transaction = null;
+                _collected.CommandType = CommandType.Text;
+                _collected.CommandTimeout = owner._connection.DefaultTimeout;
+                owner._collectors.Push(_collected);
             }
             base.Dispose(disposing);
         }
