@@ -5,12 +5,12 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The scripted end-to-end practice run: a window at 1280 × 720 with fixed frames, a driver that plays a break
-/// and one more shot through pointer events, and the two pictures it asks for.
+/// and one more shot through pointer events, then opens the start screen's bot matches, and the pictures it asks for.
 /// </summary>
 public sealed class E2ePractice
 {
-    /// <summary>The run gives up after this many frames (90 s of game time).</summary>
-    public const int FrameBudget = 90 * 60;
+    /// <summary>The run gives up after this many frames (150 s of game time).</summary>
+    public const int FrameBudget = 150 * 60;
 
     private readonly PracticeDriver driver;
     private readonly ScreenCapture capture;
@@ -41,7 +41,11 @@ public sealed class E2ePractice
     /// <summary>0 only when the driver got through, both pictures were written and nothing was logged as an error.</summary>
     public int ExitCode(ErrorCounter errors)
     {
-        var pictures = new[] { PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture }
+        var pictures = new[]
+            {
+                PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.StartScreenPicture,
+                PracticeDriver.ComputerPicture, PracticeDriver.ObservePicture,
+            }
             .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
         var ok = driver.passed && pictures && errors.Errors == 0;
         Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; errors {errors.Errors})");

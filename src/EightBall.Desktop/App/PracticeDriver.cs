@@ -8,9 +8,10 @@ namespace EightBall.Desktop.App;
 /// <summary>
 /// Plays a practice match's first two shots the way a player would, through pointer events the input state
 /// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
-/// and releases the power slider, and checks after each shot that the table moved on.
+/// and releases the power slider, and checks after each shot that the table moved on. Then it leaves for the
+/// start screen and opens a match against the computer and a watched one from there.
 /// </summary>
-public sealed class PracticeDriver : Component
+public sealed partial class PracticeDriver : Component
 {
     public const string AimPicture = "aim.png";
     public const string AfterBreakPicture = "after-break.png";
@@ -95,8 +96,14 @@ public sealed class PracticeDriver : Component
             Fail("the second shot was not played");
             yield break;
         }
+        var practice = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
+        yield return TourTheStartScreen();
+        if (verdict != "not finished")
+        {
+            yield break;
+        }
         passed = true;
-        verdict = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
+        verdict = practice + "; the start screen opened a match against the computer and a watched one";
         finish();
     }
 

@@ -27,8 +27,8 @@ internal static class StartScreenLook
         title.Value = "EightBall";
         title.Color = Color.White;
 
-        screen.trophy = Image("Trophy", root, new Vector2(56f, 56f), Gold, new Vector2(BrandX - 130f, -170f));
-        var heading = Label("Heading", screen.trophy.Transform, new Vector2(360f, 56f), 36f, new Vector2(200f, 0f));
+        screen.trophy = Image("Trophy", root, new Vector2(56f, 56f), Gold, new Vector2(BrandX - 110f, -170f));
+        var heading = Label("Heading", screen.trophy.Transform, new Vector2(360f, 56f), 36f, new Vector2(160f, 0f));
         heading.Value = "menu_winner".L();
         heading.Color = Hint;
         screen.winnerText = Label("Winner", root, new Vector2(700f, 70f), 52f, new Vector2(BrandX, -245f));
