@@ -15,7 +15,6 @@ public static class PracticeScenes
             game.SceneObject.AddComponent<PracticeResult>();
             game.SceneObject.AddComponent<PracticeExit>();
             game.SceneObject.AddComponent<BotNaming>();
-            game.SceneObject.AddComponent<NoMentorWhileWatching>();
             TableLook.Apply(game);
         });
         SceneManager.RegisterScene(Game.Game.MenuScene, _ => StartScreen.Build());

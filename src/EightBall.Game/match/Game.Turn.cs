@@ -24,11 +24,12 @@ public sealed partial class Game
             return;
         }
         var localSeat = LocalSeat ?? PlayerId.A;
-        var wins = Services.Account.GetWins();
+        // The mentor's tips speak to a new player at this device; in a watched match nobody is there to tap them away.
+        var tips = playMode != PlayMode.Observing && Services.Account.GetWins() <= 1;
         if (rule.suitPlayerA != Suit.None && scoreBoard.sideSuits[0] == Suit.None)
         {
             var localSuit = localSeat == PlayerId.A ? rule.suitPlayerA : rule.suitPlayerA.GetToggle();
-            if (wins <= 1)
+            if (tips)
             {
                 Mentor.Show(Mentor.Figure.Thinking, Services.L($"tutor_suit_first_{localSuit}"), null, (_, _) => ReadyForAim());
                 return;
@@ -39,7 +40,7 @@ public sealed partial class Game
         {
             toast.Show(Services.L(rule.turn == localSeat ? "toast_turn_me" : "toast_turn"));
         }
-        else if (rule.turn == localSeat && wins <= 1 && rule.IsLegalToTouch(Ball.N8))
+        else if (rule.turn == localSeat && tips && rule.IsLegalToTouch(Ball.N8))
         {
             Mentor.Show(Mentor.Figure.Wonder, Services.L("tutor_8ball"), null, (_, _) => ReadyForAim());
             return;
