@@ -85,6 +85,29 @@ public class SqliteWriterTests
         Assert.Equal(190L, await writer.RunAsync((c, t) => c.ExecuteScalarAsync<long>("SELECT SUM(n) FROM rows", transaction: t)));
     }
 
+    [Fact]
+    public async Task The_log_starts_over_while_writes_keep_coming()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"eb-writer-{Guid.NewGuid():N}.db");
+        await using (var setup = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file}"))
+        {
+            await setup.OpenAsync();
+            await setup.ExecuteAsync("PRAGMA journal_mode=WAL");
+        }
+        await using (var writer = new SqliteWriter($"Data Source={file}"))
+        {
+            await writer.RunAsync((c, t) => c.ExecuteAsync("CREATE TABLE rows (data BLOB)", transaction: t));
+
+            // 750 commits of 32 pages: a log that never started over would hold 24,000 pages.
+            for (var i = 0; i < 750; i++)
+            {
+                await writer.RunAsync((c, t) => c.ExecuteAsync("INSERT INTO rows VALUES (randomblob(131072))", transaction: t));
+            }
+            Assert.InRange(new FileInfo(file + "-wal").Length, 0, 12_000 * 4096);
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+
     /// <summary>Elapsed time that moves only when a test says so.</summary>
     private sealed class SteppedClock : TimeProvider
     {

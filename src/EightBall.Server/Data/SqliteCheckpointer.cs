@@ -6,12 +6,17 @@ namespace EightBall.Server.Data;
 /// connection of its own, so the writer's commits only append to the log and never wait for that copy and
 /// its flush to disk. A copy never blocks readers or the writer; a commit asks for the next one. While the
 /// writer keeps appending, such a copy never reaches the end of the log, so the log cannot start over by
-/// itself: <see cref="LogFrames"/> tells the writer when to finish the copy and restart it.</summary>
+/// itself: the writer calls <see cref="RestartLogWhenLong"/> between its commits.</summary>
 public sealed class SqliteCheckpointer : IDisposable
 {
     private readonly AutoResetEvent _due = new(false);
     private readonly Thread _thread;
     private readonly string _connectionString;
+    // A log past this many pages slows every page lookup (readers' too), so the writer restarts it.
+    private const int RestartLogFrames = 4000;
+
+    // Only one copy runs at a time; a second one is refused rather than waited for.
+    private readonly Lock _copying = new();
     private volatile bool _stopping;
     private volatile int _logFrames;
 
@@ -22,11 +27,22 @@ public sealed class SqliteCheckpointer : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Pages the log held at the last copy; the writer sets it back when it restarts the log.</summary>
-    public int LogFrames
+    /// <summary>Called by the writer between commits: no page is being appended then, so a copy run on its
+    /// connection reaches the end of the log (the background copies did most of it), waiting only for reads
+    /// still on older pages, and the next transaction writes the log from its start.</summary>
+    public void RestartLogWhenLong(SqliteConnection writer)
     {
-        get => _logFrames;
-        set => _logFrames = value;
+        if (_logFrames < RestartLogFrames)
+        {
+            return;
+        }
+        lock (_copying)
+        {
+            using var command = writer.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(RESTART)";
+            command.ExecuteNonQuery();
+            _logFrames = 0;
+        }
     }
 
     /// <summary>Asks for a copy of what the log holds now; calls made while one runs share the next.</summary>
@@ -55,10 +71,13 @@ public sealed class SqliteCheckpointer : IDisposable
             }
             try
             {
-                using var result = command.ExecuteReader();
-                if (result.Read())
+                lock (_copying)
                 {
-                    _logFrames = result.GetInt32(1);
+                    using var result = command.ExecuteReader();
+                    if (result.Read())
+                    {
+                        _logFrames = result.GetInt32(1);
+                    }
                 }
             }
             catch (SqliteException)

@@ -15,9 +15,6 @@ public sealed class SqliteWriter : IAsyncDisposable
 {
     private const int MaxJobsPerCommit = 64;
 
-    // A log past this many pages slows every page lookup (readers' too), so the writer restarts it.
-    private const int RestartLogFrames = 4000;
-
     /// <summary>How long a commit keeps taking queued jobs; a commit that ends sooner costs more per job.</summary>
     public static readonly TimeSpan MaxBatchTime = TimeSpan.FromMilliseconds(5);
 
@@ -69,7 +66,7 @@ public sealed class SqliteWriter : IAsyncDisposable
             {
                 CommitBatch(connection, statements, taken);
                 taken.ForEach(j => j.Complete());
-                RestartLogWhenLong(connection);
+                _checkpointer.RestartLogWhenLong(connection);
             }
             catch (Exception e)
             {
@@ -102,18 +99,6 @@ public sealed class SqliteWriter : IAsyncDisposable
         }
         transaction.Commit();
         _checkpointer.Request();
-    }
-
-    /// <summary>Between commits no page is being appended, so a copy run here reaches the end of the log
-    /// (the background copies did most of it) and the next transaction writes the log from its start.</summary>
-    private void RestartLogWhenLong(SqliteConnection connection)
-    {
-        if (_checkpointer.LogFrames < RestartLogFrames)
-        {
-            return;
-        }
-        Execute(connection, null, "PRAGMA wal_checkpoint(RESTART)");
-        _checkpointer.LogFrames = 0;
     }
 
     private static void Execute(DbConnection connection, DbTransaction? transaction, string sql)
