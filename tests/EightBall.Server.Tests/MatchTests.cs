@@ -25,9 +25,13 @@ public class MatchTests
         var wallet = await server.WalletAsync(me);
         Assert.Equal((580, 10, 10, 20), (wallet["coin"], wallet["trophy"], wallet["maxTrophy"], wallet["xp"]));
         Assert.Equal((1, 1, 7, 180), (wallet["wins"], wallet["matchs"], wallet["pottes"], wallet["totalCoin"]));
-        var records = await server.Rpc<Dictionary<string, BoardRecord>>(me, "board_records_get");
-        Assert.Equal((1, 0, 1), (records["board_1"].win, records["board_1"].lose, records["board_1"].step));
         Assert.Equal((0, 1), (first.tower!.response, first.tower.data!.step));
+
+        // A lost match counts on the same board record and keeps the goal step.
+        await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" });
+        await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: false));
+        var records = await server.Rpc<Dictionary<string, BoardRecord>>(me, "board_records_get");
+        Assert.Equal((1, 1, 1), (records["board_1"].win, records["board_1"].lose, records["board_1"].step));
     }
 
     [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]

@@ -98,21 +98,14 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
     /// goal, gives the goal prize once. Answers the prize key when it was given now.</summary>
     private static async Task<string?> AdvanceGoalAsync(DbConnection c, DbTransaction t, string userId, Board board, bool won, Wallet wallet)
     {
-        var record = await c.QuerySingleOrDefaultAsync<BoardRecord>(
-            "SELECT win, lose, step FROM board_records WHERE user_id = @userId AND board_id = @boardId", new { userId, boardId = board.id }, t) ?? new BoardRecord();
-        if (won)
-        {
-            record.win++;
-            record.step++;
-        }
-        else
-        {
-            record.lose++;
-        }
-        await c.ExecuteAsync("""
-            INSERT INTO board_records (user_id, board_id, win, lose, step) VALUES (@userId, @boardId, @win, @lose, @step)
-            ON CONFLICT (user_id, board_id) DO UPDATE SET win = excluded.win, lose = excluded.lose, step = excluded.step
-            """, new { userId, boardId = board.id, record.win, record.lose, record.step }, t);
+        // One statement counts the match and answers the record as it is now.
+        var (win, lose) = won ? (1, 0) : (0, 1);
+        var record = await c.QuerySingleAsync<BoardRecord>("""
+            INSERT INTO board_records (user_id, board_id, win, lose, step) VALUES (@userId, @boardId, @win, @lose, @win)
+            ON CONFLICT (user_id, board_id) DO UPDATE SET win = board_records.win + excluded.win,
+                lose = board_records.lose + excluded.lose, step = board_records.step + excluded.step
+            RETURNING win, lose, step
+            """, new { userId, boardId = board.id, win, lose }, t);
         var goal = board.goalPrize;
         var length = board.goalPrizes?.GetValueOrDefault("length") ?? 0;
         if (!won || goal is null || length <= 0 || record.step < length || wallet[goal] > 0)
