@@ -9,13 +9,13 @@ namespace EightBall.Server.Data;
 /// itself: the writer calls <see cref="RestartLogWhenLong"/> between its commits.</summary>
 public sealed class SqliteCheckpointer : IDisposable
 {
-    private readonly AutoResetEvent _due = new(false);
-    private readonly Thread _thread;
-    private readonly string _connectionString;
     // A log past this many pages slows every page lookup (readers' too), so the writer restarts it.
     private const int RestartLogFrames = 4000;
 
-    // Only one copy runs at a time; a second one is refused rather than waited for.
+    private readonly AutoResetEvent _due = new(false);
+    private readonly Thread _thread;
+    private readonly string _connectionString;
+    // SQLite refuses a copy while another one runs, so the writer's restart waits here for the background copy.
     private readonly Lock _copying = new();
     private volatile bool _stopping;
     private volatile int _logFrames;
