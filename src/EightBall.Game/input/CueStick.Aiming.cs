@@ -7,6 +7,7 @@ namespace EightBall.Game;
 public sealed partial class CueStick
 {
     private readonly List<RaycastHit> wallHits = [];
+    private readonly List<RaycastHit> contactHits = [];
     private bool pressOverUi;
     private DraggableObject? dragHandle;
 
@@ -132,7 +133,7 @@ public sealed partial class CueStick
         var z = Transform.Position.Z;
         bool legal;
         Vector3 marker;
-        if (world.SphereCast(p, r, d, out var hit, rayDistance, ballMask | wallMask) && hit.Collider.GetComponent<BallObj>() is { } target)
+        if (FirstContact(world, p, r, d) is { } hit && hit.Collider.GetComponent<BallObj>() is { } target)
         {
             var g = p + d * hit.Distance;
             line.SetCueBallHint(p, d, hit.Distance, g);
@@ -181,5 +182,19 @@ public sealed partial class CueStick
         {
             handPoint.LocalRotation = Quaternion.Identity;
         }
+    }
+
+    /// <summary>The first ball or cushion in the cue ball's way; a ball already dropped into a pocket is not in it.</summary>
+    private RaycastHit? FirstContact(PhysicsWorld world, Vector3 from, float radius, Vector3 direction)
+    {
+        world.SphereCastAll(from, radius, direction, contactHits, rayDistance, ballMask | wallMask);
+        foreach (var hit in contactHits)
+        {
+            if (hit.Collider.GetComponent<BallObj>() is not { } ball || !ball.IsPocketed())
+            {
+                return hit;
+            }
+        }
+        return null;
     }
 }

@@ -137,7 +137,10 @@ public sealed partial class CueStick : Component
                 SphereCollider();
                 break;
             case States.Show:
+                // The aid's pieces ride on the cue, so moving and turning it in Show carries the last aid
+                // along with it (past the rails); it is drawn again from the new spot.
                 Show(0.65f, 0.5f);
+                SphereCollider();
                 break;
         }
     }
@@ -307,6 +310,7 @@ public sealed partial class CueStick : Component
             yield return new WaitForEndOfFrame();
         }
         SetUpAxis(direction);
+        SphereCollider();
         if (action is not null)
         {
             yield return new WaitForSeconds(waitForAction);

@@ -94,4 +94,30 @@ public class AimingAidTests
         Assert.Equal(0f, line.lineWhiteColideRender.Size.X);
         Assert.Equal(0f, line.lineBallColideRender.Size.X);
     }
+
+    [Fact]
+    public void A_ball_already_dropped_into_the_pocket_is_not_a_target()
+    {
+        var (table, aimed) = Aim(0, 0, Vector3.UnitY, t => t.Balls[(int)Ball.N3].PlaceAt(new Vector3(0, 46, 2)));
+        using var _ = table;
+
+        Assert.Equal([Ball.Cue], aimed);
+        Assert.True(table.Cue.line.IsWrong);
+    }
+
+    [Fact]
+    public void Showing_the_cue_for_a_watched_turn_draws_the_aid_from_where_the_cue_ball_now_is()
+    {
+        var (table, _) = Aim(-40, 0, Vector3.UnitX, t => t.Place(Ball.N3, 0, 0));
+        using var _ = table;
+        var cue = table.Cue;
+        cue.Activation(CueStick.States.Deactive);
+        table.Place(Ball.Cue, 30, 25);
+
+        cue.Activation(CueStick.States.Show);
+
+        var mark = cue.line.ballHintTrs.Position;
+        Assert.Equal(88f - cue.cueBall!.radius, mark.X, 2);
+        Assert.Equal(25f, mark.Y, 2);
+    }
 }
