@@ -1,7 +1,5 @@
 using EightBall.Desktop.Imaging;
-using EightBall.Engine;
 using Microsoft.Xna.Framework;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace EightBall.Desktop.App;
 
@@ -22,21 +20,7 @@ public sealed class ScreenCapture(Microsoft.Xna.Framework.Game window) : Drawabl
         {
             return;
         }
-        var device = GraphicsDevice;
-        var width = device.PresentationParameters.BackBufferWidth;
-        var height = device.PresentationParameters.BackBufferHeight;
-        var pixels = new XnaColor[width * height];
-        device.GetBackBufferData(pixels);
-        var rgba = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            rgba[4 * i] = pixels[i].R;
-            rgba[4 * i + 1] = pixels[i].G;
-            rgba[4 * i + 2] = pixels[i].B;
-            rgba[4 * i + 3] = 255;
-        }
-        PngWriter.Write(path, width, height, rgba);
+        BackBufferPng.Save(GraphicsDevice, path);
         Saved.Add(path);
-        Debug.Log($"Screenshot saved to {path} ({width}x{height}).");
     }
 }

@@ -202,21 +202,5 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         fullscreenKeyHeld = held;
     }
 
-    void SaveScreenshot(string path)
-    {
-        var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        var pixels = new XnaColor[width * height];
-        GraphicsDevice.GetBackBufferData(pixels);
-        var rgba = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            rgba[4 * i] = pixels[i].R;
-            rgba[4 * i + 1] = pixels[i].G;
-            rgba[4 * i + 2] = pixels[i].B;
-            rgba[4 * i + 3] = 255;
-        }
-        PngWriter.Write(path, width, height, rgba);
-        Debug.Log($"Screenshot saved to {path} ({width}x{height}).");
-    }
+    void SaveScreenshot(string path) => BackBufferPng.Save(GraphicsDevice, path);
 }

@@ -52,10 +52,10 @@ internal static class BallArt
             var lambert = MathF.Max(0f, Vector3.Dot(n, light));
             var shade = 0.35f + 0.75f * lambert;
             var half = Vector3.Normalize(light + new Vector3(0, 0, -1));
-            var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 60f) * (number == GoldenBall ? 1.1f : 0.85f);
+            var specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 60f) * (number == GoldenBall ? 1.1f : 0.85f);
             var rim = MathF.Pow(1f + nz, 3f) * 0.25f;
             var lit = Palette.Shade(albedo, shade * (1f - rim));
-            return Color.Lerp(lit, Color.White, spec) with { A = 1f };
+            return Color.Lerp(lit, Color.White, specular) with { A = 1f };
         });
         return canvas.ToRgba();
     }
