@@ -39,10 +39,8 @@ public sealed partial class BotBrain
                 continue;
             }
             var shot = new ShotDetails(f, Vector3.Distance(c, t) + Vector3.Distance(t, p), ghost, ShotType.StraightShot, target, a);
-            found.Add(shot);
-            if (a < EarlyAcceptAngle)
+            if (Record(found, shot))
             {
-                bestShot = shot;
                 return found;
             }
         }
@@ -98,10 +96,8 @@ public sealed partial class BotBrain
                 }
                 var distance = Vector3.Distance(c, g2) + Vector3.Distance(g2, g1) + Vector3.Distance(g1, p);
                 var shot = new ShotDetails(f, distance, b - along * r, ShotType.CombineShot, first, a1);
-                found.Add(shot);
-                if (a1 < EarlyAcceptAngle)
+                if (Record(found, shot))
                 {
-                    bestShot = shot;
                     return found;
                 }
             }
@@ -210,10 +206,8 @@ public sealed partial class BotBrain
             }
             var distance = Vector3.Distance(c, t) + Vector3.Distance(q, t) + Vector3.Distance(q, p);
             var shot = new ShotDetails(f, distance, ghost, ShotType.CueToBallWallShot, target, theta);
-            found.Add(shot);
-            if (theta < EarlyAcceptAngle)
+            if (Record(found, shot))
             {
-                bestShot = shot;
                 return found;
             }
         }
@@ -239,5 +233,18 @@ public sealed partial class BotBrain
             return true;
         }
         return !(IsBall(stop) || IsCushion(stop));
+    }
+
+    /// <summary>Adds a candidate; one whose cut angle is below <see cref="EarlyAcceptAngle"/> becomes the best shot at once,
+    /// and the search stops (true).</summary>
+    private bool Record(List<ShotDetails> found, ShotDetails shot)
+    {
+        found.Add(shot);
+        if (shot.shotAngle >= EarlyAcceptAngle)
+        {
+            return false;
+        }
+        bestShot = shot;
+        return true;
     }
 }
