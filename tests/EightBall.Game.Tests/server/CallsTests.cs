@@ -114,7 +114,6 @@ public class CallsTests
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
         using var device = SignedIn(server);
-        GameData.playMode = PlayMode.Computer;
         Prefs.sentTutorStep = 0;
 
         Prefs.tutorStep = 24;
