@@ -8,7 +8,8 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The game's own start: texts and numbers from the content file (standing in for the server's configuration
-/// until the game signs in), the start screen and practice matches. Also runs the scripted end-to-end practice.
+/// until the game signs in), the splash and the menus over the server connection, and the matches. Also runs the
+/// scripted end-to-end practice, which goes straight to a practice match.
 /// </summary>
 public static class AppFlow
 {
@@ -32,10 +33,15 @@ public static class AppFlow
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
-        UseConfiguration();
+        PopupTemplates.Register(Resources.Current);
+        var content = UseConfiguration();
         MatchServices.Current = new PracticeServices();
+        MenuServices.Current = MenuSetup.Services(content);
         PracticeScenes.Register();
-        runtime.Scenes.Load(Game.Game.MenuScene);
+        if (outFolder is null)
+            runtime.Scenes.Load(SplashScreen.SceneName);
+        else
+            PracticeScenes.StartPractice();
 
         var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
@@ -57,20 +63,21 @@ public static class AppFlow
         return runtime;
     }
 
-    /// <summary>The content file when it is found; otherwise the configuration kept from the last server answer,
-    /// or the built-in English texts.</summary>
-    private static void UseConfiguration()
+    /// <summary>The content file when it is found (in the language the player chose); otherwise the configuration
+    /// kept from the last server answer, or the built-in English texts. Gives the content file's path.</summary>
+    private static string? UseConfiguration()
     {
         if (ContentFile.Find() is { } path)
         {
-            CachedConfigs.UseContentFile(path, "fa");
+            CachedConfigs.UseContentFile(path, LanguageSwitch.Chosen ?? "fa");
             BotNaming.Names = GameContent.Load(path).BotNames;
-            return;
+            return path;
         }
         Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");
         if (!CachedConfigs.Restore())
         {
             _ = CachedConfigs.OrBuiltIn;
         }
+        return null;
     }
 }

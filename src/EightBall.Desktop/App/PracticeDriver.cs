@@ -8,8 +8,7 @@ namespace EightBall.Desktop.App;
 /// <summary>
 /// Plays a practice match's first two shots the way a player would, through pointer events the input state
 /// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
-/// and releases the power slider, and checks after each shot that the table moved on. Then it leaves for the
-/// start screen and opens a match against the computer and a watched one from there.
+/// and releases the power slider, and checks after each shot that the table moved on.
 /// </summary>
 public sealed partial class PracticeDriver : Component
 {
@@ -96,14 +95,8 @@ public sealed partial class PracticeDriver : Component
             Fail("the second shot was not played");
             yield break;
         }
-        var practice = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
-        yield return TourTheStartScreen();
-        if (verdict != "not finished")
-        {
-            yield break;
-        }
         passed = true;
-        verdict = practice + "; the start screen opened a match against the computer and a watched one";
+        verdict = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
         finish();
     }
 

@@ -23,7 +23,7 @@ public sealed class BoardPrizePopUp : Popup
         }
         if (prizeImage is not null)
         {
-            SpriteManager.SetPrizeSprite(texts[0], prizeImage);
+            MenuPictures.Apply(texts[0], prizeImage);
         }
     }
 

@@ -121,7 +121,7 @@ public sealed class Header : Component
         var (xp, size, level) = GetLevelPreperties(account.GetXP());
         if (avatarImage is not null)
         {
-            SpriteManager.SetAvatarSprite(Math.Clamp(account.GetAvatar() - 1, 0, 15), avatarImage);
+            MenuPictures.Apply(((SpritesName.Avatars)Math.Clamp(account.GetAvatar() - 1, 0, 15)).ToString(), avatarImage);
         }
         if (nameText is not null)
         {
