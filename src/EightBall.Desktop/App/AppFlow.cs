@@ -14,30 +14,31 @@ namespace EightBall.Desktop.App;
 public static class AppFlow
 {
     public const string E2eOption = "--e2e-practice";
+    public const string E2eMenusOption = "--e2e-menus";
 
-    /// <summary>A plain start of the window, or the end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
+    /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.Rest.Contains(E2eOption) || (!options.Headless && options.Scene is null);
+        options.Rest.Contains(E2eOption) || options.Rest.Contains(E2eMenusOption) || (!options.Headless && options.Scene is null);
 
     /// <returns>The process exit code: 0 when the run went through, 2 for a wrong command line.</returns>
     public static int Run(HostOptions options)
     {
-        var outFolder = E2eFolder(options);
+        var menusFolder = E2eFolder(options, E2eMenusOption);
+        if (menusFolder is null && options.Rest.Contains(E2eMenusOption))
+        {
+            Console.Error.WriteLine($"{E2eMenusOption} needs a folder for its pictures.");
+            return 2;
+        }
+        var outFolder = E2eFolder(options, E2eOption);
         if (outFolder is null && options.Rest.Contains(E2eOption))
         {
             Console.Error.WriteLine($"{E2eOption} needs a folder for its pictures.");
             return 2;
         }
+        if (menusFolder is not null)
+            return RunMenus(options, menusFolder);
         using var runtime = outFolder is null ? DesktopEngine.Start(options.Rest) : InMemoryRuntime();
-        // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
-        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
-        GeneratedContent.Register(AssetStore.Current);
-        Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
-        PopupTemplates.Register(Resources.Current);
-        var content = UseConfiguration();
-        MatchServices.Current = new PracticeServices();
-        MenuServices.Current = MenuSetup.Services(content);
-        PracticeScenes.Register();
+        SetUp(runtime);
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
         else
@@ -50,9 +51,34 @@ public static class AppFlow
         return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
     }
 
-    private static string? E2eFolder(HostOptions options)
+    /// <summary>The scripted walk through the menus: a real profile (the caller gives fresh directories), the splash first.</summary>
+    private static int RunMenus(HostOptions options, string outFolder)
     {
-        var at = options.Rest.ToList().IndexOf(E2eOption);
+        using var runtime = DesktopEngine.Start(options.Rest.Where(a => a != E2eMenusOption && a != outFolder).ToList());
+        SetUp(runtime);
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eMenus.WindowOptions(options), runtime);
+        var e2e = E2eMenus.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
+    private static void SetUp(EngineRuntime runtime)
+    {
+        // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
+        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
+        GeneratedContent.Register(AssetStore.Current);
+        Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
+        PopupTemplates.Register(Resources.Current);
+        var content = UseConfiguration();
+        MatchServices.Current = new PracticeServices();
+        MenuServices.Current = MenuSetup.Services(content);
+        PracticeScenes.Register();
+    }
+
+    private static string? E2eFolder(HostOptions options, string option)
+    {
+        var at = options.Rest.ToList().IndexOf(option);
         return at >= 0 && at + 1 < options.Rest.Count ? options.Rest[at + 1] : null;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using EightBall.Engine;
 using EightBall.Game;
+using static EightBall.Desktop.App.ScriptedInput;
 
 namespace EightBall.Desktop.App;
 
@@ -173,41 +174,6 @@ public sealed partial class PracticeDriver : Component
             yield return null;
         }
     }
-
-    private static IEnumerator Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            yield return null;
-        }
-    }
-
-    private static IEnumerator Tap(Vector2 at)
-    {
-        Send(InputEvent.PointerMove(at));
-        yield return null;
-        Send(InputEvent.PointerDown(at));
-        yield return null;
-        Send(InputEvent.PointerUp(at));
-        yield return null;
-    }
-
-    private static IEnumerator Drag(Vector2 from, Vector2 to, int frames)
-    {
-        Send(InputEvent.PointerMove(from));
-        yield return null;
-        Send(InputEvent.PointerDown(from));
-        yield return null;
-        for (var i = 1; i <= frames; i++)
-        {
-            Send(InputEvent.PointerMove(Vector2.Lerp(from, to, (float)i / frames)));
-            yield return null;
-        }
-        Send(InputEvent.PointerUp(to));
-        yield return null;
-    }
-
-    private static void Send(InputEvent e) => Input.Current.Enqueue(e);
 
     private static Vector2 World(Vector3 world)
     {
