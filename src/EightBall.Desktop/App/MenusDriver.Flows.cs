@@ -25,7 +25,8 @@ public sealed partial class MenusDriver
         }
         for (var i = 0; i < boards.swiper.views.Count && boards.swiper.TargetIndex > 0; i++)
         {
-            yield return Press(Key.Left);
+            // Towards the first card: it sits at the reading side.
+            yield return Press(MenuUi.RightToLeft ? Key.Right : Key.Left);
         }
         yield return Frames(30);
         yield return Tap(Centre(((BoardItem)boards.swiper.views[0]).backgroundImage!));

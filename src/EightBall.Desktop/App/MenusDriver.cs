@@ -172,7 +172,8 @@ public sealed partial class MenusDriver : Component
 
     private IEnumerator UntilMainPage(string what, float seconds) =>
         Until(() => Navigator.instance is { activePage: Game.Page.Mode.Main } n && n.PageOf(Game.Page.Mode.Main) is MainPage { isOpen: true } m
-            && m.swiper.views.Count > 0 && SceneManager.FindObjectOfType<Loading>() is null or { handedOver: true }, seconds, what);
+            && m.swiper.views.Count > 0 && SceneManager.FindObjectOfType<Loading>() is null or { handedOver: true }
+            && SceneManager.FindObjectOfType<SplashScreen>() is null, seconds, what);
 
     private IEnumerator Picture(string name)
     {

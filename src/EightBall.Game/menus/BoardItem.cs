@@ -24,7 +24,8 @@ public sealed class BoardItem : SwipeItem
     public Text? winHintText;
     public Text? loseHintText;
     public Text? goalProgressText;
-    public CanvasGroup? shade;
+    /// <summary>A dark veil over the card, thicker the further the card is from the middle.</summary>
+    public Image? shade;
     public Board? data;
     public bool available;
 
@@ -107,7 +108,7 @@ public sealed class BoardItem : SwipeItem
     {
         if (shade is not null)
         {
-            shade.Alpha = 0.5f + 0.5f * focus;
+            shade.Alpha = 0.5f * (1f - focus);
         }
     }
 

@@ -28,7 +28,6 @@ public static class BoardLook
     {
         var root = MenuUi.Rect("Board", parent, new Vector2(0.5f), CardSize);
         var item = root.SceneObject.AddComponent<BoardItem>();
-        item.shade = root.SceneObject.AddComponent<CanvasGroup>();
         MenuUi.Image("Shadow", root.Transform, CardSize + new Vector2(70f), MenuColors.Shadow, MenuArtNames.Shadow, new Vector2(0f, -16f), sliced: true);
         item.backgroundImage = MenuUi.Image("Background", root.Transform, CardSize, new Color(0.2f, 0.5f, 0.3f), MenuArtNames.Card, sliced: true);
         item.backgroundImage.RaycastTarget = true;
@@ -68,6 +67,7 @@ public static class BoardLook
         MenuUi.Image("Padlock", veil.Transform, new Vector2(170f), Color.White, MenuArtNames.IconLock, new Vector2(0f, 40f));
         item.unlockAt = PageLook.Pill("UnlockAt", veil.Transform, new Vector2(230f, 70f), new Vector2(0f, -100f), AssetNames.Trophy, new Color(0f, 0f, 0f, 0.5f));
         item.lockSign = veil.SceneObject;
+        item.shade = MenuUi.Image("Shade", root.Transform, CardSize, new Color(0.01f, 0.03f, 0.05f, 0f), MenuArtNames.Card, sliced: true);
         return item;
     }
 }

@@ -21,6 +21,9 @@ public sealed class Header : Component
     public Slider? xpSlider;
     public SceneObject? cueHilight;
     public SceneObject? adsHilight;
+
+    /// <summary>The video button of the bar; the main page binds it to its rewarded video.</summary>
+    public Button? videoButton;
     public List<RectTransform> elements = [];
     public bool refreshed;
     public bool shownLevelUpPopUp;

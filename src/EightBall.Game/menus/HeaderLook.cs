@@ -25,7 +25,7 @@ public static class HeaderLook
             new Vector2(MenuUi.X(-ProfileWidth / 2f + 160f + 210f), 26f));
         var star = MenuUi.Image("Level", profile.Transform, new Vector2(70f), MenuColors.Gold, MenuArtNames.IconStar, new Vector2(MenuUi.X(-ProfileWidth / 2f + 190f), -26f));
         header.levelText = MenuUi.Text("Value", star.Transform, new Vector2(70f), 30f, new Color(0.3f, 0.16f, 0f), position: new Vector2(0f, -2f));
-        var track = MenuUi.Image("Xp", profile.Transform, new Vector2(300f, 30f), new Color(0f, 0f, 0f, 0.5f), MenuArtNames.Pill,
+        var track = MenuUi.Image("Xp", profile.Transform, new Vector2(300f, 30f), new Color(0.01f, 0.03f, 0.05f, 0.95f), MenuArtNames.Pill,
             new Vector2(MenuUi.X(-ProfileWidth / 2f + 240f + 150f), -26f), sliced: true);
         var fill = MenuUi.Image("Fill", track.Transform, new Vector2(300f, 30f), new Color(0.3f, 0.78f, 1f), MenuArtNames.Pill, sliced: true);
         fill.RectTransform.Stretch();
@@ -41,28 +41,35 @@ public static class HeaderLook
         var coins = Slot(bar.Transform, header, "Coins", AssetNames.Coin);
         header.coinIndicator = coins.SceneObject.AddComponent<CountingText>();
         header.coinIndicator.text = coins;
-        header.cueHilight = Glow(Slot(bar.Transform, header, "Cue", MenuArtNames.IconPractice));
-        var video = Slot(bar.Transform, header, "Video", MenuArtNames.IconVideo);
-        header.rewardText = video;
-        header.adsHilight = Glow(video);
+        header.cueHilight = Disc(bar.Transform, header, "Cue", MenuArtNames.IconPractice).glow;
+        var (video, glow) = Disc(bar.Transform, header, "Video", MenuArtNames.IconVideo);
+        header.videoButton = video;
+        header.adsHilight = glow;
         return header;
+    }
+
+    /// <summary>A slot holding a round button with an icon (the cue shop, the video) and a pulsing glow behind it, hidden until wanted.</summary>
+    private static (Button button, SceneObject glow) Disc(Transform bar, Header header, string name, string icon)
+    {
+        var slot = MenuUi.Rect(name, bar, MenuUi.Anchor(0f, 0.5f), new Vector2(300f, 100f));
+        header.elements.Add(slot);
+        var glow = MenuUi.Image("Hilight", slot.Transform, new Vector2(170f), new Color(1f, 0.85f, 0.3f, 0.8f), MenuArtNames.Glow);
+        glow.Transform.TweenScale(1.15f, 0.6).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        glow.SceneObject.SetActive(false);
+        var disc = MenuUi.Image("Button", slot.Transform, new Vector2(88f), new Color(0.12f, 0.22f, 0.32f, 0.95f), MenuArtNames.Circle);
+        disc.RaycastTarget = true;
+        MenuUi.Image("Icon", disc.Transform, new Vector2(52f), Color.White, icon);
+        var button = disc.SceneObject.AddComponent<Button>();
+        button.OnClick.AddListener(Sounds.PlayButtonClickSound);
+        return (button, glow.SceneObject);
     }
 
     private static Text Slot(Transform bar, Header header, string name, string icon)
     {
         var slot = MenuUi.Rect(name, bar, MenuUi.Anchor(0f, 0.5f), new Vector2(300f, 100f));
         header.elements.Add(slot);
-        var pill = MenuUi.Image("Pill", slot.Transform, new Vector2(260f, 76f), new Color(0f, 0f, 0f, 0.45f), MenuArtNames.Pill, sliced: true);
+        var pill = MenuUi.Image("Pill", slot.Transform, new Vector2(260f, 76f), new Color(0.04f, 0.09f, 0.14f, 0.92f), MenuArtNames.Pill, sliced: true);
         MenuUi.Image("Icon", pill.Transform, new Vector2(80f), Color.White, icon, new Vector2(MenuUi.X(-110f), 0f));
         return MenuUi.Text("Value", pill.Transform, new Vector2(170f, 70f), 38f, Color.White, position: new Vector2(MenuUi.X(30f), 2f));
-    }
-
-    private static SceneObject Glow(Text slotValue)
-    {
-        var pill = slotValue.Transform.Parent!;
-        var glow = MenuUi.Image("Hilight", pill, new Vector2(320f, 130f), new Color(1f, 0.85f, 0.3f, 0.7f), MenuArtNames.Glow);
-        glow.Transform.TweenScale(1.12f, 0.6).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        glow.SceneObject.SetActive(false);
-        return glow.SceneObject;
     }
 }

@@ -17,7 +17,8 @@ public sealed class MainItem : SwipeItem
     public Image? badgeImage;
     public Text? badgeValueText;
     public Button? button;
-    public CanvasGroup? shade;
+    /// <summary>A dark veil over the card, thicker the further the card is from the middle.</summary>
+    public Image? shade;
     public Card? data;
     private bool interactable = true;
 
@@ -98,7 +99,7 @@ public sealed class MainItem : SwipeItem
         if (shade is not null)
         {
             // Side cards sink back a little; the one in the middle is lit.
-            shade.Alpha = 0.55f + 0.45f * focus;
+            shade.Alpha = 0.45f * (1f - focus);
         }
     }
 }

@@ -13,7 +13,6 @@ public static class MainItemLook
     {
         var root = MenuUi.Rect(entry.id, parent, new Vector2(0.5f), Size, new Vector2(0f, -20f));
         var item = root.SceneObject.AddComponent<MainItem>();
-        item.shade = root.SceneObject.AddComponent<CanvasGroup>();
         MenuUi.Image("Shadow", root.Transform, Size + new Vector2(70f), MenuColors.Shadow, MenuArtNames.Shadow, new Vector2(0f, -16f), sliced: true);
         item.image = MenuUi.Image("Card", root.Transform, Size, entry.color, MenuArtNames.Card, sliced: true);
         item.image.RaycastTarget = true;
@@ -27,11 +26,13 @@ public static class MainItemLook
 
         var band = MenuUi.Image("Band", item.image.Transform, new Vector2(Size.X - 36f, 150f), new Color(0f, 0f, 0f, 0.32f),
             MenuArtNames.Panel, new Vector2(0f, -Size.Y / 2f + 96f), sliced: true);
-        item.title = MenuUi.Text("Title", band.Transform, new Vector2(Size.X - 70f, 120f), 50f, Color.White);
+        item.title = MenuUi.Text("Title", band.Transform, new Vector2(Size.X - 70f, 130f), 42f, Color.White);
+        item.title.LineSpacing = 0.85f;
         item.title.Wrap = true;
         item.towerTitle = MenuUi.Text("TowerTitle", band.Transform, new Vector2(Size.X - 70f, 60f), 44f, MenuColors.Gold, position: new Vector2(0f, 26f));
         item.towerMessage = MenuUi.Text("TowerMessage", band.Transform, new Vector2(Size.X - 70f, 50f), 28f, Color.White, position: new Vector2(0f, -30f));
 
+        item.shade = MenuUi.Image("Shade", root.Transform, Size, new Color(0.01f, 0.03f, 0.05f, 0f), MenuArtNames.Card, sliced: true);
         item.badgeImage = MenuUi.Image("Badge", root.Transform, new Vector2(86f), MenuColors.Red, MenuArtNames.Circle,
             new Vector2(MenuUi.X(Size.X / 2f - 28f), Size.Y / 2f - 28f));
         item.badgeValueText = MenuUi.Text("Value", item.badgeImage.Transform, new Vector2(86f), 44f, Color.White, position: new Vector2(0f, 2f));

@@ -30,6 +30,8 @@ public static class MenuCatalog
     /// five-character suffix ("TowerPanel").</summary>
     public static void AddPage(Page.Mode mode, Func<Transform, Page> build) => pages[mode] = build;
 
+    public static void RemovePage(Page.Mode mode) => pages.Remove(mode);
+
     /// <summary>Adds a main-page card before the card with id <paramref name="before"/>, or at the end.</summary>
     public static void AddCard(CardEntry card, string? before = null)
     {

@@ -35,12 +35,19 @@ public static class MenuScene
 
         var pagesRoot = MenuUi.Fill("Pages", ui.Transform);
         var navigator = pagesRoot.SceneObject.AddComponent<Navigator>();
-        navigator.pages.Add(MainPageLook.Build(pagesRoot.Transform));
+        var main = MainPageLook.Build(pagesRoot.Transform);
+        navigator.pages.Add(main);
         foreach (var (_, build) in MenuCatalog.Pages)
         {
             navigator.pages.Add(build(pagesRoot.Transform));
         }
         navigator.header = HeaderLook.Build(ui.Transform);
+        navigator.header.videoButton?.OnClick.AddListener(main.ShowAd);
+        if (navigator.header.cueHilight?.Transform.Parent?.Find("Button")?.SceneObject is { } cue)
+        {
+            cue.SetActive(MenuCatalog.Pages.ContainsKey(Page.Mode.CueStick));
+            cue.GetComponent<Button>()?.OnClick.AddListener(() => main.OpenPage((int)Page.Mode.CueStick));
+        }
 
         var loading = LoadingLook.Build(ui.Transform);
         var network = new SceneObject("NetworkHandlingPanel", ui.Transform).AddComponent<NetworkHandlingPanel>();

@@ -49,6 +49,7 @@ public static class MessageBoxLook
         var layout = buttons.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 20f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ReverseArrangement = MenuUi.RightToLeft;
         row.buttonContainer = buttons.Transform;
         row.button = ButtonOf;
         return row;

@@ -61,6 +61,9 @@ public class Popup : Component
     /// <summary>The dialog's body, the part that scales; the overlay stays still.</summary>
     public RectTransform? body;
 
+    /// <summary>The band behind the title, shown only when there is a title.</summary>
+    public Image? titleBand;
+
     public event Action? OnHide;
 
     /// <summary>The layout the last <see cref="Show"/> chose: "confirm" (two buttons) or "info" (one).</summary>
@@ -85,6 +88,12 @@ public class Popup : Component
     public virtual void Show(Data shown)
     {
         hiding = false;
+        // An object made inactive wakes (and builds its look) only when first shown.
+        SceneObject.SetActive(true);
+        if (body is null)
+        {
+            BuildLook();
+        }
         if (shown.message is not null && messageText is not null)
         {
             messageText.Value = shown.message;
@@ -95,8 +104,8 @@ public class Popup : Component
         }
         SetButton(acceptText, acceptImage, shown.accept, shown.acceptColor);
         SetButton(declineText, declineImage, shown.decline, shown.declineColor);
-        SceneObject.SetActive(true);
         UiBuild.EnsureCanvas(this);
+        titleBand?.SceneObject.SetActive(titleText is { Value.Length: > 0 });
         trigger = shown.accept is not null && shown.decline is not null ? "confirm" : "info";
         acceptImage?.SceneObject.SetActive(trigger == "confirm");
         PopupLook.PlaceButtons(this, trigger == "confirm");

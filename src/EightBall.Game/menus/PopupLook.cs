@@ -25,9 +25,9 @@ public static class PopupLook
         popup.body = body;
         var panel = MenuUi.Panel("Panel", body.Transform, bodySize, MenuColors.Surface);
         panel.RaycastTarget = true;
-        var band = MenuUi.Image("TitleBand", body.Transform, new Vector2(bodySize.X - 24f, 120f), MenuColors.SurfaceLight,
+        popup.titleBand = MenuUi.Image("TitleBand", body.Transform, new Vector2(bodySize.X - 24f, 120f), MenuColors.SurfaceLight,
             MenuArtNames.Panel, new Vector2(0f, bodySize.Y / 2f - 72f), sliced: true);
-        MenuUi.Image("Glow", band.Transform, new Vector2(bodySize.X * 0.7f, 160f), new Color(1f, 1f, 1f, 0.08f), MenuArtNames.Glow);
+        MenuUi.Image("Glow", popup.titleBand.Transform, new Vector2(bodySize.X * 0.7f, 160f), new Color(1f, 1f, 1f, 0.08f), MenuArtNames.Glow);
         popup.titleText = MenuUi.Text("Title", body.Transform, new Vector2(bodySize.X - 80f, 100f), 50f, MenuColors.Gold,
             position: new Vector2(0f, bodySize.Y / 2f - 72f));
         popup.titleText.Value = "";
@@ -43,7 +43,6 @@ public static class PopupLook
             out var declineLabel).GetComponent<Image>();
         declineLabel.SceneObject.GetComponentInParent<Button>()!.OnClick.AddListener(popup.OnDecline);
         popup.declineText = declineLabel;
-        popup.SceneObject.SetActive(false);
     }
 
     /// <summary>Two buttons side by side, or the one button in the middle.</summary>

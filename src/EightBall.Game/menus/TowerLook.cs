@@ -25,7 +25,7 @@ public static class TowerLook
                 new Vector2(x, 300f));
             page.healthes.Add(lost);
         }
-        page.countdownText = PageLook.Pill("Countdown", panel.Transform, new Vector2(300f, 76f), new Vector2(MenuUi.X(-460f + 180f), 300f),
+        page.countdownText = PageLook.Pill("Countdown", panel.Transform, new Vector2(420f, 76f), new Vector2(MenuUi.X(-260f), 300f),
             MenuArtNames.IconClock, new Color(0f, 0f, 0f, 0.4f));
         page.coinsText = PageLook.Pill("Coins", panel.Transform, new Vector2(300f, 76f), new Vector2(MenuUi.X(600f), 300f), AssetNames.Coin,
             new Color(0f, 0f, 0f, 0.4f));
@@ -56,11 +56,11 @@ public static class TowerLook
         var item = root.SceneObject.AddComponent<TowerStepItem>();
         item.side = side;
         var empty = MenuUi.Image("Empty", root.Transform, new Vector2(StepWidth, 48f), Color.White, null, new Vector2(0f, -20f));
-        MenuPictures.Apply(nameof(SpritesName.WinStreak.WinStreakEmpty), empty, index == 0 ? 0 : 1);
+        MenuPictures.Apply(nameof(SpritesName.WinStreak.WinStreakEmpty), empty, index == 0 ? (side > 0f ? 0 : 2) : 1);
         MenuUi.Image("Connector", root.Transform, new Vector2(14f), new Color(1f, 1f, 1f, 0.35f), MenuArtNames.Circle,
             new Vector2(side * StepWidth / 2f, -20f));
         var fill = MenuUi.Rect("Fill", root.Transform, new Vector2(0.5f), new Vector2(StepWidth, 48f), new Vector2(-side * StepWidth / 2f, -20f));
-        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.Pivot = new Vector2(side > 0f ? 0f : 1f, 0.5f);
         fill.AnchoredPosition = new Vector2(-side * StepWidth / 2f, -20f);
         item.backgroundImage = fill.SceneObject.AddComponent<Image>();
         item.backgroundImage.RaycastTarget = false;

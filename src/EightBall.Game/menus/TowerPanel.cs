@@ -145,7 +145,7 @@ public sealed class TowerPanel : Page
         yield return new WaitForSeconds(0.5f);
         if (index >= 0 && index < steps.Count && steps[index].bar is { } bar)
         {
-            bar.TweenScale(bar.LocalScale with { X = steps[index].side }, 0.9);
+            bar.TweenScale(bar.LocalScale with { X = 1f }, 0.9);
         }
         yield return new WaitForSeconds(1.0f);
         if (index >= 0 && index < steps.Count && steps[index].balloonImage is { } balloon && balloon.SceneObject.ActiveSelf)

@@ -18,7 +18,7 @@ public sealed class TowerStepItem : Component
     public Image? checkedImage;
     public Text? prizeText;
 
-    /// <summary>-1 when the bar runs right to left: its pieces are drawn mirrored.</summary>
+    /// <summary>-1 when the bar runs right to left: its end pieces swap.</summary>
     public float side = 1f;
 
     public Transform? prize => balloonImage?.Transform;
@@ -29,9 +29,10 @@ public sealed class TowerStepItem : Component
     {
         if (backgroundImage is not null)
         {
-            MenuPictures.Apply(nameof(SpritesName.WinStreak.WinStreakProgress), backgroundImage, (int)align);
+            var piece = side > 0f ? (int)align : 2 - (int)align;
+            MenuPictures.Apply(nameof(SpritesName.WinStreak.WinStreakProgress), backgroundImage, piece);
             var scale = backgroundImage.Transform.LocalScale;
-            backgroundImage.Transform.LocalScale = scale with { X = passed ? side : 0f };
+            backgroundImage.Transform.LocalScale = scale with { X = passed ? 1f : 0f };
         }
         balloonImage?.SceneObject.SetActive(value > 0);
         Check(passed);

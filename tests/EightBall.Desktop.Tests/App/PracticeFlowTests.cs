@@ -61,6 +61,36 @@ public sealed class PracticeFlowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_in_a_match_against_the_computer_asks_first_and_leaving_loses_it()
+    {
+        using var runtime = StartEngine();
+        BotParticipants.StartComputerMatch();
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
+
+        Press(runtime, Key.Escape);
+        Assert.True(game.popup.SceneObject.ActiveSelf);
+        Press(runtime, Key.Escape);
+        RunUntil(runtime, () => game.popup.SceneObject.ActiveSelf ? null : game);
+        Assert.Null(game.rule.winner);
+
+        Press(runtime, Key.Escape);
+        game.popup.OnDecline();
+        Assert.Equal(game.players[1].self, game.rule.winner);
+    }
+
+    /// <summary>A key pressed and released over two frames, as the window feeds it.</summary>
+    private static void Press(EngineRuntime runtime, Key key)
+    {
+        foreach (var e in new[] { InputEvent.KeyDown(key), InputEvent.KeyUp(key) })
+        {
+            Input.For(runtime).Enqueue(e);
+            Input.For(runtime).BeginFrame();
+            runtime.Tick(1 / 60.0);
+        }
+        Input.For(runtime).BeginFrame();
+    }
+
+    [Fact]
     public void A_watched_match_plays_to_a_winner_and_goes_back_to_the_menus()
     {
         using var runtime = StartEngine();
