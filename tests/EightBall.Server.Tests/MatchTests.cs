@@ -1,3 +1,4 @@
+using EightBall.Platform;
 using EightBall.Records;
 using EightBall.Server.Matches;
 using EightBall.Server.Procedures;
@@ -9,13 +10,25 @@ public class MatchTests
     private static EndMatchData Report(bool isNPC, bool isWinner, string board = "board_1") =>
         new() { isNPC = isNPC, isWinner = isWinner, selectedBoard = board, pottes = 7, towerType = 0 };
 
+    private static readonly TimeSpan ShortestWin = TimeSpan.FromSeconds(MatchSettings.ShortestComputerWinSeconds);
+
+    /// <summary>Opens a computer match, lets the shortest winnable rack pass and reports it.</summary>
+    private static async Task<MatchResult> PlayBotAsync(TestServer server, Session me, string board, bool win)
+    {
+        Assert.Equal(0, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board })).response);
+        server.Clock.Advance(ShortestWin);
+        return await server.Rpc<MatchResult>(me, "match_end", Report(true, win, board));
+    }
+
     [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
     public async Task A_computer_match_is_paid_for_at_start_and_booked_once(string database)
     {
         await using var server = await TestServer.StartAsync(database);
         var me = await server.SignInAsync();
+        await server.SetWalletAsync(me, new() { ["maxTrophy"] = 6 });
         Assert.Equal(0, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" })).response);
         Assert.Equal(400, (await server.WalletAsync(me))["coin"]);
+        server.Clock.Advance(ShortestWin);
 
         var first = await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: true));
         var repeated = await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: true));
@@ -95,11 +108,44 @@ public class MatchTests
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
         var me = await server.SignInAsync();
-        await server.SetWalletAsync(me, new() { ["coin"] = 99 });
+        await server.SetWalletAsync(me, new() { ["coin"] = 99, ["maxTrophy"] = 6 });
 
         Assert.Equal(ResponseCodes.NotEnoughCoins, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" })).response);
         Assert.Equal(ResponseCodes.NoMatch, (await server.Rpc<MatchResult>(me, "match_end", Report(true, true))).board!.response);
         Assert.Equal(99, (await server.WalletAsync(me))["coin"]);
+    }
+
+    [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
+    public async Task Computer_matches_pay_only_for_unlocked_boards_winnable_racks_and_a_few_an_hour(string database)
+    {
+        await using var server = await TestServer.StartAsync(database, "--EightBall:Matches:ComputerMatchesPerHour=3");
+        var me = await server.SignInAsync();
+        await server.SetWalletAsync(me, new() { ["coin"] = 100_000, ["maxTrophy"] = 60, ["trophy"] = 60 });
+
+        // A board above the trophies the player ever held is locked, as the menus show it.
+        Assert.Equal(ResponseCodes.NotAllowed, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_3" })).response);
+        Assert.Equal(100_000, (await server.WalletAsync(me))["coin"]);
+
+        // A win reported before a rack could be won is refused and the match stays open for the real report.
+        Assert.Equal(0, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_2" })).response);
+        server.Clock.Advance(ShortestWin - TimeSpan.FromSeconds(1));
+        Assert.Equal(ResponseCodes.TooEarly, (await server.Rpc<MatchResult>(me, "match_end", Report(true, true, "board_2"))).board!.response);
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(450, (await server.Rpc<MatchResult>(me, "match_end", Report(true, true, "board_2"))).board!.data!["coin"]);
+
+        // A new computer match ends the open one as a loss; a report then books the new one only.
+        await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_2" });
+        await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" });
+        var wallet = await server.WalletAsync(me);
+        Assert.Equal((100_000 - 250 + 450 - 250 - 100, 60 + 12 - 5, 2, 1), (wallet["coin"], wallet["trophy"], wallet["matchs"], wallet["wins"]));
+        var records = await server.Rpc<Dictionary<string, BoardRecord>>(me, "board_records_get");
+        Assert.Equal((1, 1), (records["board_2"].win, records["board_2"].lose));
+
+        // The hour's three matches are used up; an hour later the next one opens.
+        Assert.Equal(ResponseCodes.LimitReached, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" })).response);
+        server.Clock.Advance(TimeSpan.FromHours(1));
+        me = await server.Client.SessionRefreshAsync(me);
+        Assert.Equal(0, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" })).response);
     }
 
     [Fact]
@@ -110,8 +156,7 @@ public class MatchTests
         var prizes = new List<Dictionary<string, int>>();
         for (var i = 0; i < 16; i++)
         {
-            await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_0" });
-            prizes.Add((await server.Rpc<MatchResult>(me, "match_end", Report(true, true, "board_0"))).board!.data!);
+            prizes.Add((await PlayBotAsync(server, me, "board_0", win: true)).board!.data!);
         }
 
         Assert.Equal([14], prizes.Select((p, i) => (p, i)).Where(x => x.p.ContainsKey("inv_genielamp")).Select(x => x.i));
@@ -123,12 +168,8 @@ public class MatchTests
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
         var me = await server.SignInAsync();
-        await server.SetWalletAsync(me, new() { ["coin"] = 10_000 });
-        async Task<Result<Tower>> PlayAsync(bool win)
-        {
-            await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" });
-            return (await server.Rpc<MatchResult>(me, "match_end", Report(true, win))).tower!;
-        }
+        await server.SetWalletAsync(me, new() { ["coin"] = 10_000, ["maxTrophy"] = 6 });
+        async Task<Result<Tower>> PlayAsync(bool win) => (await PlayBotAsync(server, me, "board_1", win)).tower!;
 
         await PlayAsync(true);
         var before = (await server.WalletAsync(me))["coin"];

@@ -48,6 +48,7 @@ public class ProcedureReplyTests
         var bot = await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_0" });
         Assert.Equal(0, bot.response);
         Assert.False(string.IsNullOrEmpty(bot.data!.account!.display_name));
+        server.Clock.Advance(TimeSpan.FromMinutes(5));
 
         var end = await server.Rpc<MatchResult>(me, "match_end", new EndMatchData { isNPC = true, isWinner = true, selectedBoard = "board_0", pottes = 7 });
         Assert.Equal(0, end.board!.response);

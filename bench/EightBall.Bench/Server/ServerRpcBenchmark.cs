@@ -170,6 +170,9 @@ public sealed class ServerRpcBenchmark : IBenchmark
                 "--EightBall:Listen=http://127.0.0.1:0",
                 $"--EightBall:ServerKey={Key}",
                 "--Logging:LogLevel:Default=Warning",
+                // The call mix books a computer match every ten calls, won at once: far past any player's pace.
+                "--EightBall:Matches:ComputerWinMinSeconds=0",
+                $"--EightBall:Matches:ComputerMatchesPerHour={int.MaxValue}",
             ];
             var app = await ServerApp.BuildAsync(args);
             await app.StartAsync();

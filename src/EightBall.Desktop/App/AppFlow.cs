@@ -27,9 +27,7 @@ public static class AppFlow
             Console.Error.WriteLine($"{E2eOption} needs a folder for its pictures.");
             return 2;
         }
-        var errors = new ErrorCounter();
         using var runtime = outFolder is null ? DesktopEngine.Start(options.Rest) : InMemoryRuntime();
-        runtime.Log.LineWritten += errors.Write;
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
@@ -40,10 +38,10 @@ public static class AppFlow
         runtime.Scenes.Load(Game.Game.MenuScene);
 
         var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
-        using var window = new EightBallWindow(windowOptions, runtime, errors);
+        using var window = new EightBallWindow(windowOptions, runtime);
         var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
         window.Run();
-        return e2e?.ExitCode(errors) ?? window.ExitCode;
+        return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
     }
 
     private static string? E2eFolder(HostOptions options)

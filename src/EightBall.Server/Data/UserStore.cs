@@ -11,8 +11,9 @@ public sealed class UserStore(Database database)
     public Task<UserRow?> FindAsync(string userId) =>
         database.ReadAsync(c => c.QuerySingleOrDefaultAsync<UserRow>($"SELECT {Columns} FROM users WHERE id = @userId", new { userId }));
 
-    public Task<UserRow?> FindByCustomIdAsync(DbConnection connection, DbTransaction? transaction, string customId) =>
-        connection.QuerySingleOrDefaultAsync<UserRow>($"SELECT {Columns} FROM users WHERE custom_id = @customId", new { customId }, transaction);
+    /// <summary>The row of a device identifier, locked like <see cref="LockAsync"/>.</summary>
+    public Task<UserRow?> LockByCustomIdAsync(DbConnection connection, DbTransaction transaction, string customId) =>
+        connection.QuerySingleOrDefaultAsync<UserRow>($"SELECT {Columns} FROM users WHERE custom_id = @customId{database.LockClause}", new { customId }, transaction);
 
     /// <summary>The row, locked against other writers until the transaction ends.</summary>
     public Task<UserRow?> LockAsync(DbConnection connection, DbTransaction transaction, string userId) =>
@@ -37,6 +38,11 @@ public sealed class UserStore(Database database)
                 location = @location, metadata = @metadata, vars = @vars, last_seen_at = @last_seen_at
             WHERE id = @id
             """, row, transaction);
+
+    /// <summary>Writes what a sign-in owns: the device variables, the time zone and location they carry, and the last visit.</summary>
+    public Task UpdateSignInAsync(DbConnection connection, DbTransaction transaction, UserRow row) =>
+        connection.ExecuteAsync("UPDATE users SET timezone = @timezone, location = @location, vars = @vars, last_seen_at = @last_seen_at WHERE id = @id",
+            row, transaction);
 
     public Task UpdateWalletAsync(DbConnection connection, DbTransaction transaction, string userId, string wallet) =>
         connection.ExecuteAsync("UPDATE users SET wallet = @wallet WHERE id = @userId", new { userId, wallet }, transaction);

@@ -51,6 +51,7 @@ public static class EightBallServer
         services.AddSingleton<StorageStore>();
         services.AddSingleton<NotificationStore>();
         services.AddSingleton<MatchLedger>();
+        services.AddSingleton<MatchBooking>();
         services.AddSingleton<TowerProgress>();
         services.AddSingleton<BotFactory>();
         services.AddSingleton<IProcedureGroup, ConfigProcedures>();

@@ -107,6 +107,18 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
         await AddPendingAsync(c, t, userId, id, Bot, now);
     }
 
+    /// <summary>Computer matches the player opened since <paramref name="since"/>.</summary>
+    public static Task<int> BotMatchesSinceAsync(DbConnection c, DbTransaction t, string userId, long since) =>
+        c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM matches WHERE player_a = @userId AND created_at > @since AND kind = '{Bot}'",
+            new { userId, since }, t);
+
+    /// <summary>The player's computer matches not booked yet.</summary>
+    public static async Task<IReadOnlyList<MatchRow>> OpenBotMatchesAsync(DbConnection c, DbTransaction t, string userId) =>
+        (await c.QueryAsync<MatchRow>($"""
+            SELECT {string.Join(", ", Columns.Split(", ").Select(column => "m." + column))} FROM match_pending p JOIN matches m ON m.id = p.match_id
+            WHERE p.user_id = @userId AND p.kind = '{Bot}'
+            """, new { userId }, t)).AsList();
+
     /// <summary>The player's newest match of <paramref name="kind"/> still to be booked for them.</summary>
     public static Task<MatchRow?> BookableAsync(DbConnection c, DbTransaction t, string userId, string kind) =>
         c.QueryFirstOrDefaultAsync<MatchRow>($"""

@@ -1,12 +1,24 @@
 using EightBall.Desktop.App;
+using EightBall.Desktop.Content;
 using EightBall.Engine;
 using EightBall.Game;
 
 namespace EightBall.Desktop.Tests.App;
 
-// One class: the start screen's first-start flag is shared by the whole process.
-public class PracticeFlowTests
+// One class: the start screen's first-start flag is shared by the whole process; the asset store is too.
+[Collection(nameof(AssetStore))]
+public sealed class PracticeFlowTests : IDisposable
 {
+    private readonly AssetStore previous = AssetStore.Current;
+
+    public PracticeFlowTests()
+    {
+        AssetStore.Current = new AssetStore();
+        GeneratedContent.Register(AssetStore.Current);
+    }
+
+    public void Dispose() => AssetStore.Current = previous;
+
     [Fact]
     public void The_first_start_opens_a_practice_match_whose_end_shows_the_winner_and_offers_the_next_match()
     {
