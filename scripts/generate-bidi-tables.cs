@@ -52,24 +52,26 @@ output.AppendLine("static partial class BidiData");
 output.AppendLine("{");
 output.AppendLine($"    public const string UnicodeVersion = \"{version.Split('-')[1].Replace(".txt", "")}\";");
 output.AppendLine();
-output.AppendLine("    // Each range of code points of one class: its first code point << 5 | the class; it runs to the next range.");
-output.AppendLine("    static ReadOnlySpan<uint> ClassRanges =>");
-output.AppendLine("    [");
-foreach (var chunk in starts.Chunk(10))
-    output.AppendLine("        " + string.Join(", ", chunk.Select(s => $"0x{s:X}")) + ",");
-output.AppendLine("    ];");
+Table("Each range of code points of one class: its first code point << 5 | the class; it runs to the next range.",
+    "ReadOnlySpan<uint> ClassRanges", starts.Chunk(10).Select(c => string.Join(", ", c.Select(s => $"0x{s:X}"))));
 output.AppendLine();
-output.AppendLine("    // The paired brackets, opening and closing in turn, ordered by the opening one.");
-output.AppendLine("    static ReadOnlySpan<ushort> BracketPairs =>");
-output.AppendLine("    [");
-foreach (var chunk in brackets.Chunk(8))
-    output.AppendLine("        " + string.Join(", ", chunk.Select(b => $"0x{b.Open:X4}, 0x{b.Close:X4}")) + ",");
-output.AppendLine("    ];");
+Table("The paired brackets, opening and closing in turn, ordered by the opening one.",
+    "ReadOnlySpan<ushort> BracketPairs", brackets.Chunk(8).Select(c => string.Join(", ", c.Select(b => $"0x{b.Open:X4}, 0x{b.Close:X4}"))));
 output.AppendLine("}");
 
 var target = Path.Combine(AppContext.GetData("EntryPointFileDirectoryPath") as string ?? "scripts", "..", "src", "EightBall.Desktop", "Text", "BidiData.Tables.cs");
 File.WriteAllText(target, output.ToString());
 Console.WriteLine($"{Path.GetFullPath(target)}: {starts.Count} class ranges, {brackets.Count} bracket pairs");
+
+void Table(string comment, string declaration, IEnumerable<string> rows)
+{
+    output.AppendLine($"    // {comment}");
+    output.AppendLine($"    static {declaration} =>");
+    output.AppendLine("    [");
+    foreach (var row in rows)
+        output.AppendLine($"        {row},");
+    output.AppendLine("    ];");
+}
 
 void Fill(string range, int index)
 {
