@@ -39,16 +39,18 @@ public sealed class E2ePractice
     }
 
     /// <summary>0 only when the driver got through, both pictures were written and nothing was logged as an error.</summary>
-    public int ExitCode(ErrorCounter errors)
+    public int ExitCode(LoggedErrors errors)
     {
         var pictures = new[]
             {
-                PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.StartScreenPicture,
+                PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture, PracticeDriver.StartScreenPicture,
                 PracticeDriver.ComputerPicture, PracticeDriver.ObservePicture,
             }
             .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
-        var ok = driver.passed && pictures && errors.Errors == 0;
-        Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; errors {errors.Errors})");
+        var logged = errors.All;
+        var ok = driver.passed && pictures && logged.Count == 0;
+        var errorNote = logged is [var first, ..] ? $"errors {logged.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
+        Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; {errorNote})");
         return ok ? 0 : 1;
     }
 }

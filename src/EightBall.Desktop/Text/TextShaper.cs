@@ -7,7 +7,7 @@ namespace EightBall.Desktop;
 /// Shapes lines for display: the line is split into direction runs (<see cref="BidiOrder"/>), each run into
 /// pieces by the first font that has their characters (right-to-left text prefers the Persian font), and
 /// each piece is shaped by HarfBuzz, so Persian letters join and read right to left while numbers and Latin
-/// words stay left to right. Results are in em and cached per line text.
+/// words stay left to right; HarfBuzz draws brackets in right-to-left runs mirrored. Results are in em and cached per line text.
 /// </summary>
 public sealed class TextShaper : IDisposable
 {
@@ -123,8 +123,8 @@ public sealed class TextShaper : IDisposable
         var c = line[index];
         if (c == RichText.InlineSpriteChar)
             return -1;
-        // Spaces, joiners and marks stay with the font of the letters they sit between.
-        if (current >= 0 && (char.IsWhiteSpace(c) || c is '\u200C' or '\u200D' || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.NonSpacingMark))
+        // Spaces, marks and invisible controls (joiners, direction marks, isolates) stay with the font of the letters they sit between.
+        if (current >= 0 && (char.IsWhiteSpace(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.Format))
             return current;
         var codepoint = char.IsHighSurrogate(c) && index + 1 < line.Length ? char.ConvertToUtf32(c, line[index + 1]) : c;
         if (char.IsLowSurrogate(c) && current >= 0)

@@ -9,13 +9,13 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace EightBall.Desktop.Ui;
 
 /// <summary>
-/// Draws a <see cref="Text"/>: the engine breaks it into lines, each line is shaped (direction runs,
-/// joined Persian letters) and its glyphs come from the atlas at the text's pixel size, coloured by the
+/// Draws a <see cref="Text"/>: the engine breaks it into lines, each line is shaped (direction runs in the
+/// text table's direction, or a field's typed text in its own; joined Persian letters) and its glyphs come from the atlas at the text's pixel size, coloured by the
 /// rich-text runs; inline pictures are drawn one font size square on the baseline. Text is kept upright.
 /// </summary>
 sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures textures, Texture2D white, Func<string, Sprite?> inlineSprite)
 {
-    readonly ShapingTextMeasurer measurer = new(shaper);
+    readonly ShapingTextMeasurer measurer = new(shaper, () => UiTextDirection.RightToLeft);
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<TextLine>, Dictionary<int, bool>> directions = new();
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLine, ColourCache> colourCache = new();
 
@@ -38,13 +38,14 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         var space = quads.Space;
         var caret = CaretOf(text);
         // Laid-out lines are kept by the text until it changes, so what is worked out from them is kept with them.
-        var paragraphDirections = directions.GetValue(lines, ParagraphDirections);
+        var typedDirections = caret is null ? null : directions.GetValue(lines, ParagraphDirections);
+        var uiRightToLeft = UiTextDirection.RightToLeft;
 
         for (var i = 0; i < Math.Max(1, lines.Count); i++)
         {
             var line = i < lines.Count ? lines[i] : new TextLine([], 0);
             var plain = line.Plain;
-            var shaped = shaper.Shape(plain, i < lines.Count ? paragraphDirections[line.Paragraph] : null);
+            var shaped = shaper.Shape(plain, typedDirections is null ? uiRightToLeft : i < lines.Count ? typedDirections[line.Paragraph] : null);
             var width = shaped.Width * text.FontSize;
             var x = rect.X + (rect.Width - width) * text.Alignment.Horizontal();
             var baseline = top - i * lineHeight - boxPad - ascent;
@@ -64,7 +65,7 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         }
     }
 
-    // A wrapped paragraph reads in one direction, set by its first strong letter, whatever each line starts with.
+    // A typed paragraph reads in one direction, set by its first strong letter, whatever each wrapped line starts with.
     static Dictionary<int, bool> ParagraphDirections(IReadOnlyList<TextLine> lines) =>
         lines.GroupBy(l => l.Paragraph).ToDictionary(g => g.Key, g => BidiOrder.IsRightToLeft(string.Concat(g.Select(l => l.Plain + " "))));
 

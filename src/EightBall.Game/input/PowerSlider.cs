@@ -24,6 +24,7 @@ public sealed class PowerSlider : Component
     private CanvasGroup group = null!;
     private Sequence? stroke;
     private CueStick? cue;
+    private int cancelledFrame = -1;
 
     public float value => slider.Value * coef;
 
@@ -32,6 +33,8 @@ public sealed class PowerSlider : Component
         UiBuild.EnsureCanvas(this);
         group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
         slider = PowerSliderLook.Build(this, out tutorHint);
+        // A click on the bar must not strike: the power comes only from the pull that follows the press.
+        slider.PullsFromPress = true;
         slider.OnPress.AddListener(() =>
         {
             MouseDown();
@@ -46,6 +49,26 @@ public sealed class PowerSlider : Component
     }
 
     protected override void OnEnable() => slider.Value = 0f;
+
+    /// <summary>Escape or the right button while pulling puts the cue back without a stroke.</summary>
+    protected override void Update()
+    {
+        if (slider.IsPressed && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.MouseRight)))
+        {
+            CancelPull();
+        }
+    }
+
+    /// <summary>True while the player pulls the bar, and in the frame a pull was called off, so that the same
+    /// Escape does not also leave the table.</summary>
+    public bool TakesEscape => slider.IsPressed || cancelledFrame == Time.FrameCount;
+
+    public void CancelPull()
+    {
+        cancelledFrame = Time.FrameCount;
+        slider.CancelPress();
+        Cue?.MouseUp();
+    }
 
     private CueStick? Cue => cue ??= SceneManager.FindObjectOfType<CueStick>(includeInactive: true);
 

@@ -17,7 +17,7 @@ public sealed partial class Game
         }
         state = State.Pending;
         spinSelector.value = default;
-        spinSelector.Minimize();
+        spinSelector.Close();
         if (rule.winner.HasValue)
         {
             state = State.EndGame;

@@ -14,6 +14,8 @@ public sealed partial class Game
     private void Shooting()
     {
         rule.StopTimeout();
+        // The open spin face would hide the stroke and the replay.
+        spinSelector.Close();
         ForEachPlayer(p => p.StopAiming());
         var impulse = appliedShot.impulse;
         if (rule.shotNumber == 0 && playMode != PlayMode.LuckyShot)

@@ -1,12 +1,24 @@
 using EightBall.Desktop.App;
+using EightBall.Desktop.Content;
 using EightBall.Engine;
 using EightBall.Game;
 
 namespace EightBall.Desktop.Tests.App;
 
-// One class: the start screen's first-start flag is shared by the whole process.
-public class PracticeFlowTests
+// One class: the start screen's first-start flag is shared by the whole process; the asset store is too.
+[Collection(nameof(AssetStore))]
+public sealed class PracticeFlowTests : IDisposable
 {
+    private readonly AssetStore previous = AssetStore.Current;
+
+    public PracticeFlowTests()
+    {
+        AssetStore.Current = new AssetStore();
+        GeneratedContent.Register(AssetStore.Current);
+    }
+
+    public void Dispose() => AssetStore.Current = previous;
+
     [Fact]
     public void The_first_start_opens_a_practice_match_whose_end_shows_the_winner_and_offers_the_next_match()
     {
@@ -21,7 +33,7 @@ public class PracticeFlowTests
         var screen = RunUntil(runtime, () => SceneManager.FindObjectOfType<StartScreen>());
         runtime.Tick(0.02);
 
-        Assert.Equal("player_1".L(), screen.winnerText.Value);
+        Assert.Equal("player_1".L().Isolate(), screen.winnerText.Value);
         Assert.Null(SceneManager.FindObjectOfType<Game.Game>());
         screen.practiceButton.OnClick.Invoke();
         RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>());
@@ -46,7 +58,7 @@ public class PracticeFlowTests
         Assert.All(names, n => Assert.Contains(n, BotNaming.Names));
         Assert.Equal(bots, names.Distinct().Count());
         var shown = game.scoreBoard.sides.Select(s => s.nameText.Value).ToList();
-        Assert.All(names, n => Assert.Contains(n, shown));
+        Assert.All(names, n => Assert.Contains(n.Isolate(), shown));
     }
 
     [Fact]
@@ -66,7 +78,7 @@ public class PracticeFlowTests
         runtime.Tick(0.02);
 
         Assert.NotNull(winner);
-        Assert.Equal(winner, screen.winnerText.Value);
+        Assert.Equal(winner.Isolate(), screen.winnerText.Value);
     }
 
     private static EngineRuntime StartEngine(bool opensPractice)
