@@ -17,6 +17,9 @@ public sealed class TestServer : IAsyncDisposable
     public const string Sqlite = "sqlite";
     public const string Postgres = "postgres";
 
+    /// <summary>Every test server draws from dice with this seed, so a test sees the same draws on every run.</summary>
+    public const int DiceSeed = 23;
+
     private readonly WebApplication _app;
     private readonly Func<Task> _cleanup;
 
@@ -65,7 +68,7 @@ public sealed class TestServer : IAsyncDisposable
         ]);
         settings.AddRange(extra);
         var args = settings.ToArray();
-        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock));
+        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock).AddSingleton(new Dice(DiceSeed)));
         await app.StartAsync();
         return new TestServer(app, clock, args, cleanup);
     }

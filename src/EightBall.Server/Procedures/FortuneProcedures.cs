@@ -8,7 +8,7 @@ using EightBall.Server.Economy;
 namespace EightBall.Server.Procedures;
 
 /// <summary>"fortune_get" and "fortune_perform" for the wheel and the lucky shot.</summary>
-public sealed class FortuneProcedures(Database database, UserStore users, ContentCatalog content, TimeProvider clock) : IProcedureGroup
+public sealed class FortuneProcedures(Database database, UserStore users, ContentCatalog content, TimeProvider clock, Dice dice) : IProcedureGroup
 {
     public void Register(ProcedureRegistry registry)
     {
@@ -51,7 +51,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
         {
             throw new BadPayloadException("Unknown fortune type '" + request.type + "'.");
         }
-        var rules = new FortuneRules(type, definition);
+        var rules = new FortuneRules(type, definition, dice);
         return database.WriteAsync(async (c, t) =>
         {
             var now = clock.GetUtcNow().ToUnixTimeSeconds();
@@ -80,7 +80,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
         }
         var stored = await database.ReadAsync(c => c.QuerySingleOrDefaultAsync<string?>(
             "SELECT state FROM fortunes WHERE user_id = @userId AND type = @type", new { userId, type = type.ToString() }));
-        var rules = new FortuneRules(type, definition);
+        var rules = new FortuneRules(type, definition, dice);
         if (stored is null || RecordJson.Read<FortuneState>(stored) is not { } state || rules.RefillDue(state, clock.GetUtcNow().ToUnixTimeSeconds()))
         {
             return null;

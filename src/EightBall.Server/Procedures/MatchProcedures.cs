@@ -9,14 +9,14 @@ namespace EightBall.Server.Procedures;
 
 /// <summary>"match_get_bot", "match_end", "match_list", "is_force_bot" and "board_records_get".</summary>
 public sealed class MatchProcedures(Database database, UserStore users, ContentCatalog content, MatchLedger ledger,
-    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock) : IProcedureGroup
+    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock, Dice dice) : IProcedureGroup
 {
     public void Register(ProcedureRegistry registry)
     {
         registry.Add("match_get_bot", GetBotAsync);
         registry.Add("match_end", EndAsync);
         registry.Add("match_list", ListAsync);
-        registry.Add("is_force_bot", _ => Task.FromResult(Random.Shared.NextDouble() < settings.ForceBotChance ? "true" : "false"));
+        registry.Add("is_force_bot", _ => Task.FromResult(dice.NextDouble() < settings.ForceBotChance ? "true" : "false"));
         registry.Add("board_records_get", BoardRecordsAsync);
     }
 
