@@ -14,20 +14,33 @@ public static class BidiOrder
     /// The line's runs from left to right on screen; each run's characters are still in logical order.
     /// <paramref name="rightToLeft"/> gives the paragraph's direction; null takes it from the line's first strong character.
     /// </summary>
-    public static IReadOnlyList<BidiRun> VisualRuns(string line, bool? rightToLeft = null)
+    public static IReadOnlyList<BidiRun> VisualRuns(string line, bool? rightToLeft = null) => VisualRuns(line, 0, line.Length, rightToLeft, out _);
+
+    /// <summary>
+    /// The runs of the line [<paramref name="start"/>, start + <paramref name="length"/>) of a paragraph broken
+    /// into several lines: levels are resolved over the whole paragraph, so an isolate or a bracket pair that
+    /// is wrapped keeps its direction, and each line is then reset (L1) and ordered (L2) by itself. Runs index
+    /// the paragraph. <paramref name="paragraphRightToLeft"/> tells the direction the paragraph took.
+    /// </summary>
+    public static IReadOnlyList<BidiRun> VisualRuns(string paragraph, int start, int length, bool? rightToLeft, out bool paragraphRightToLeft)
     {
-        if (line.Length == 0)
+        var classes = Classes(paragraph, out var codepoints);
+        var levels = Levels(paragraph, classes, codepoints, rightToLeft, out var paragraphLevel);
+        paragraphRightToLeft = paragraphLevel == 1;
+        if (length == 0)
             return [];
-        var levels = Levels(line, rightToLeft);
+        var line = levels.AsSpan(start, length);
+        BidiParagraph.ResetLineEnd(classes.AsSpan(start, length), paragraphLevel, line);
+        KeepSurrogatePairsTogether(paragraph.AsSpan(start, length), line);
         var runs = new List<BidiRun>();
         var runLevels = new List<byte>();
-        var start = 0;
-        for (var i = 1; i <= line.Length; i++)
-            if (i == line.Length || levels[i] != levels[start])
+        var runStart = 0;
+        for (var i = 1; i <= length; i++)
+            if (i == length || line[i] != line[runStart])
             {
-                runs.Add(new BidiRun(start, i - start, levels[start] % 2 == 1));
-                runLevels.Add(levels[start]);
-                start = i;
+                runs.Add(new BidiRun(start + runStart, i - runStart, line[runStart] % 2 == 1));
+                runLevels.Add(line[runStart]);
+                runStart = i;
             }
         return [.. VisualOrder([.. runLevels]).Select(i => runs[i])];
     }
@@ -36,12 +49,22 @@ public static class BidiOrder
     public static byte[] Levels(string line, bool? rightToLeft = null)
     {
         var classes = Classes(line, out var codepoints);
-        var levels = BidiParagraph.Resolve(classes, codepoints, rightToLeft switch { true => 1, false => 0, null => null }, out _);
-        // The second half of a surrogate pair stays with the first.
-        for (var i = 1; i < line.Length; i++)
-            if (char.IsLowSurrogate(line[i]) && char.IsHighSurrogate(line[i - 1]))
-                levels[i] = levels[i - 1];
+        return Levels(line, classes, codepoints, rightToLeft, out _);
+    }
+
+    static byte[] Levels(string text, BidiClass[] classes, int[] codepoints, bool? rightToLeft, out int paragraphLevel)
+    {
+        var levels = BidiParagraph.Resolve(classes, codepoints, rightToLeft switch { true => 1, false => 0, null => null }, out paragraphLevel);
+        KeepSurrogatePairsTogether(text, levels);
         return levels;
+    }
+
+    // The second half of a surrogate pair, a boundary neutral to the algorithm, stays with the first.
+    static void KeepSurrogatePairsTogether(ReadOnlySpan<char> text, Span<byte> levels)
+    {
+        for (var i = 1; i < text.Length; i++)
+            if (char.IsLowSurrogate(text[i]) && char.IsHighSurrogate(text[i - 1]))
+                levels[i] = levels[i - 1];
     }
 
     /// <summary>L2: the indexes of items with these levels in the order they are shown, left to right.</summary>

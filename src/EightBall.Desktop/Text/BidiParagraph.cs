@@ -86,7 +86,7 @@ public static class BidiParagraph
         for (var i = 0; i < n; i++)
             if (removed[i])
                 levels[i] = i > 0 ? levels[i - 1] : NextKeptLevel(levels, removed, paragraphLevel);
-        ResetTrailingWhitespace(classes, paragraphLevel, levels);
+        ResetLineEnd(classes, paragraphLevel, levels);
         return paragraphLevel;
     }
 
@@ -265,8 +265,9 @@ public static class BidiParagraph
 
     static BidiClass Direction(int level) => level % 2 == 1 ? BidiClass.R : BidiClass.L;
 
-    // L1: separators, and whitespace and isolate controls before them or at the end of the line, go back to the paragraph level.
-    static void ResetTrailingWhitespace(ReadOnlySpan<BidiClass> classes, int paragraphLevel, Span<byte> levels)
+    /// <summary>L1 for one line of a paragraph: separators, and whitespace and isolate controls before them or at
+    /// the end of the line, go back to the paragraph level. <see cref="Resolve"/> does it for a paragraph on one line.</summary>
+    public static void ResetLineEnd(ReadOnlySpan<BidiClass> classes, int paragraphLevel, Span<byte> levels)
     {
         var trailing = true;
         for (var i = classes.Length - 1; i >= 0; i--)

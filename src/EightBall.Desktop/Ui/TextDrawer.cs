@@ -16,7 +16,7 @@ namespace EightBall.Desktop.Ui;
 sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures textures, Texture2D white, Func<string, Sprite?> inlineSprite)
 {
     readonly ShapingTextMeasurer measurer = new(shaper, () => UiTextDirection.RightToLeft);
-    readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<TextLine>, Dictionary<int, bool>> directions = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<TextLine>, (string Text, int Start)[]> paragraphs = new();
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLine, ColourCache> colourCache = new();
 
     public void Draw(QuadBatch quads, Text text)
@@ -38,14 +38,17 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         var space = quads.Space;
         var caret = CaretOf(text);
         // Laid-out lines are kept by the text until it changes, so what is worked out from them is kept with them.
-        var typedDirections = caret is null ? null : directions.GetValue(lines, ParagraphDirections);
-        var uiRightToLeft = UiTextDirection.RightToLeft;
+        var inParagraph = paragraphs.GetValue(lines, Paragraphs);
+        // Typed text takes its direction from its first strong letter.
+        bool? rightToLeft = caret is null ? UiTextDirection.RightToLeft : null;
 
         for (var i = 0; i < Math.Max(1, lines.Count); i++)
         {
             var line = i < lines.Count ? lines[i] : new TextLine([], 0);
             var plain = line.Plain;
-            var shaped = shaper.Shape(plain, typedDirections is null ? uiRightToLeft : i < lines.Count ? typedDirections[line.Paragraph] : null);
+            var shaped = i < lines.Count
+                ? shaper.Shape(inParagraph[i].Text, inParagraph[i].Start, plain.Length, rightToLeft)
+                : shaper.Shape(plain, rightToLeft);
             var width = shaped.Width * text.FontSize;
             var x = rect.X + (rect.Width - width) * text.Alignment.Horizontal();
             var baseline = top - i * lineHeight - boxPad - ascent;
@@ -65,9 +68,23 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         }
     }
 
-    // A typed paragraph reads in one direction, set by its first strong letter, whatever each wrapped line starts with.
-    static Dictionary<int, bool> ParagraphDirections(IReadOnlyList<TextLine> lines) =>
-        lines.GroupBy(l => l.Paragraph).ToDictionary(g => g.Key, g => BidiOrder.IsRightToLeft(string.Concat(g.Select(l => l.Plain + " "))));
+    // Each line's paragraph, its wrapped lines joined again by the space they were broken at, and where the line starts in it:
+    // a paragraph is ordered as a whole, so what is wrapped (an isolated name, a bracket pair) keeps its direction.
+    static (string Text, int Start)[] Paragraphs(IReadOnlyList<TextLine> lines)
+    {
+        var result = new (string Text, int Start)[lines.Count];
+        foreach (var group in lines.Select((line, index) => (line, index)).GroupBy(l => l.line.Paragraph))
+        {
+            var text = string.Join(' ', group.Select(l => l.line.Plain));
+            var start = 0;
+            foreach (var (line, index) in group)
+            {
+                result[index] = (text, start);
+                start += line.Plain.Length + 1;
+            }
+        }
+        return result;
+    }
 
     static InputField? CaretOf(Text text) =>
         text.GetComponentInParent<InputField>() is { } field && field.TextComponent == text ? field : null;

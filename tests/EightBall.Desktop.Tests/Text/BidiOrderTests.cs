@@ -64,6 +64,20 @@ public class BidiOrderTests
     }
 
     [Fact]
+    public void A_wrapped_line_keeps_the_direction_of_the_isolate_it_continues_and_the_bracket_pair_it_closes()
+    {
+        var paragraph = "پیام: \u2068I will win (again)!\u2069";
+        var second = paragraph.IndexOf("win", StringComparison.Ordinal);
+        string Line(int start, int length) => string.Join(" | ", BidiOrder.VisualRuns(paragraph, start, length, true, out _)
+            .Select(r => (r.RightToLeft ? "<" : "") + paragraph.Substring(r.Start, r.Length)));
+
+        Assert.Equal("I will | <پیام: \u2068", Line(0, second - 1));
+        Assert.Equal("<\u2069 | win (again)!", Line(second, paragraph.Length - second));
+        // Laid out by itself the second line would put the exclamation mark at its left.
+        Assert.Equal("<!\u2069 | win (again)", Runs(paragraph[second..], rightToLeft: true));
+    }
+
+    [Fact]
     public void A_character_outside_the_basic_plane_keeps_both_halves_in_one_run()
     {
         var line = "سلام 😀 Ali";

@@ -54,6 +54,21 @@ public sealed class PersianShapingTests : IDisposable
     }
 
     [Fact]
+    public void A_line_shaped_inside_its_paragraph_points_at_its_own_characters()
+    {
+        var paragraph = "بازی با \u2068Ali (Pro)!\u2069 شروع شد";
+        var start = paragraph.IndexOf('(');
+        var length = paragraph.IndexOf('\u2069') + 1 - start;
+
+        var line = shaper.Shape(paragraph, start, length, rightToLeft: true);
+
+        var font = shaper.Fonts[0];
+        Assert.Equal("(Pro)!".Select(c => font.GlyphFor(c)), line.Glyphs.Where(g => g.CharIndex < length - 1).Select(g => g.Glyph));
+        Assert.Equal(Enumerable.Range(0, length - 1), line.Glyphs.Select(g => g.CharIndex).Where(i => i < length - 1));
+        Assert.True(line.RightToLeft);
+    }
+
+    [Fact]
     public void Glyphs_point_back_at_their_characters_and_inline_pictures_get_a_box()
     {
         var shaped = shaper.Shape("\uFFFC 50 سکه");
