@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace EightBall.Server.Tests;
@@ -23,10 +24,11 @@ public sealed class TestServer : IAsyncDisposable
     private readonly Func<Task> _cleanup;
     private WebApplication _app;
 
-    private TestServer(WebApplication app, TestClock clock, string[] settings, Func<Task> cleanup)
+    private TestServer(WebApplication app, TestClock clock, TestLog log, string[] settings, Func<Task> cleanup)
     {
         _app = app;
         Clock = clock;
+        Log = log;
         Settings = settings;
         _cleanup = cleanup;
         Client = ClientOf(app);
@@ -47,6 +49,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public TestClock Clock { get; }
 
+    /// <summary>Lines the server logged: warnings and above, and every wallet change.</summary>
+    public TestLog Log { get; }
+
     /// <summary>The command-line settings the server was started with (the operator command takes the same).</summary>
     public string[] Settings { get; }
 
@@ -57,6 +62,7 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartAsync(string database, params string[] extra)
     {
         var clock = new TestClock();
+        var log = new TestLog();
         var (settings, cleanup) = DatabaseSettings(database);
         settings.AddRange([
             "--EightBall:Listen=http://127.0.0.1:0",
@@ -64,10 +70,11 @@ public sealed class TestServer : IAsyncDisposable
             $"--EightBall:TokenSecret={new string('s', 40)}",
             $"--EightBall:ContentFile={Path.Combine(RepositoryRoot(), "content", "eightball-content.json")}",
             "--Logging:LogLevel:Default=Warning",
+            $"--Logging:LogLevel:{typeof(Economy.Wallet).FullName}=Information",
         ]);
         settings.AddRange(extra);
         var args = settings.ToArray();
-        return new TestServer(await StartAppAsync(args, clock), clock, args, cleanup);
+        return new TestServer(await StartAppAsync(args, clock, log), clock, log, args, cleanup);
     }
 
     /// <summary>Stops the server and starts a new one on the same database and clock (on another port): what
@@ -77,13 +84,13 @@ public sealed class TestServer : IAsyncDisposable
         Client.Dispose();
         await _app.StopAsync();
         await _app.DisposeAsync();
-        _app = await StartAppAsync(Settings, Clock);
+        _app = await StartAppAsync(Settings, Clock, Log);
         Client = ClientOf(_app);
     }
 
-    private static async Task<WebApplication> StartAppAsync(string[] args, TestClock clock)
+    private static async Task<WebApplication> StartAppAsync(string[] args, TestClock clock, TestLog log)
     {
-        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock).AddSingleton(new Dice(DiceSeed)));
+        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock).AddSingleton(new Dice(DiceSeed)).AddSingleton<ILoggerProvider>(log));
         await app.StartAsync();
         return app;
     }

@@ -25,7 +25,7 @@ public static class OperatorCommand
         var rest = args.Skip(2).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var options = args.Skip(2 + rest.Length).ToArray();
         await using var database = await OpenAsync(options);
-        var users = new UserStore(database);
+        var users = new UserStore(database, Microsoft.Extensions.Logging.Abstractions.NullLogger<Economy.Wallet>.Instance);
         var message = args[0] == "ban" ? (rest.Length > 0 ? string.Join(' ', rest) : DefaultBanMessage) : null;
         if (!await users.SetBanAsync(args[1], message))
         {

@@ -65,7 +65,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
                 new { opening.MatchId, opening.Token, opening.Record, now }, t);
             foreach (var (id, wallet) in wallets)
             {
-                await users.UpdateWalletAsync(c, t, id, wallet.ToJson());
+                await users.UpdateWalletAsync(c, t, id, wallet, "online match start", $"match {opening.MatchId} on {opening.BoardId}");
             }
             return [];
         });
@@ -141,7 +141,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
                 {
                     var wallet = Wallet.Parse(user.wallet);
                     wallet.Grant(board.cost);
-                    await users.UpdateWalletAsync(c, t, player, wallet.ToJson());
+                    await users.UpdateWalletAsync(c, t, player, wallet, "online match " + outcome, $"match {matchId} on {match.board_id}, fee refunded");
                 }
                 await AddPendingAsync(c, t, player, matchId, Online, match.created_at);
             }
@@ -153,12 +153,14 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
     public Task ForgetRecordsAsync(long before) =>
         database.WriteAsync((c, t) => c.ExecuteAsync("DELETE FROM online_matches WHERE created_at < @before", new { before }, t));
 
-    public static async Task OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now)
+    /// <returns>The new match's id.</returns>
+    public static async Task<string> OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now)
     {
         var id = Guid.NewGuid().ToString("N");
         await c.ExecuteAsync($"INSERT INTO matches (id, kind, board_id, player_a, fees_paid, created_at) VALUES (@id, '{Bot}', @boardId, @userId, 1, @now)",
             new { id, boardId, userId, now }, t);
         await AddPendingAsync(c, t, userId, id, Bot, now);
+        return id;
     }
 
     /// <summary>Computer matches the player opened since <paramref name="since"/>.</summary>

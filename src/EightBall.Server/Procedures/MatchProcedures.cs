@@ -53,15 +53,15 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             {
                 if (content.Board(open.board_id) is { } openBoard && await MatchLedger.MarkBookedAsync(c, t, open.id, user.id))
                 {
-                    await booking.BookAsync(c, t, user, wallet, openBoard, won: false, pottes: 0, towerType: 0, now);
+                    await booking.BookAsync(c, t, user, wallet, openBoard, won: false, pottes: 0, towerType: 0, now, "match_get_bot", open.id);
                 }
             }
             if (!wallet.TrySpend(board.cost))
             {
                 return (ResponseCodes.NotEnoughCoins, 0);
             }
-            await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
-            await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            var matchId = await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            await users.UpdateWalletAsync(c, t, user.id, wallet, "match_get_bot", $"match {matchId} on {board.id}");
             return (ResponseCodes.Ok, wallet["level"]);
         });
         return response == ResponseCodes.Ok
@@ -94,7 +94,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
                 return Refused(ResponseCodes.Refunded, new Dictionary<string, int>(board.cost ?? []));
             }
             var won = match.kind == MatchLedger.Bot ? report.isWinner : match.winner_id == user.id;
-            return await booking.BookAsync(c, t, user, Wallet.Parse(user.wallet), board, won, report.pottes, report.towerType, now);
+            return await booking.BookAsync(c, t, user, Wallet.Parse(user.wallet), board, won, report.pottes, report.towerType, now, "match_end", match.id);
         }));
     }
 
