@@ -63,6 +63,7 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, FortuneProcedures>();
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
+        services.AddSingleton<BodyLimitAnswer>();
         services.ConfigureHttpJsonOptions(options =>
         {
             options.SerializerOptions.PropertyNamingPolicy = RecordJson.Options.PropertyNamingPolicy;
@@ -73,18 +74,7 @@ public static class EightBallServer
 
     public static WebApplication MapEightBallServer(this WebApplication app)
     {
-        var settings = app.Services.GetRequiredService<ServerSettings>();
-        // Calls check their own limit and answer 413; the hard cap above it lets Kestrel read a slightly
-        // oversized body to its end, so the client gets that answer instead of a reset connection.
-        app.Use(async (context, next) =>
-        {
-            var limit = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
-            if (limit is { IsReadOnly: false })
-            {
-                limit.MaxRequestBodySize = 4L * settings.MaxRequestBytes;
-            }
-            await next(context);
-        });
+        app.UseMiddleware<BodyLimitAnswer>();
         app.MapConfigsEndpoint();
         app.MapSessionEndpoints();
         var session = app.MapGroup("").AddEndpointFilter<SessionFilter>();
