@@ -25,7 +25,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
         {
             return unchanged;
         }
-        return await WithStateAsync(call.UserId, request, (state, rules, wallet, _) =>
+        return await WithStateAsync(call.UserId, request, "fortune_get", _ => "golden use", (state, rules, wallet, _) =>
         {
             var changed = request.IsGoldenRequest && rules.TryGolden(state, wallet);
             return (changed, null);
@@ -35,7 +35,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
     private Task<string> PerformAsync(ProcedureCall call)
     {
         var request = Payload.Read<Fortune>(call.Payload);
-        return WithStateAsync(call.UserId, request, (state, rules, wallet, now) =>
+        return WithStateAsync(call.UserId, request, "fortune_perform", state => $"prize {state.lastPrize}", (state, rules, wallet, now) =>
         {
             var response = rules.Perform(state, wallet, request.prize, Levels.Of(content.Levels, wallet["xp"]), now);
             return (response == ResponseCodes.Ok, response);
@@ -43,8 +43,10 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
     }
 
     /// <summary>Runs <paramref name="change"/> on the player's state (refilled first) under the account's lock and
-    /// answers the state, wrapped in a result when the change gives a response code.</summary>
-    private Task<string> WithStateAsync(string userId, Fortune request, Func<FortuneState, FortuneRules, Wallet, long, (bool Changed, int? Response)> change)
+    /// answers the state, wrapped in a result when the change gives a response code. A changed wallet is logged
+    /// under <paramref name="procedure"/> and the mini-game with <paramref name="item"/> of the changed state.</summary>
+    private Task<string> WithStateAsync(string userId, Fortune request, string procedure, Func<FortuneState, string> item,
+        Func<FortuneState, FortuneRules, Wallet, long, (bool Changed, int? Response)> change)
     {
         var type = request.Kind();
         if (content.Fortune(type) is not { } definition)
@@ -65,7 +67,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
             await SaveAsync(c, t, userId, type, state);
             if (changed)
             {
-                await users.UpdateWalletAsync(c, t, userId, wallet.ToJson());
+                await users.UpdateWalletAsync(c, t, userId, wallet, procedure, $"{type} {item(state)}");
             }
             return type == Fortune.Type.wheel ? Reply(rules.View<FortuneWheelData>(state), response) : Reply(rules.View<FortuneLuckyShot>(state), response);
         });
