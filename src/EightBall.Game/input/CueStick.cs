@@ -22,6 +22,9 @@ public sealed partial class CueStick : Component
     private const float TapSeconds = 0.2f;
     private const float HandZ = -45f;
 
+    /// <summary>The hand sits just below the ball it offers, so that the ball stays in sight.</summary>
+    public static readonly Vector3 HandOffset = new(0f, -9.5f, 0f);
+
     public Transform cueStick = null!;
     public SpriteRenderer cueStickRenderer = null!;
     public Transform cuePoint = null!;
@@ -218,7 +221,7 @@ public sealed partial class CueStick : Component
         hand.SceneObject.SetActive(active);
         if (cueBall is not null)
         {
-            var at = cueBall.Transform.Position;
+            var at = cueBall.Transform.Position + HandOffset;
             hand.Position = new Vector3(at.X, at.Y, hand.Position.Z);
         }
     }
