@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace EightBall.Server.Tests;
@@ -17,13 +18,17 @@ public sealed class TestServer : IAsyncDisposable
     public const string Sqlite = "sqlite";
     public const string Postgres = "postgres";
 
+    /// <summary>Every test server draws from dice with this seed, so a test sees the same draws on every run.</summary>
+    public const int DiceSeed = 23;
+
     private readonly WebApplication _app;
     private readonly Func<Task> _cleanup;
 
-    private TestServer(WebApplication app, TestClock clock, string[] settings, Func<Task> cleanup)
+    private TestServer(WebApplication app, TestClock clock, TestLog log, string[] settings, Func<Task> cleanup)
     {
         _app = app;
         Clock = clock;
+        Log = log;
         Settings = settings;
         _cleanup = cleanup;
         var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
@@ -45,6 +50,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public TestClock Clock { get; }
 
+    /// <summary>Lines the server logged: warnings and above, and every wallet change.</summary>
+    public TestLog Log { get; }
+
     /// <summary>The command-line settings the server was started with (the operator command takes the same).</summary>
     public string[] Settings { get; }
 
@@ -55,6 +63,7 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartAsync(string database, params string[] extra)
     {
         var clock = new TestClock();
+        var log = new TestLog();
         var (settings, cleanup) = DatabaseSettings(database);
         settings.AddRange([
             "--EightBall:Listen=http://127.0.0.1:0",
@@ -62,12 +71,13 @@ public sealed class TestServer : IAsyncDisposable
             $"--EightBall:TokenSecret={new string('s', 40)}",
             $"--EightBall:ContentFile={Path.Combine(RepositoryRoot(), "content", "eightball-content.json")}",
             "--Logging:LogLevel:Default=Warning",
+            $"--Logging:LogLevel:{typeof(Economy.Wallet).FullName}=Information",
         ]);
         settings.AddRange(extra);
         var args = settings.ToArray();
-        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock));
+        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock).AddSingleton(new Dice(DiceSeed)).AddSingleton<ILoggerProvider>(log));
         await app.StartAsync();
-        return new TestServer(app, clock, args, cleanup);
+        return new TestServer(app, clock, log, args, cleanup);
     }
 
     /// <summary>Signs a new device in and answers its session.</summary>

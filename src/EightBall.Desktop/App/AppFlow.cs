@@ -12,22 +12,17 @@ namespace EightBall.Desktop.App;
 /// </summary>
 public static class AppFlow
 {
-    public const string E2eOption = "--e2e-practice";
+    public const string E2eName = "practice";
 
     /// <summary>A plain start of the window, or the end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.Rest.Contains(E2eOption) || (!options.Headless && options.Scene is null);
+        options.E2e?.Name == E2eName || (!options.Headless && options.Scene is null);
 
-    /// <returns>The process exit code: 0 when the run went through, 2 for a wrong command line.</returns>
+    /// <returns>The process exit code: 0 when the run went through.</returns>
     public static int Run(HostOptions options)
     {
-        var outFolder = E2eFolder(options);
-        if (outFolder is null && options.Rest.Contains(E2eOption))
-        {
-            Console.Error.WriteLine($"{E2eOption} needs a folder for its pictures.");
-            return 2;
-        }
-        using var runtime = outFolder is null ? DesktopEngine.Start(options.Rest) : InMemoryRuntime();
+        var outFolder = options.E2e?.Name == E2eName ? options.E2e.Folder : null;
+        using var runtime = outFolder is null ? DesktopEngine.Start(options.Profile) : InMemoryRuntime();
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
@@ -42,12 +37,6 @@ public static class AppFlow
         var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
         window.Run();
         return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
-    }
-
-    private static string? E2eFolder(HostOptions options)
-    {
-        var at = options.Rest.ToList().IndexOf(E2eOption);
-        return at >= 0 && at + 1 < options.Rest.Count ? options.Rest[at + 1] : null;
     }
 
     private static EngineRuntime InMemoryRuntime()

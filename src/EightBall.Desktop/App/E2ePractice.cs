@@ -43,7 +43,7 @@ public sealed class E2ePractice
     {
         var pictures = new[]
             {
-                PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.StartScreenPicture,
+                PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture, PracticeDriver.StartScreenPicture,
                 PracticeDriver.ComputerPicture, PracticeDriver.ObservePicture,
             }
             .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));

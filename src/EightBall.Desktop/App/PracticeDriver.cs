@@ -77,6 +77,7 @@ public sealed partial class PracticeDriver : Component
             yield break;
         }
         Debug.Log($"e2e-practice: {moved} balls moved on the break; {game.rule}");
+        yield return ShowMixedToast();
 
         var shots = game.rule.shotNumber;
         var target = game.balls.Skip(1).Where(b => !b.IsPocketed())

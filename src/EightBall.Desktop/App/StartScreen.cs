@@ -39,7 +39,7 @@ public sealed class StartScreen : Component
         computerButton.OnClick.AddListener(BotMatches.StartComputer);
         watchButton.OnClick.AddListener(BotMatches.StartWatching);
         var winner = PracticeResult.lastWinner;
-        winnerText.Value = winner ?? "";
+        winnerText.Value = winner?.Isolate() ?? "";
         trophy.SceneObject.SetActive(winner is not null);
         StartRoutine(WhenPicturesReady());
     }

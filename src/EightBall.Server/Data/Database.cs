@@ -82,7 +82,8 @@ public sealed partial class Database : IAsyncDisposable
         return await work(connection);
     }
 
-    /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns and rolled back when it throws.</summary>
+    /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns and rolled back when it throws;
+    /// what it left with <see cref="AfterCommit.Add"/> runs after the commit.</summary>
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         if (_sqliteWriter is not null)
@@ -91,8 +92,10 @@ public sealed partial class Database : IAsyncDisposable
         }
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        var result = await work(connection, transaction);
+        var after = new AfterCommit();
+        var result = await after.CollectAsync(() => work(connection, transaction));
         await transaction.CommitAsync();
+        after.Run();
         return result;
     }
 

@@ -6,12 +6,12 @@ namespace EightBall.Server.Economy;
 
 /// <summary>The computer opponent of a board: the board's skill settings and an account that looks like
 /// a player of about the caller's level.</summary>
-public sealed class BotFactory(ContentCatalog content)
+public sealed class BotFactory(ContentCatalog content, Dice dice)
 {
     public const int Avatars = 12;
 
     private string Name(string suffix) =>
-        content.Game.BotNames is { Count: > 0 } names ? names[Random.Shared.Next(names.Count)] : "Player " + suffix[..5];
+        content.Game.BotNames is { Count: > 0 } names ? names[dice.Next(names.Count)] : "Player " + suffix[..5];
 
     public BotOptions Create(string boardId, int playerLevel)
     {
@@ -22,11 +22,11 @@ public sealed class BotFactory(ContentCatalog content)
             user_id = "bot-" + suffix,
             username = "p" + suffix,
             display_name = template.account?.display_name ?? Name(suffix),
-            avatar_url = template.account?.avatar_url ?? Random.Shared.Next(1, Avatars + 1).ToString(),
+            avatar_url = template.account?.avatar_url ?? dice.Next(1, Avatars + 1).ToString(),
             online = true,
             wallet = new Dictionary<string, int>(template.account?.wallet ?? [])
             {
-                ["level"] = Math.Max(1, playerLevel + Random.Shared.Next(-1, 2)),
+                ["level"] = Math.Max(1, playerLevel + dice.Next(-1, 2)),
             },
             metadata = new Dictionary<string, object?> { ["cue"] = template.account?.MetaAsString("cue") ?? Account.DefaultCue },
         };

@@ -36,6 +36,7 @@ public static class EightBallServer
         services.AddSingleton(content);
         services.AddSingleton<IStartingWallet>(content);
         services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton(_ => Dice.Unseeded());
         services.TryAddSingleton<IPresence, RecentCallPresence>();
         services.TryAddSingleton<INotificationSink, NoNotificationSink>();
         services.AddSingleton<TokenService>();

@@ -23,7 +23,7 @@ public static class OperatorCommand
         var settings = configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         await using var database = new Database(settings);
         await Migrator.MigrateAsync(database);
-        var users = new UserStore(database);
+        var users = new UserStore(database, Microsoft.Extensions.Logging.Abstractions.NullLogger<Economy.Wallet>.Instance);
         var message = args[0] == "ban" ? (rest.Length > 0 ? string.Join(' ', rest) : DefaultBanMessage) : null;
         if (!await users.SetBanAsync(args[1], message))
         {

@@ -47,7 +47,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
             }
             foreach (var (id, wallet) in wallets)
             {
-                await users.UpdateWalletAsync(c, t, id, wallet.ToJson());
+                await users.UpdateWalletAsync(c, t, id, wallet, "online match start", $"match {matchId} on {boardId}");
             }
             return true;
         });
@@ -81,7 +81,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
                         {
                             var wallet = Wallet.Parse(user.wallet);
                             wallet.TakeUpTo(board.cost);
-                            await users.UpdateWalletAsync(c, t, id, wallet.ToJson());
+                            await users.UpdateWalletAsync(c, t, id, wallet, "online match result", $"match {matchId} on {boardId}, fee taken late");
                         }
                     }
                 }
@@ -99,12 +99,14 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
         });
     }
 
-    public static async Task OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now)
+    /// <returns>The new match's id.</returns>
+    public static async Task<string> OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now)
     {
         var id = Guid.NewGuid().ToString("N");
         await c.ExecuteAsync($"INSERT INTO matches ({Columns}) VALUES (@id, '{Bot}', @boardId, @userId, NULL, 1, @now, NULL, NULL)",
             new { id, boardId, userId, now }, t);
         await AddPendingAsync(c, t, userId, id, Bot, now);
+        return id;
     }
 
     /// <summary>Computer matches the player opened since <paramref name="since"/>.</summary>

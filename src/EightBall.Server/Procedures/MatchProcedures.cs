@@ -9,14 +9,14 @@ namespace EightBall.Server.Procedures;
 
 /// <summary>"match_get_bot", "match_end", "match_list", "is_force_bot" and "board_records_get".</summary>
 public sealed class MatchProcedures(Database database, UserStore users, ContentCatalog content, MatchLedger ledger,
-    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock) : IProcedureGroup
+    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock, Dice dice) : IProcedureGroup
 {
     public void Register(ProcedureRegistry registry)
     {
         registry.Add("match_get_bot", GetBotAsync);
         registry.Add("match_end", EndAsync);
         registry.Add("match_list", ListAsync);
-        registry.Add("is_force_bot", _ => Task.FromResult(Random.Shared.NextDouble() < settings.ForceBotChance ? "true" : "false"));
+        registry.Add("is_force_bot", _ => Task.FromResult(dice.NextDouble() < settings.ForceBotChance ? "true" : "false"));
         registry.Add("board_records_get", BoardRecordsAsync);
     }
 
@@ -53,15 +53,15 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             {
                 if (content.Board(open.board_id) is { } openBoard && await MatchLedger.MarkBookedAsync(c, t, open.id, user.id))
                 {
-                    await booking.BookAsync(c, t, user, wallet, openBoard, won: false, pottes: 0, towerType: 0, now);
+                    await booking.BookAsync(c, t, user, wallet, openBoard, won: false, pottes: 0, towerType: 0, now, "match_get_bot", open.id);
                 }
             }
             if (!wallet.TrySpend(board.cost))
             {
                 return (ResponseCodes.NotEnoughCoins, 0);
             }
-            await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
-            await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            var matchId = await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            await users.UpdateWalletAsync(c, t, user.id, wallet, "match_get_bot", $"match {matchId} on {board.id}");
             return (ResponseCodes.Ok, wallet["level"]);
         });
         return response == ResponseCodes.Ok
@@ -95,7 +95,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             {
                 wallet.TakeUpTo(board.cost);
             }
-            return await booking.BookAsync(c, t, user, wallet, board, won, report.pottes, report.towerType, now);
+            return await booking.BookAsync(c, t, user, wallet, board, won, report.pottes, report.towerType, now, "match_end", match.id);
         }));
     }
 

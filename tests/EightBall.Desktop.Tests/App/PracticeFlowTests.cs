@@ -33,7 +33,7 @@ public sealed class PracticeFlowTests : IDisposable
         var screen = RunUntil(runtime, () => SceneManager.FindObjectOfType<StartScreen>());
         runtime.Tick(0.02);
 
-        Assert.Equal("player_1".L(), screen.winnerText.Value);
+        Assert.Equal("player_1".L().Isolate(), screen.winnerText.Value);
         Assert.Null(SceneManager.FindObjectOfType<Game.Game>());
         screen.practiceButton.OnClick.Invoke();
         RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>());
@@ -58,7 +58,7 @@ public sealed class PracticeFlowTests : IDisposable
         Assert.All(names, n => Assert.Contains(n, BotNaming.Names));
         Assert.Equal(bots, names.Distinct().Count());
         var shown = game.scoreBoard.sides.Select(s => s.nameText.Value).ToList();
-        Assert.All(names, n => Assert.Contains(n, shown));
+        Assert.All(names, n => Assert.Contains(n.Isolate(), shown));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class PracticeFlowTests : IDisposable
         runtime.Tick(0.02);
 
         Assert.NotNull(winner);
-        Assert.Equal(winner, screen.winnerText.Value);
+        Assert.Equal(winner.Isolate(), screen.winnerText.Value);
     }
 
     private static EngineRuntime StartEngine(bool opensPractice)
