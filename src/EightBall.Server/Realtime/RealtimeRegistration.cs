@@ -34,7 +34,6 @@ public static class RealtimeRegistration
             services.AddSingleton<IMatchmaker, RedisMatchmaker>();
         }
         services.AddSingleton<IRealtimeAuthenticator, SessionAuthenticator>();
-        services.AddSingleton<IMatchResultSink, LedgerResultSink>();
         services.AddSingleton<INotificationInbox, StoreNotificationInbox>();
         services.Replace(ServiceDescriptor.Singleton<INotificationSink, SocketNotificationSink>());
         services.AddSingleton<MatchArbitration>();
