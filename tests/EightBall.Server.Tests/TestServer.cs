@@ -31,8 +31,8 @@ public sealed class TestServer : IAsyncDisposable
         Log = log;
         Settings = settings;
         _cleanup = cleanup;
-        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-        Client = new GameClient(address.Scheme, address.Host, address.Port, ServerKey);
+        Address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        Client = new GameClient(Address.Scheme, Address.Host, Address.Port, ServerKey);
     }
 
     /// <summary>The databases to run every test on: SQLite always, PostgreSQL when the test script started one.</summary>
@@ -47,6 +47,9 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public GameClient Client { get; }
+
+    /// <summary>Where the server listens, for plain HTTP calls.</summary>
+    public Uri Address { get; }
 
     public TestClock Clock { get; }
 
