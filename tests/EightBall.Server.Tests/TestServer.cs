@@ -21,8 +21,8 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Every test server draws from dice with this seed, so a test sees the same draws on every run.</summary>
     public const int DiceSeed = 23;
 
-    private readonly WebApplication _app;
     private readonly Func<Task> _cleanup;
+    private WebApplication _app;
 
     private TestServer(WebApplication app, TestClock clock, TestLog log, string[] settings, Func<Task> cleanup)
     {
@@ -31,8 +31,7 @@ public sealed class TestServer : IAsyncDisposable
         Log = log;
         Settings = settings;
         _cleanup = cleanup;
-        Address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-        Client = new GameClient(Address.Scheme, Address.Host, Address.Port, ServerKey);
+        Client = ClientOf(app);
     }
 
     /// <summary>The databases to run every test on: SQLite always, PostgreSQL when the test script started one.</summary>
@@ -46,10 +45,10 @@ public sealed class TestServer : IAsyncDisposable
         return data;
     }
 
-    public GameClient Client { get; }
+    public GameClient Client { get; private set; }
 
     /// <summary>Where the server listens, for plain HTTP calls.</summary>
-    public Uri Address { get; }
+    public Uri Address => AddressOf(_app);
 
     public TestClock Clock { get; }
 
@@ -78,10 +77,35 @@ public sealed class TestServer : IAsyncDisposable
         ]);
         settings.AddRange(extra);
         var args = settings.ToArray();
+        return new TestServer(await StartAppAsync(args, clock, log), clock, log, args, cleanup);
+    }
+
+    /// <summary>Stops the server and starts a new one on the same database and clock (on another port): what
+    /// survives this is what the database kept.</summary>
+    public async Task RestartAsync()
+    {
+        Client.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _app = await StartAppAsync(Settings, Clock, Log);
+        Client = ClientOf(_app);
+    }
+
+    private static async Task<WebApplication> StartAppAsync(string[] args, TestClock clock, TestLog log)
+    {
         var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock).AddSingleton(new Dice(DiceSeed)).AddSingleton<ILoggerProvider>(log));
         await app.StartAsync();
-        return new TestServer(app, clock, log, args, cleanup);
+        return app;
     }
+
+    private static GameClient ClientOf(WebApplication app)
+    {
+        var address = AddressOf(app);
+        return new GameClient(address.Scheme, address.Host, address.Port, ServerKey);
+    }
+
+    private static Uri AddressOf(WebApplication app) =>
+        new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
 
     /// <summary>Signs a new device in and answers its session.</summary>
     public Task<Session> SignInAsync(string? device = null) =>

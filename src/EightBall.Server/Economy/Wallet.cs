@@ -49,15 +49,6 @@ public sealed class Wallet
         return true;
     }
 
-    /// <summary>Takes each cost as far as the entry reaches, never below zero: for a fee owed after the fact.</summary>
-    public void TakeUpTo(IEnumerable<KeyValuePair<string, int>>? costs)
-    {
-        foreach (var (key, amount) in costs ?? [])
-        {
-            Add(key, -Math.Min(Math.Max(amount, 0), Math.Max(this[key], 0)));
-        }
-    }
-
     public void Grant(IEnumerable<KeyValuePair<string, int>>? outcomes)
     {
         foreach (var (key, amount) in outcomes ?? [])

@@ -36,7 +36,6 @@ public static class RealtimeRegistration
             services.AddReadyCheck<RedisCheck>("redis");
         }
         services.AddSingleton<IRealtimeAuthenticator, SessionAuthenticator>();
-        services.AddSingleton<IMatchResultSink, LedgerResultSink>();
         services.AddSingleton<INotificationInbox, StoreNotificationInbox>();
         services.Replace(ServiceDescriptor.Singleton<INotificationSink, SocketNotificationSink>());
         services.AddSingleton<MatchArbitration>();
