@@ -5,6 +5,7 @@ using EightBall.Server.Content;
 using EightBall.Server.Data;
 using EightBall.Server.Economy;
 using EightBall.Server.Friends;
+using EightBall.Server.Health;
 using EightBall.Server.Leaderboards;
 using EightBall.Server.Matches;
 using EightBall.Server.Notifications;
@@ -63,6 +64,7 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, FortuneProcedures>();
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
+        services.AddReadyCheck<DatabaseCheck>("database");
         services.ConfigureHttpJsonOptions(options =>
         {
             options.SerializerOptions.PropertyNamingPolicy = RecordJson.Options.PropertyNamingPolicy;
@@ -85,6 +87,7 @@ public static class EightBallServer
             }
             await next(context);
         });
+        app.MapHealthEndpoints();
         app.MapConfigsEndpoint();
         app.MapSessionEndpoints();
         var session = app.MapGroup("").AddEndpointFilter<SessionFilter>();
