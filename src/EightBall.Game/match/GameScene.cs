@@ -63,6 +63,8 @@ public static class GameScene
         game.spinSelector = Panel<SpinSelector>("SpinSelector", ui, active: true);
         game.networkProblem = new SceneObject("NetworkProblem", ui);
         game.networkProblem.SetActive(false);
+        // Last, so that it covers the whole scene until the table is dressed.
+        Panel<TableCurtain>("Curtain", ui, active: true).game = game;
         return game;
     }
 

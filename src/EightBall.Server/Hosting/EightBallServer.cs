@@ -5,6 +5,7 @@ using EightBall.Server.Content;
 using EightBall.Server.Data;
 using EightBall.Server.Economy;
 using EightBall.Server.Friends;
+using EightBall.Server.Health;
 using EightBall.Server.Leaderboards;
 using EightBall.Server.Matches;
 using EightBall.Server.Notifications;
@@ -64,6 +65,7 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
         services.AddSingleton<BodyLimitAnswer>();
+        services.AddReadyCheck<DatabaseCheck>("database");
         services.ConfigureHttpJsonOptions(options =>
         {
             options.SerializerOptions.PropertyNamingPolicy = RecordJson.Options.PropertyNamingPolicy;
@@ -75,6 +77,7 @@ public static class EightBallServer
     public static WebApplication MapEightBallServer(this WebApplication app)
     {
         app.UseMiddleware<BodyLimitAnswer>();
+        app.MapHealthEndpoints();
         app.MapConfigsEndpoint();
         app.MapSessionEndpoints();
         var session = app.MapGroup("").AddEndpointFilter<SessionFilter>();
