@@ -1,31 +1,85 @@
 using EightBall.Server.Data;
-using EightBall.Server.Matches;
+using EightBall.Server.Economy;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace EightBall.Server.Hosting;
 
-/// <summary>Operator commands run against the configured database instead of starting the server:
-/// "ban USER_ID [MESSAGE...]", "unban USER_ID" and "disputes [LIMIT]" (the newest disputed matches).</summary>
+/// <summary>The server's command line: settings alone serve; "ban USER_ID [MESSAGE...]" and "unban USER_ID" run
+/// against the configured database instead. Anything else is refused with <see cref="Usage"/>, so a mistyped
+/// command never starts a server in its place.</summary>
 public static class OperatorCommand
 {
     public const string DefaultBanMessage = "Your account is banned!";
 
-    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban" or "disputes";
+    public const string Usage = """
+        usage: EightBall.Server [--SECTION:SETTING=VALUE]...                     serve (settings: the server's README)
+               EightBall.Server ban USER_ID [MESSAGE...] [--SECTION:SETTING=VALUE]...   bar an account, with the message it is shown
+               EightBall.Server unban USER_ID [--SECTION:SETTING=VALUE]...              lift a ban
+               EightBall.Server --help                                                  print this text
+        """;
+
+    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban";
+
+    public static bool IsHelp(string[] args) => args is ["--help" or "-h"];
+
+    /// <summary>Why the command line cannot be run, or null. Settings are "--KEY=VALUE", "--KEY VALUE", "/KEY=VALUE" or "KEY=VALUE".</summary>
+    public static string? Problem(string[] args)
+    {
+        var start = 0;
+        if (args.Length > 0 && !IsSetting(args[0]))
+        {
+            if (!IsCommand(args))
+            {
+                return $"Unknown command '{args[0]}'.";
+            }
+            if (args.Length < 2 || IsOption(args[1]))
+            {
+                return $"{args[0]} needs a USER_ID.";
+            }
+            start = 2;
+            var words = MessageWords(args).Length;
+            if (args[0] == "unban" && words > 0)
+            {
+                return $"unban takes only a USER_ID, not '{args[2]}'.";
+            }
+            start += words;
+        }
+        for (var i = start; i < args.Length; i++)
+        {
+            if (args[i] is "--help" or "-h")
+            {
+                return "--help stands alone.";
+            }
+            if (!IsSetting(args[i]))
+            {
+                return $"Unexpected argument '{args[i]}'.";
+            }
+            if (!args[i].Contains('=', StringComparison.Ordinal) && (args[i].StartsWith("--", StringComparison.Ordinal) || args[i].StartsWith('/')))
+            {
+                if (++i >= args.Length)
+                {
+                    return $"{args[i - 1]} needs a value.";
+                }
+            }
+        }
+        return null;
+    }
 
     public static async Task<int> RunAsync(string[] args, TextWriter output)
     {
-        if (args[0] == "disputes")
+        if (Problem(args) is { } problem)
         {
-            return await ListDisputesAsync(args, output);
-        }
-        if (args.Length < 2)
-        {
-            output.WriteLine("usage: ban USER_ID [MESSAGE...] | unban USER_ID | disputes [LIMIT]");
+            output.WriteLine(problem);
+            output.Write(Usage);
             return 2;
         }
-        var rest = args.Skip(2).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var rest = MessageWords(args);
         var options = args.Skip(2 + rest.Length).ToArray();
-        await using var database = await OpenAsync(options);
-        var users = new UserStore(database, Microsoft.Extensions.Logging.Abstractions.NullLogger<Economy.Wallet>.Instance);
+        var configuration = ServerApp.CreateBuilder(options).Configuration;
+        var settings = ServerSettingsCheck.Load(configuration);
+        await using var database = new Database(settings);
+        await Migrator.MigrateAsync(database);
+        var users = new UserStore(database, NullLogger<Wallet>.Instance);
         var message = args[0] == "ban" ? (rest.Length > 0 ? string.Join(' ', rest) : DefaultBanMessage) : null;
         if (!await users.SetBanAsync(args[1], message))
         {
@@ -36,29 +90,11 @@ public static class OperatorCommand
         return 0;
     }
 
-    /// <summary>One line per disputed match: id, when it was decided (UTC), board, both players and the seats they named.</summary>
-    private static async Task<int> ListDisputesAsync(string[] args, TextWriter output)
-    {
-        var limit = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 50;
-        await using var database = await OpenAsync(args.Skip(1).Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToArray());
-        var disputed = (await MatchLedger.DisputedAsync(database, limit)).ToList();
-        foreach (var match in disputed)
-        {
-            output.WriteLine($"{match.id} {DateTimeOffset.FromUnixTimeSeconds(match.decided_at ?? 0):u} {match.board_id} "
-                + $"A={match.player_a} named {Seat(match.claim_a_seat)} B={match.player_b} named {Seat(match.claim_b_seat)}");
-        }
-        output.WriteLine($"{disputed.Count} disputed matches.");
-        return 0;
-    }
+    /// <summary>The words after the user id up to the first option: a ban's message may hold any text but "--".</summary>
+    private static string[] MessageWords(string[] args) => [.. args.Skip(2).TakeWhile(a => !IsOption(a))];
 
-    private static string Seat(int? seat) => seat switch { 0 => "A", 1 => "B", _ => "-" };
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
 
-    private static async Task<Database> OpenAsync(string[] options)
-    {
-        var configuration = ServerApp.CreateBuilder(options).Configuration;
-        var settings = configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
-        var database = new Database(settings);
-        await Migrator.MigrateAsync(database);
-        return database;
-    }
+    private static bool IsSetting(string arg) =>
+        arg.StartsWith("--", StringComparison.Ordinal) || arg.StartsWith('/') || arg.Contains('=', StringComparison.Ordinal);
 }
