@@ -59,6 +59,7 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, FortuneProcedures>();
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
+        services.AddSingleton<BodyLimitAnswer>();
         services.AddReadyCheck<DatabaseCheck>("database");
         services.ConfigureHttpJsonOptions(options =>
         {
@@ -70,18 +71,7 @@ public static class EightBallServer
 
     public static WebApplication MapEightBallServer(this WebApplication app)
     {
-        var settings = app.Services.GetRequiredService<ServerSettings>();
-        // Calls check their own limit and answer 413; the hard cap above it lets Kestrel read a slightly
-        // oversized body to its end, so the client gets that answer instead of a reset connection.
-        app.Use(async (context, next) =>
-        {
-            var limit = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
-            if (limit is { IsReadOnly: false })
-            {
-                limit.MaxRequestBodySize = 4L * settings.MaxRequestBytes;
-            }
-            await next(context);
-        });
+        app.UseMiddleware<BodyLimitAnswer>();
         app.MapHealthEndpoints();
         app.MapConfigsEndpoint();
         app.MapSessionEndpoints();

@@ -24,6 +24,10 @@ public static class ServerApp
         builder.Services.AddRealtime(builder.Configuration);
         builder.WebHost.UseUrls(settings.Listen);
         var app = builder.Build();
+        foreach (var warning in StartupWarnings.Of(settings, app.Environment))
+        {
+            app.Logger.LogWarning("{Warning}", warning);
+        }
         app.MapEightBallServer();
         app.MapRealtime();
         return app;
