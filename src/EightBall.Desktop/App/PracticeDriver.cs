@@ -8,7 +8,8 @@ namespace EightBall.Desktop.App;
 /// <summary>
 /// Plays a practice match's first two shots the way a player would, through pointer events the input state
 /// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
-/// and releases the power slider, and checks after each shot that the table moved on. Then it leaves for the
+/// and releases the power slider, and checks after each shot that the table moved on; after the break it shows
+/// a toast of Persian and Latin text and checks its order. Then it leaves for the
 /// start screen and opens a match against the computer and a watched one from there.
 /// </summary>
 public sealed partial class PracticeDriver : Component

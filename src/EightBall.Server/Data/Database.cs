@@ -65,14 +65,14 @@ public sealed partial class Database : IAsyncDisposable
     /// <summary>Case-insensitive pattern match operator.</summary>
     public string ILike => IsPostgres ? "ILIKE" : "LIKE";
 
-    public async Task<DbConnection> OpenAsync()
+    public async Task<DbConnection> OpenAsync(CancellationToken cancellationToken = default)
     {
         if (_postgres is not null)
         {
-            return await _postgres.OpenConnectionAsync();
+            return await _postgres.OpenConnectionAsync(cancellationToken);
         }
         var connection = new SqliteConnection(_sqliteConnectionString);
-        await connection.OpenAsync();
+        await connection.OpenAsync(cancellationToken);
         return connection;
     }
 

@@ -5,6 +5,7 @@ using EightBall.Server.Content;
 using EightBall.Server.Data;
 using EightBall.Server.Economy;
 using EightBall.Server.Friends;
+using EightBall.Server.Health;
 using EightBall.Server.Leaderboards;
 using EightBall.Server.Matches;
 using EightBall.Server.Notifications;
@@ -63,6 +64,8 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, FortuneProcedures>();
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
+        services.AddSingleton<BodyLimitAnswer>();
+        services.AddReadyCheck<DatabaseCheck>("database");
         services.ConfigureHttpJsonOptions(options =>
         {
             options.SerializerOptions.PropertyNamingPolicy = RecordJson.Options.PropertyNamingPolicy;
@@ -73,18 +76,8 @@ public static class EightBallServer
 
     public static WebApplication MapEightBallServer(this WebApplication app)
     {
-        var settings = app.Services.GetRequiredService<ServerSettings>();
-        // Calls check their own limit and answer 413; the hard cap above it lets Kestrel read a slightly
-        // oversized body to its end, so the client gets that answer instead of a reset connection.
-        app.Use(async (context, next) =>
-        {
-            var limit = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
-            if (limit is { IsReadOnly: false })
-            {
-                limit.MaxRequestBodySize = 4L * settings.MaxRequestBytes;
-            }
-            await next(context);
-        });
+        app.UseMiddleware<BodyLimitAnswer>();
+        app.MapHealthEndpoints();
         app.MapConfigsEndpoint();
         app.MapSessionEndpoints();
         var session = app.MapGroup("").AddEndpointFilter<SessionFilter>();

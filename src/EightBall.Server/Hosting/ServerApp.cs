@@ -23,6 +23,10 @@ public static class ServerApp
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Listen);
         var app = builder.Build();
+        foreach (var warning in StartupWarnings.Of(settings, app.Environment))
+        {
+            app.Logger.LogWarning("{Warning}", warning);
+        }
         app.MapEightBallServer();
         app.MapRealtime();
         return app;

@@ -1,3 +1,4 @@
+using EightBall.Server.Health;
 using EightBall.Server.Notifications;
 using EightBall.Server.Realtime.Cluster;
 using EightBall.Server.Realtime.Hub;
@@ -32,6 +33,7 @@ public static class RealtimeRegistration
             services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(options.Redis));
             services.AddSingleton<IRealtimeCluster, RedisCluster>();
             services.AddSingleton<IMatchmaker, RedisMatchmaker>();
+            services.AddReadyCheck<RedisCheck>("redis");
         }
         services.AddSingleton<IRealtimeAuthenticator, SessionAuthenticator>();
         services.AddSingleton<INotificationInbox, StoreNotificationInbox>();

@@ -104,8 +104,15 @@ public class RealtimeServerTests
         Assert.Equal(0, (await server.WalletAsync(b.Session)).GetValueOrDefault("wins"));
     }
 
-    [Fact]
-    public async Task A_malformed_frame_closes_that_socket_only()
+    [Theory]
+    [InlineData(FrameKind.MatchJoin, "{x")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":null}""")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":"*","stringProperties":null}""")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":"*","numericProperties":null}""")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":"*","stringProperties":{"board":null}}""")]
+    [InlineData(FrameKind.MatchmakerRemove, """{"cid":1,"ticket":null}""")]
+    [InlineData(FrameKind.MatchLeave, """{"cid":1,"matchId":null}""")]
+    public async Task A_malformed_control_message_closes_that_socket_only_with_one_warning(FrameKind kind, string json)
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
         var (a, b, matchId) = await Pairing.MatchedPairAsync(server);
@@ -115,12 +122,14 @@ public class RealtimeServerTests
         raw.Options.SetRequestHeader("Authorization", "Bearer " + (await server.SignInAsync()).Token);
         await raw.ConnectAsync(new UriBuilder("ws", server.Client.Host, server.Client.Port, "ws").Uri, CancellationToken.None);
 
-        await raw.SendAsync(new byte[] { (byte)FrameKind.MatchJoin, (byte)'{', (byte)'x' }, System.Net.WebSockets.WebSocketMessageType.Binary, true, CancellationToken.None);
+        await raw.SendAsync(new byte[] { (byte)kind }.Concat(Encoding.UTF8.GetBytes(json)).ToArray(), System.Net.WebSockets.WebSocketMessageType.Binary, true, CancellationToken.None);
         var closing = await raw.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(System.Net.WebSockets.WebSocketCloseStatus.InvalidPayloadData, closing.CloseStatus);
         await a.Socket.SendMatchStateAsync(matchId, Aim, [1]);
         Assert.Equal([1], (await b.NextStateAsync()).State);
+        var logged = server.Log.Lines.Where(l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Warning).ToList();
+        Assert.Equal([Microsoft.Extensions.Logging.LogLevel.Warning], logged.Select(l => l.Level));
     }
 
     [Fact]

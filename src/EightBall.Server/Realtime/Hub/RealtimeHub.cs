@@ -86,10 +86,10 @@ public sealed class RealtimeHub
                 await RelayAsync(connection, RealtimeFrames.DecodeMatchData(frame));
                 break;
             case FrameKind.MatchmakerAdd:
-                await AddTicketAsync(connection, RealtimeFrames.DecodeControl<MatchmakerAddMessage>(frame.Span));
+                await AddTicketAsync(connection, ControlChecks.Checked(RealtimeFrames.DecodeControl<MatchmakerAddMessage>(frame.Span)));
                 break;
             case FrameKind.MatchmakerRemove:
-                var remove = RealtimeFrames.DecodeControl<MatchmakerRemoveMessage>(frame.Span);
+                var remove = ControlChecks.Checked(RealtimeFrames.DecodeControl<MatchmakerRemoveMessage>(frame.Span));
                 if (await _matchmaker.RemoveAsync(remove.Ticket, connection.UserId))
                     Reply(connection, new ReplyMessage { Cid = remove.Cid, Ticket = remove.Ticket });
                 else
@@ -99,7 +99,7 @@ public sealed class RealtimeHub
                 await JoinAsync(connection, RealtimeFrames.DecodeControl<MatchJoinMessage>(frame.Span));
                 break;
             case FrameKind.MatchLeave:
-                var leave = RealtimeFrames.DecodeControl<MatchLeaveMessage>(frame.Span);
+                var leave = ControlChecks.Checked(RealtimeFrames.DecodeControl<MatchLeaveMessage>(frame.Span));
                 if (connection.Matches.TryRemove(leave.MatchId, out var left))
                 {
                     await _arbitration.LeftAsync(left, connection.UserId);
