@@ -10,7 +10,7 @@ public class HealthTests
     public async Task A_server_on_sqlite_is_up_and_ready()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
-        using var http = new HttpClient { BaseAddress = server.Address };
+        using var http = new HttpClient { BaseAddress = server.Client.BaseUri };
 
         Assert.Equal((HttpStatusCode.OK, "Healthy"), await GetAsync(http, "/health"));
         Assert.Equal((HttpStatusCode.OK, "Healthy"), await GetAsync(http, "/ready"));
@@ -27,7 +27,7 @@ public class HealthTests
         await using var relay = new LoopbackRelay(direct.Port);
         var relayed = new NpgsqlConnectionStringBuilder(connection) { Host = "127.0.0.1", Port = relay.Port };
         await using var server = await TestServer.StartAsync(TestServer.Postgres, $"--EightBall:ConnectionString={relayed}");
-        using var http = new HttpClient { BaseAddress = server.Address };
+        using var http = new HttpClient { BaseAddress = server.Client.BaseUri };
         Assert.Equal((HttpStatusCode.OK, "Healthy"), await GetAsync(http, "/ready"));
 
         relay.Cut();

@@ -47,9 +47,6 @@ public sealed class TestServer : IAsyncDisposable
 
     public GameClient Client { get; private set; }
 
-    /// <summary>Where the server listens, for plain HTTP calls.</summary>
-    public Uri Address => AddressOf(_app);
-
     public TestClock Clock { get; }
 
     /// <summary>Lines the server logged: warnings and above, and every wallet change.</summary>
@@ -100,12 +97,9 @@ public sealed class TestServer : IAsyncDisposable
 
     private static GameClient ClientOf(WebApplication app)
     {
-        var address = AddressOf(app);
+        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         return new GameClient(address.Scheme, address.Host, address.Port, ServerKey);
     }
-
-    private static Uri AddressOf(WebApplication app) =>
-        new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
 
     /// <summary>Signs a new device in and answers its session.</summary>
     public Task<Session> SignInAsync(string? device = null) =>

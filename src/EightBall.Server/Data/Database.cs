@@ -20,7 +20,7 @@ public sealed partial class Database : IAsyncDisposable
             || settings.DatabaseProvider.Equals("PostgreSQL", StringComparison.OrdinalIgnoreCase);
         if (IsPostgres)
         {
-            if (!SchemaName().IsMatch(settings.DatabaseSchema))
+            if (!IsSchemaName(settings.DatabaseSchema))
             {
                 throw new InvalidOperationException($"Database schema '{settings.DatabaseSchema}' must be a plain identifier.");
             }
@@ -113,6 +113,9 @@ public sealed partial class Database : IAsyncDisposable
             await _sqliteWriter.DisposeAsync();
         }
     }
+
+    /// <summary>A plain identifier, safe to write into statements as the schema's name.</summary>
+    public static bool IsSchemaName(string name) => SchemaName().IsMatch(name);
 
     [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]{0,62}$")]
     private static partial Regex SchemaName();

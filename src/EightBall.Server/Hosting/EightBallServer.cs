@@ -18,14 +18,9 @@ namespace EightBall.Server.Hosting;
 /// <summary>Registers and maps the game server in one place; the realtime side adds its own pair next to these.</summary>
 public static class EightBallServer
 {
-    /// <summary>Binds the settings, opens and migrates the database, loads the content and registers every service.</summary>
-    public static async Task<IServiceCollection> AddEightBallServerAsync(this IServiceCollection services, IConfiguration configuration)
+    /// <summary>Opens and migrates the database, loads the content and registers every service, on checked settings.</summary>
+    public static async Task<IServiceCollection> AddEightBallServerAsync(this IServiceCollection services, ServerSettings settings)
     {
-        var settings = configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
-        if (string.IsNullOrEmpty(settings.ServerKey))
-        {
-            throw new InvalidOperationException("EightBall:ServerKey must be set.");
-        }
         var database = new Database(settings);
         await Migrator.MigrateAsync(database);
         var secret = await TokenSecret.LoadAsync(settings, database);

@@ -20,7 +20,7 @@ public static class RealtimeRegistration
 {
     public static IServiceCollection AddRealtime(this IServiceCollection services, IConfiguration configuration)
     {
-        var options = configuration.GetSection("Realtime").Get<RealtimeOptions>() ?? new RealtimeOptions();
+        var options = ServerSettingsCheck.Bind<RealtimeOptions>(configuration, "Realtime");
         services.AddSingleton(options);
         services.TryAddSingleton(TimeProvider.System);
         if (string.IsNullOrWhiteSpace(options.Redis))
