@@ -70,4 +70,36 @@ public class RequestLimitTests
         Assert.Equal(warnings, lines.Count);
         Assert.All(lines, l => Assert.Matches("EightBall:(ServerKey|TokenSecret) ", l.Text));
     }
+
+    [Fact]
+    public async Task Sign_ins_per_address_and_calls_per_player_past_their_limits_get_429_with_retry_after()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--EightBall:RateLimits:SignInsPerMinute=5",
+            "--EightBall:RateLimits:CallsPerSecond=1", "--EightBall:RateLimits:CallBurst=10");
+        var me = await server.SignInAsync("device-limited");
+
+        var signIns = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => StatusOfAsync(() => server.SignInAsync("device-guess-" + i))));
+        var calls = await Task.WhenAll(Enumerable.Range(0, 14).Select(_ => StatusOfAsync(() => server.Client.RpcAsync(me, "account_get"))));
+        var other = await StatusOfAsync(() => server.Client.GetAccountAsync(me));
+
+        Assert.Equal((4, 4), (signIns.Count(s => s == 0), signIns.Count(s => s == 429)));
+        Assert.Equal((10, 4), (calls.Count(s => s == 0), calls.Count(s => s == 429)));
+        Assert.Equal(0, other);
+        using var http = new HttpClient { BaseAddress = server.Client.BaseUri };
+        using var refused = await http.PostAsync("v2/account/authenticate/custom", new StringContent("{}", Encoding.UTF8, "application/json"));
+        Assert.Equal((HttpStatusCode.TooManyRequests, true), (refused.StatusCode, refused.Headers.RetryAfter?.Delta > TimeSpan.Zero));
+    }
+
+    private static async Task<int> StatusOfAsync(Func<Task> call)
+    {
+        try
+        {
+            await call();
+            return 0;
+        }
+        catch (Platform.ApiResponseException e)
+        {
+            return e.StatusCode;
+        }
+    }
 }

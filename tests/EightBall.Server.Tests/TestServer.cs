@@ -70,6 +70,10 @@ public sealed class TestServer : IAsyncDisposable
             $"--EightBall:TokenSecret={new string('s', 40)}",
             $"--EightBall:ContentFile={Path.Combine(RepositoryRoot(), "content", "eightball-content.json")}",
             "--Logging:LogLevel:Default=Warning",
+            // Tests sign in and call far faster than players; the rate limit tests set their own limits.
+            "--EightBall:RateLimits:SignInsPerMinute=1000000",
+            "--EightBall:RateLimits:CallsPerSecond=1000000",
+            "--EightBall:RateLimits:CallBurst=1000000",
             $"--Logging:LogLevel:{typeof(Economy.Wallet).FullName}=Information",
         ]);
         settings.AddRange(extra);

@@ -60,6 +60,7 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
         services.AddSingleton<BodyLimitAnswer>();
+        services.AddEightBallRateLimits(settings.RateLimits);
         services.AddReadyCheck<DatabaseCheck>("database");
         services.ConfigureHttpJsonOptions(options =>
         {
@@ -72,6 +73,7 @@ public static class EightBallServer
     public static WebApplication MapEightBallServer(this WebApplication app)
     {
         app.UseMiddleware<BodyLimitAnswer>();
+        app.UseRateLimiter();
         app.MapHealthEndpoints();
         app.MapConfigsEndpoint();
         app.MapSessionEndpoints();
