@@ -53,7 +53,7 @@ public static class AppFlow
         if (ContentFile.Find() is { } path)
         {
             CachedConfigs.UseContentFile(path, "fa");
-            BotNaming.Names = GameContent.Load(path).BotNames;
+            BotNaming.Personas = GameContent.Load(path).BotPersonas;
             return;
         }
         Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");

@@ -19,6 +19,7 @@ public static class TextArguments
         ["tutor_suit_first_player_Solid"] = 1,
         ["tutor_suit_first_player_Stripe"] = 1,
         ["tutor_8ball_player"] = 1,
+        ["result_won_player"] = 1,
     };
 
     public static int CountFor(string key) => Counts.GetValueOrDefault(key);
