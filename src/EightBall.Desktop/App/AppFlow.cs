@@ -9,35 +9,24 @@ namespace EightBall.Desktop.App;
 /// <summary>
 /// The game's own start: texts and numbers from the content file (standing in for the server's configuration
 /// until the game signs in), the splash and the menus over the server connection, and the matches. Also runs the
-/// scripted end-to-end practice, which goes straight to a practice match.
+/// scripted end-to-end practice, which goes straight to a practice match, and the walk through the menus.
 /// </summary>
 public static class AppFlow
 {
-    public const string E2eOption = "--e2e-practice";
-    public const string E2eMenusOption = "--e2e-menus";
+    public const string E2eName = "practice";
+    public const string E2eMenusName = "menus";
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.Rest.Contains(E2eOption) || options.Rest.Contains(E2eMenusOption) || (!options.Headless && options.Scene is null);
+        options.E2e?.Name is E2eName or E2eMenusName || (!options.Headless && options.Scene is null);
 
-    /// <returns>The process exit code: 0 when the run went through, 2 for a wrong command line.</returns>
+    /// <returns>The process exit code: 0 when the run went through.</returns>
     public static int Run(HostOptions options)
     {
-        var menusFolder = E2eFolder(options, E2eMenusOption);
-        if (menusFolder is null && options.Rest.Contains(E2eMenusOption))
-        {
-            Console.Error.WriteLine($"{E2eMenusOption} needs a folder for its pictures.");
-            return 2;
-        }
-        var outFolder = E2eFolder(options, E2eOption);
-        if (outFolder is null && options.Rest.Contains(E2eOption))
-        {
-            Console.Error.WriteLine($"{E2eOption} needs a folder for its pictures.");
-            return 2;
-        }
-        if (menusFolder is not null)
-            return RunMenus(options, menusFolder);
-        using var runtime = outFolder is null ? DesktopEngine.Start(options.Rest) : InMemoryRuntime();
+        if (options.E2e is { Name: E2eMenusName } menus)
+            return RunMenus(options, menus.Folder);
+        var outFolder = options.E2e?.Name == E2eName ? options.E2e.Folder : null;
+        using var runtime = outFolder is null ? DesktopEngine.Start(options.Profile) : InMemoryRuntime();
         SetUp(runtime);
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
@@ -54,7 +43,7 @@ public static class AppFlow
     /// <summary>The scripted walk through the menus: a real profile (the caller gives fresh directories), the splash first.</summary>
     private static int RunMenus(HostOptions options, string outFolder)
     {
-        using var runtime = DesktopEngine.Start(options.Rest.Where(a => a != E2eMenusOption && a != outFolder).ToList());
+        using var runtime = DesktopEngine.Start(options.Profile);
         SetUp(runtime);
         runtime.Scenes.Load(SplashScreen.SceneName);
         using var window = new EightBallWindow(E2eMenus.WindowOptions(options), runtime);
@@ -76,12 +65,6 @@ public static class AppFlow
         PracticeScenes.Register();
     }
 
-    private static string? E2eFolder(HostOptions options, string option)
-    {
-        var at = options.Rest.ToList().IndexOf(option);
-        return at >= 0 && at + 1 < options.Rest.Count ? options.Rest[at + 1] : null;
-    }
-
     private static EngineRuntime InMemoryRuntime()
     {
         var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink()] });
@@ -96,7 +79,7 @@ public static class AppFlow
         if (ContentFile.Find() is { } path)
         {
             CachedConfigs.UseContentFile(path, LanguageSwitch.Chosen ?? "fa");
-            BotNaming.Names = GameContent.Load(path).BotNames;
+            BotNaming.Personas = GameContent.Load(path).BotPersonas;
             return path;
         }
         Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");

@@ -61,7 +61,7 @@ public sealed partial class MenusDriver : Component
         yield return Picture("name");
         yield return Tap(Centre(popup.declineImage!));
         yield return Until(() => !PopUpManager.Instance.HasActivePopup, 10, "the name popup to close");
-        yield return Until(() => Navigator.instance?.header?.nameText?.Value == PlayerName, 10, "the header to show the new name");
+        yield return Until(() => Navigator.instance?.header?.nameText?.Value == PlayerName.Isolate(), 10, "the header to show the new name");
         yield return Frames(20);
     }
 

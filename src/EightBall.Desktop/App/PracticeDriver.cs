@@ -9,7 +9,8 @@ namespace EightBall.Desktop.App;
 /// <summary>
 /// Plays a practice match's first two shots the way a player would, through pointer events the input state
 /// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
-/// and releases the power slider, and checks after each shot that the table moved on.
+/// and releases the power slider, and checks after each shot that the table moved on; after the break it shows
+/// a toast of Persian and Latin text and checks its order.
 /// </summary>
 public sealed partial class PracticeDriver : Component
 {
@@ -77,6 +78,7 @@ public sealed partial class PracticeDriver : Component
             yield break;
         }
         Debug.Log($"e2e-practice: {moved} balls moved on the break; {game.rule}");
+        yield return ShowMixedToast();
 
         var shots = game.rule.shotNumber;
         var target = game.balls.Skip(1).Where(b => !b.IsPocketed())

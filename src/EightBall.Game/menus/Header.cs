@@ -128,7 +128,7 @@ public sealed class Header : Component
         }
         if (nameText is not null)
         {
-            nameText.Value = account.display_name ?? "guest".L();
+            nameText.Value = (account.display_name ?? "guest".L()).Isolate();
         }
         if (levelText is not null)
         {

@@ -20,11 +20,11 @@ public sealed class MessageRow : Component
         }
         if (senderLabel is not null)
         {
-            senderLabel.Value = senderName;
+            senderLabel.Value = senderName.Isolate();
         }
         if (messageLabel is not null)
         {
-            messageLabel.Value = message;
+            messageLabel.Value = message.Isolate();
         }
         if (button is null || buttonContainer is null)
         {

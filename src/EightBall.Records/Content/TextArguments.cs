@@ -21,6 +21,7 @@ public static class TextArguments
         ["tutor_8ball_player"] = 1,
         // Seconds the search for an opponent has run.
         ["match_search_time"] = 1,
+        ["result_won_player"] = 1,
     };
 
     public static int CountFor(string key) => Counts.GetValueOrDefault(key);

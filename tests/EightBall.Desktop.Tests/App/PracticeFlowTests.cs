@@ -54,10 +54,11 @@ public sealed class PracticeFlowTests : IDisposable
         Assert.Equal(bots, seated.Count);
         Assert.Equal(2 - bots, game.players.OfType<LocalPlayer>().Count());
         var names = seated.Select(b => b.account.display_name).ToList();
-        Assert.All(names, n => Assert.Contains(n, BotNaming.Names));
+        // Each bot wears the face that goes with its name.
+        Assert.All(seated, b => Assert.Equal(BotNaming.Personas.Single(p => p.Name == b.account.display_name).Avatar, b.account.GetAvatar()));
         Assert.Equal(bots, names.Distinct().Count());
         var shown = game.scoreBoard.sides.Select(s => s.nameText.Value).ToList();
-        Assert.All(names, n => Assert.Contains(n, shown));
+        Assert.All(names, n => Assert.Contains(n.Isolate(), shown));
     }
 
     [Fact]
@@ -118,7 +119,7 @@ public sealed class PracticeFlowTests : IDisposable
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
         PracticeScenes.Register();
-        BotNaming.Names = ["Arash", "Sara", "Bahram"];
+        BotNaming.Personas = [new() { Name = "Arash", Avatar = 1 }, new() { Name = "Sara", Avatar = 2 }, new() { Name = "Bahram", Avatar = 5 }];
         SceneManager.LoadScene(Game.Game.MenuScene);
         return runtime;
     }

@@ -70,7 +70,7 @@ public class NavigatorTests
 
         var rows = box.messagesContainer!.Children.Select(c => c.SceneObject.GetComponent<MessageRow>()!).ToList();
         Assert.Equal(2, rows.Count);
-        Assert.Equal("Sara", rows[0].senderLabel!.Value);
+        Assert.Equal("Sara".Isolate(), rows[0].senderLabel!.Value);
         Assert.Equal(2, rows[0].buttonContainer!.Children.Count);
         Assert.Equal("", rows[1].senderLabel!.Value);
         Assert.Empty(rows[1].buttonContainer!.Children);

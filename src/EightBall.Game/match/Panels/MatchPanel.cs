@@ -267,7 +267,7 @@ public sealed class MatchPanel : Component
 
     private void Seat(int seat, Account account)
     {
-        Set(opponentNames[seat], account.display_name is { Length: > 0 } name ? name : "guest".L());
+        Set(opponentNames[seat], (account.display_name is { Length: > 0 } name ? name : "guest".L()).Isolate());
         Set(opponentLevels[seat], Math.Max(1, account.GetLevel()).N());
         if (opponentAvatars[seat] is { } avatar && SceneObject.ActiveInHierarchy)
         {
