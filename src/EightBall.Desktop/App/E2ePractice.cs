@@ -47,9 +47,8 @@ public sealed class E2ePractice
                 PracticeDriver.ComputerPicture, PracticeDriver.ObservePicture,
             }
             .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
-        var logged = errors.All;
-        var ok = driver.passed && pictures && logged.Count == 0;
-        var errorNote = logged is [var first, ..] ? $"errors {logged.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
+        var ok = driver.passed && pictures && errors.Count == 0;
+        var errorNote = errors.All is [var first, ..] ? $"errors {errors.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
         Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; {errorNote})");
         return ok ? 0 : 1;
     }
