@@ -5,8 +5,9 @@ using EightBall.Records;
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// Gives each bot at the table a name of its own from the content's bot names, and a face of its own. Both
-/// bots of a watched match take the same options, so without this they would share one account.
+/// Gives each bot of a watched match a name of its own from the content's bot names, and a face of its own. Both
+/// bots take the same options, so without this they would share one account. A computer opponent is named by
+/// the server (or, on the first board, as the coach) and keeps that name.
 /// </summary>
 public sealed class BotNaming : Component
 {
@@ -27,7 +28,7 @@ public sealed class BotNaming : Component
     // several steps can run within one frame.
     protected override void FixedUpdate()
     {
-        if (named || game is null || game.players.Length == 0)
+        if (named || game is null || game.players.Length == 0 || game.playMode != PlayMode.Observing)
         {
             return;
         }

@@ -56,11 +56,9 @@ public sealed partial class PracticeDriver
         Send(InputEvent.KeyDown(Key.Escape));
         yield return null;
         Send(InputEvent.KeyUp(Key.Escape));
-        yield return Until(() => StartScreenShown() is not null, 5, "the start screen");
+        yield return Until(() => StartScreenShown() is not null, 15, "the start screen");
         yield return Frames(45);
     }
 
     private static StartScreen? StartScreenShown() => SceneManager.FindObjectOfType<StartScreen>();
-
-    private static System.Numerics.Vector2 Centre(Button button) => button.GetComponent<RectTransform>()!.WorldBounds.Center;
 }

@@ -11,18 +11,14 @@ namespace EightBall.Desktop.App;
 /// and releases the power slider, and checks after each shot that the table moved on. Then it leaves for the
 /// start screen and opens a match against the computer and a watched one from there.
 /// </summary>
-public sealed partial class PracticeDriver : Component
+public sealed partial class PracticeDriver : E2eDriver
 {
     public const string AimPicture = "aim.png";
     public const string AfterBreakPicture = "after-break.png";
 
-    public string outFolder = "";
-    public Action<string> capture = _ => { };
-    public Action finish = () => { };
-    public bool passed;
-    public string verdict = "not finished";
-
     private Game.Game? game;
+
+    protected override string RunName => "e2e-practice";
 
     protected override void Start() => StartRoutine(Play());
 
@@ -168,65 +164,9 @@ public sealed partial class PracticeDriver : Component
         }
     }
 
-    private IEnumerator Until(Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * 60)
-            {
-                Fail("gave up waiting for " + what);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
-    private static IEnumerator Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            yield return null;
-        }
-    }
-
-    private static IEnumerator Tap(Vector2 at)
-    {
-        Send(InputEvent.PointerMove(at));
-        yield return null;
-        Send(InputEvent.PointerDown(at));
-        yield return null;
-        Send(InputEvent.PointerUp(at));
-        yield return null;
-    }
-
-    private static IEnumerator Drag(Vector2 from, Vector2 to, int frames)
-    {
-        Send(InputEvent.PointerMove(from));
-        yield return null;
-        Send(InputEvent.PointerDown(from));
-        yield return null;
-        for (var i = 1; i <= frames; i++)
-        {
-            Send(InputEvent.PointerMove(Vector2.Lerp(from, to, (float)i / frames)));
-            yield return null;
-        }
-        Send(InputEvent.PointerUp(to));
-        yield return null;
-    }
-
-    private static void Send(InputEvent e) => Input.Current.Enqueue(e);
-
     private static Vector2 World(Vector3 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
-    }
-
-    private void Fail(string why)
-    {
-        verdict = why;
-        Debug.LogError("e2e-practice: " + why);
-        StopAllRoutines();
-        finish();
     }
 }

@@ -6,9 +6,9 @@ using EightBall.Game;
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// The start screen until the menus exist: the first start of the process goes straight into a practice
-/// match; afterwards it shows the last winner and three choices: practice, a match against the computer, and
-/// two bots to watch.
+/// The start screen until the menus exist: it shows how the sign-in goes and then the signed-in player's name,
+/// coins and trophies, the last winner, and three choices: practice, a booked match against the computer, and
+/// two bots to watch. The first start of the process goes into a practice match once the sign-in is done.
 /// </summary>
 public sealed class StartScreen : Component
 {
@@ -16,12 +16,13 @@ public sealed class StartScreen : Component
     public Button computerButton = null!;
     public Button watchButton = null!;
     public Text winnerText = null!;
+    public Text statusText = null!;
     public Image trophy = null!;
     public Image eightBall = null!;
     public Image felt = null!;
 
-    /// <summary>Whether the screen opens a practice match by itself once the pictures are ready: the first start
-    /// only, it is cleared when it does.</summary>
+    /// <summary>Whether the screen opens a practice match by itself once the pictures are ready and the sign-in
+    /// succeeded: the first start only, it is cleared when it does.</summary>
     public static bool OpensPracticeAtLaunch { get; set; } = true;
 
     public static void Build()
@@ -36,7 +37,11 @@ public sealed class StartScreen : Component
     protected override void Start()
     {
         practiceButton.OnClick.AddListener(PracticeScenes.StartPractice);
-        computerButton.OnClick.AddListener(BotMatches.StartComputer);
+        computerButton.OnClick.AddListener(StartComputer);
+        if (ServerConnection.HasInstance)
+        {
+            ServerConnection.Instance.showMessage = Tell;
+        }
         watchButton.OnClick.AddListener(BotMatches.StartWatching);
         var winner = PracticeResult.lastWinner;
         winnerText.Value = winner ?? "";
@@ -57,10 +62,38 @@ public sealed class StartScreen : Component
         Picture(nameof(SpritesName.Buttons.BlueButton), ButtonImage(watchButton));
         StartRoutine(Sounds.Instance.PlayMainMenuMusic());
         Prefetch();
-        if (OpensPracticeAtLaunch)
+        yield return new WaitUntil(() => SignIn.Settled);
+        if (OpensPracticeAtLaunch && SignIn.Phase != SignIn.Phases.Failed)
         {
             OpensPracticeAtLaunch = false;
             PracticeScenes.StartPractice();
+        }
+    }
+
+    /// <summary>The sign-in's progress or trouble until it is done, then who plays here; a message told meanwhile
+    /// stays until the next one.</summary>
+    protected override void Update()
+    {
+        if (told is not null)
+        {
+            statusText.Value = told;
+            return;
+        }
+        var account = ServerConnection.HasInstance ? ServerConnection.Instance.account : null;
+        statusText.Value = SignIn.Phase == SignIn.Phases.SignedIn && account is not null
+            ? "menu_player".L(account.display_name, account.GetCoin().N(true), account.WalletValue("trophy").N(true))
+            : SignIn.Message;
+    }
+
+    private string? told;
+
+    private void Tell(string message) => told = message;
+
+    private void StartComputer()
+    {
+        if (!BotMatches.StartComputer())
+        {
+            Tell("connect_problem".L());
         }
     }
 

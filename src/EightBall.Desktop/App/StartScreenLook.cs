@@ -33,6 +33,8 @@ internal static class StartScreenLook
         heading.Color = Hint;
         screen.winnerText = Label("Winner", root, new Vector2(700f, 70f), 52f, new Vector2(BrandX, -245f));
         screen.winnerText.Color = Gold;
+        screen.statusText = Label("Status", root, new Vector2(1500f, 60f), 38f, new Vector2(0f, -360f));
+        screen.statusText.Color = Color.White;
 
         screen.practiceButton = Choice("Practice", root, 0, new Color(0.2f, 0.72f, 0.34f), "menu_tutorials");
         screen.computerButton = Choice("Computer", root, 1, new Color(0.86f, 0.3f, 0.24f), "menu_computer");

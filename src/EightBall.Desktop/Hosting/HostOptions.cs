@@ -31,6 +31,10 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where the bootstrap document is fetched ("host[:port]" or "https://host[:port]"); none starts
+    /// our own server on this machine. The EIGHTBALL_CONFIG_HOST environment variable sets it too.</summary>
+    public string? ConfigurationHost { get; init; } = Environment.GetEnvironmentVariable("EIGHTBALL_CONFIG_HOST") is { Length: > 0 } host ? host : null;
+
     /// <summary>Arguments this host does not know, left for the engine and game (for example --profile NAME).</summary>
     public IReadOnlyList<string> Rest { get; init; } = [];
 
@@ -58,6 +62,7 @@ public sealed record HostOptions
                 "--height" => options with { Height = Math.Max(180, Number()) },
                 "--msaa" => options with { MultiSampleCount = Number() },
                 "--fullscreen" => options with { Fullscreen = true },
+                "--config-host" => options with { ConfigurationHost = Value() },
                 _ => Keep(options, args[i], rest),
             };
         }

@@ -19,6 +19,9 @@ public static class TextArguments
         ["tutor_suit_first_player_Solid"] = 1,
         ["tutor_suit_first_player_Stripe"] = 1,
         ["tutor_8ball_player"] = 1,
+        // The start screen's line of the signed-in player: name, coins, trophies.
+        ["menu_player"] = 3,
+        ["menu_server_failed"] = 1,
     };
 
     public static int CountFor(string key) => Counts.GetValueOrDefault(key);
