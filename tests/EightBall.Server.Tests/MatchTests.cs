@@ -47,20 +47,24 @@ public class MatchTests
         Assert.Equal((1, 1, 1), (records["board_1"].win, records["board_1"].lose, records["board_1"].step));
     }
 
+    private static OnlineMatchOpening Opening(string id, string board, Session a, Session b) =>
+        new(id, "token-" + id, "{}", board, a.UserId, b.UserId);
+
     [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
     public async Task An_online_match_pays_the_winner_the_server_decided_whatever_the_players_claim(string database)
     {
         await using var server = await TestServer.StartAsync(database);
         var winner = await server.SignInAsync();
         var loser = await server.SignInAsync();
-        await server.SetWalletAsync(loser, new() { ["trophy"] = 2, ["maxTrophy"] = 2 });
+        await server.SetWalletAsync(winner, new() { ["maxTrophy"] = 6 });
+        await server.SetWalletAsync(loser, new() { ["trophy"] = 2, ["maxTrophy"] = 6 });
         var ledger = server.Get<MatchLedger>();
         Assert.Equal(ResponseCodes.NoMatch, (await server.Rpc<MatchResult>(winner, "match_end", Report(false, true))).board!.response);
 
-        Assert.True(await ledger.OpenOnlineMatchAsync("match-1", "board_1", winner.UserId, loser.UserId));
+        Assert.Empty(await ledger.OpenOnlineMatchAsync(Opening("match-1", "board_1", winner, loser)));
         Assert.Equal(ResponseCodes.NoMatch, (await server.Rpc<MatchResult>(loser, "match_end", Report(false, true))).board!.response);
-        await ledger.RecordResultAsync("match-1", winner.UserId, loser.UserId, winner.UserId);
-        await ledger.RecordResultAsync("match-1", winner.UserId, loser.UserId, loser.UserId);
+        Assert.True((await ledger.DecideAsync("match-1", MatchOutcome.Won, winner.UserId)).Decided);
+        Assert.False((await ledger.DecideAsync("match-1", MatchOutcome.Won, loser.UserId)).Decided);
 
         var lie = await server.Rpc<MatchResult>(loser, "match_end", Report(false, isWinner: true));
         var modest = await server.Rpc<MatchResult>(winner, "match_end", Report(false, isWinner: false));
@@ -70,37 +74,59 @@ public class MatchTests
         Assert.Equal(180, modest.board!.data!["coin"]);
         var (w, l) = (await server.WalletAsync(winner), await server.WalletAsync(loser));
         Assert.Equal((580, 10), (w["coin"], w["trophy"]));
-        Assert.Equal((400, 0, 2, 0), (l["coin"], l["trophy"], l["maxTrophy"], l["wins"]));
+        Assert.Equal((400, 0, 6, 0), (l["coin"], l["trophy"], l["maxTrophy"], l["wins"]));
         Assert.Equal(ResponseCodes.NoMatch, (await server.Rpc<MatchResult>(winner, "match_end", Report(false, false))).board!.response);
     }
 
-    [Fact]
-    public async Task A_result_recorded_for_a_match_never_opened_takes_both_fees_at_once_and_never_again()
+    [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
+    public async Task An_online_match_opens_only_on_a_board_both_unlocked_with_both_fees_in_full(string database)
     {
-        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
-        var winner = await server.SignInAsync();
-        var loser = await server.SignInAsync();
-        await server.SetWalletAsync(loser, new() { ["coin"] = 60 });
-
-        await server.Get<MatchLedger>().RecordResultAsync("match-3", winner.UserId, loser.UserId, winner.UserId, "board_1");
-
-        Assert.Equal((400, 0), ((await server.WalletAsync(winner))["coin"], (await server.WalletAsync(loser))["coin"]));
-        await server.Rpc<MatchResult>(winner, "match_end", Report(false, true));
-        Assert.Equal(580, (await server.WalletAsync(winner))["coin"]);
-    }
-
-    [Fact]
-    public async Task An_online_match_does_not_open_when_a_player_cannot_pay_and_nobody_is_charged()
-    {
-        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        await using var server = await TestServer.StartAsync(database);
         var rich = await server.SignInAsync();
         var poor = await server.SignInAsync();
-        await server.SetWalletAsync(poor, new() { ["coin"] = 99 });
+        var locked = await server.SignInAsync();
+        await server.SetWalletAsync(rich, new() { ["coin"] = 100_000, ["maxTrophy"] = 1800 });
+        await server.SetWalletAsync(poor, new() { ["maxTrophy"] = 1800 });
+        await server.SetWalletAsync(locked, new() { ["coin"] = 100_000 });
+        var ledger = server.Get<MatchLedger>();
 
-        Assert.False(await server.Get<MatchLedger>().OpenOnlineMatchAsync("match-2", "board_1", rich.UserId, poor.UserId));
+        Assert.Equal([poor.UserId], await ledger.OpenOnlineMatchAsync(Opening("top", "board_8", rich, poor)));
+        Assert.Equal([locked.UserId], await ledger.OpenOnlineMatchAsync(Opening("locked", "board_1", rich, locked)));
+        Assert.Equal(2, (await ledger.OpenOnlineMatchAsync(Opening("nowhere", "board_x", rich, poor))).Count);
 
-        Assert.Equal(500, (await server.WalletAsync(rich))["coin"]);
-        Assert.Equal(99, (await server.WalletAsync(poor))["coin"]);
+        // No fee, no match: the board a report names is never booked instead.
+        var claimed = await server.Rpc<MatchResult>(poor, "match_end", Report(false, true, "board_8"));
+        Assert.Equal(ResponseCodes.NoMatch, claimed.board!.response);
+        Assert.Equal((100_000, 500, 100_000), ((await server.WalletAsync(rich))["coin"], (await server.WalletAsync(poor))["coin"], (await server.WalletAsync(locked))["coin"]));
+    }
+
+    [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
+    public async Task Disputed_and_abandoned_matches_refund_both_fees_and_pay_no_prize(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var ann = await server.SignInAsync();
+        var bob = await server.SignInAsync();
+        await server.SetWalletAsync(ann, new() { ["maxTrophy"] = 6 });
+        await server.SetWalletAsync(bob, new() { ["maxTrophy"] = 6 });
+        var ledger = server.Get<MatchLedger>();
+
+        foreach (var (id, outcome) in new[] { ("disputed-1", MatchOutcome.Disputed), ("abandoned-1", MatchOutcome.Abandoned) })
+        {
+            Assert.Empty(await ledger.OpenOnlineMatchAsync(Opening(id, "board_1", ann, bob)));
+            Assert.Equal(400, (await server.WalletAsync(ann))["coin"]);
+            Assert.True((await ledger.DecideAsync(id, outcome, null)).Decided);
+            foreach (var player in new[] { ann, bob })
+            {
+                var booked = await server.Rpc<MatchResult>(player, "match_end", Report(false, true));
+                Assert.Equal((ResponseCodes.Refunded, 100), (booked.board!.response, booked.board.data!["coin"]));
+                var wallet = await server.WalletAsync(player);
+                Assert.Equal((500, 0, 0, 0), (wallet["coin"], wallet["trophy"], wallet["matchs"], wallet["wins"]));
+            }
+        }
+        var listing = new StringWriter();
+        Assert.Equal(0, await Hosting.OperatorCommand.RunAsync(["disputes", .. server.Settings], listing));
+        Assert.Contains("disputed-1 ", listing.ToString());
+        Assert.DoesNotContain("abandoned-1", listing.ToString());
     }
 
     [Fact]

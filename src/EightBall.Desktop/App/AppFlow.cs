@@ -7,70 +7,87 @@ using EightBall.Records.Content;
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// The game's own start: texts and numbers from the content file until the server's configuration arrives,
-/// the sign-in (to the configured host, or to our own server started on this machine), the start screen and
-/// its matches. Also runs the scripted end-to-end runs.
+/// The game's own start: texts and numbers from the content file (standing in for the server's configuration
+/// until the game signs in), the splash and the menus over the server connection (to the configured host, or to
+/// our own server started on this machine), and the matches. Also runs the scripted end-to-end practice, which
+/// goes straight to a practice match, the walk through the menus and the booked match against our own server.
 /// </summary>
 public static class AppFlow
 {
-    public const string E2eOption = E2ePractice.Option;
-
-    private static readonly string[] E2eOptions = [E2ePractice.Option, E2eServer.Option];
+    public const string E2eName = "practice";
+    public const string E2eMenusName = "menus";
+    public const string E2eServerName = "server";
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        E2eOptions.Any(options.Rest.Contains) || (!options.Headless && options.Scene is null);
+        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName || (!options.Headless && options.Scene is null);
 
-    /// <returns>The process exit code: 0 when the run went through, 2 for a wrong command line.</returns>
+    /// <returns>The process exit code: 0 when the run went through.</returns>
     public static int Run(HostOptions options)
     {
-        var e2eOption = E2eOptions.FirstOrDefault(options.Rest.Contains);
-        var outFolder = e2eOption is null ? null : E2eFolder(options, e2eOption);
-        if (e2eOption is not null && outFolder is null)
+        if (options.E2e is { } run)
         {
-            Console.Error.WriteLine($"{e2eOption} needs a folder for its pictures.");
-            return 2;
+            UseFreshUserFolders(run.Folder);
         }
-        if (outFolder is not null)
+        try
         {
-            UseFreshUserFolders(outFolder);
+            return options.E2e switch
+            {
+                { Name: E2eMenusName } menus => RunMenus(options, menus.Folder),
+                { Name: E2eServerName } server => RunServer(options, server.Folder),
+                _ => RunGame(options),
+            };
         }
-        var paths = AppPaths.ForUser(CommandLine.GetProfile(options.Rest));
-        using var runtime = outFolder is null ? DesktopEngine.Start(options.Rest) : InMemoryRuntime();
-        // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
-        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
-        GeneratedContent.Register(AssetStore.Current);
-        Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
-        var contentFile = UseContent();
-        MatchServices.Current = new PracticeServices();
-        PracticeScenes.Register();
-        SignIn.Begin(startsServer: options.ConfigurationHost is null);
-        StartScreen.OpensPracticeAtLaunch = e2eOption != E2eServer.Option;
-        runtime.Scenes.Load(Game.Game.MenuScene);
-        _ = SignIn.RunAsync(options.ConfigurationHost, paths.DataDirectory, contentFile);
-
-        var windowOptions = outFolder is null ? options : options with
+        finally
         {
-            SmokeFrames = e2eOption == E2eServer.Option ? E2eServer.FrameBudget : E2ePractice.FrameBudget,
-            ScreenshotPath = null, InputScript = null, Width = 1280, Height = 720,
-        };
-        using var window = new EightBallWindow(windowOptions, runtime);
-        Func<int>? e2e = outFolder is null ? null
-            : e2eOption == E2eServer.Option ? E2eServer.Attach(window, outFolder, runtime) : E2ePractice.Attach(window, outFolder, runtime);
-        window.Run();
-        // Off the main thread: its queue is no longer pumped once the window has closed.
-        Task.Run(SignIn.StopAsync).GetAwaiter().GetResult();
-        return e2e?.Invoke() ?? window.ExitCode;
+            // Off the main thread: its queue is no longer pumped once the window has closed.
+            Task.Run(ServerStart.StopAsync).Wait();
+        }
     }
 
-    private static string? E2eFolder(HostOptions options, string option)
+    private static int RunGame(HostOptions options)
     {
-        var at = options.Rest.ToList().IndexOf(option);
-        return at >= 0 && at + 1 < options.Rest.Count ? options.Rest[at + 1] : null;
+        var outFolder = options.E2e?.Name == E2eName ? options.E2e.Folder : null;
+        using var runtime = outFolder is null ? DesktopEngine.Start(options.Profile) : InMemoryRuntime();
+        SetUp(runtime, options);
+        if (outFolder is null)
+            runtime.Scenes.Load(SplashScreen.SceneName);
+        else
+            PracticeScenes.StartPractice();
+
+        var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
+        using var window = new EightBallWindow(windowOptions, runtime);
+        var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
+        window.Run();
+        return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
     }
 
-    /// <summary>An end-to-end run starts as on a fresh machine: its preferences, log and server data live under
-    /// the run's folder.</summary>
+    /// <summary>The scripted walk through the menus: a real profile (the caller gives fresh directories), the splash first.</summary>
+    private static int RunMenus(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options);
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eMenus.WindowOptions(options), runtime);
+        var e2e = E2eMenus.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>The booked match against our own server: a fresh machine's start, the splash first.</summary>
+    private static int RunServer(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options with { ConfigurationHost = null });
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eServer.WindowOptions(options), runtime);
+        var e2e = E2eServer.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>An end-to-end run starts as on a fresh machine: its preferences, log and server data live in
+    /// folders of its own under the run's folder.</summary>
     private static void UseFreshUserFolders(string outFolder)
     {
         foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state"), ("XDG_DATA_HOME", "data") })
@@ -81,6 +98,20 @@ public static class AppFlow
         }
     }
 
+    private static void SetUp(EngineRuntime runtime, HostOptions options)
+    {
+        // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
+        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
+        GeneratedContent.Register(AssetStore.Current);
+        Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
+        PopupTemplates.Register(Resources.Current);
+        var content = UseConfiguration();
+        MatchServices.Current = new PracticeServices();
+        MenuServices.Current = MenuSetup.Services(content);
+        MenuSetup.Bootstrap = ServerStart.Bootstrap(options.ConfigurationHost, AppPaths.ForUser(options.Profile).DataDirectory, content);
+        PracticeScenes.Register();
+    }
+
     private static EngineRuntime InMemoryRuntime()
     {
         var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink()] });
@@ -88,19 +119,17 @@ public static class AppFlow
         return runtime;
     }
 
-    /// <summary>The content file when it is found (its texts stand in until the server answers, its bots play the
-    /// watched matches); otherwise the configuration kept from the last server answer, or the built-in English
-    /// texts. Answers the content file's path.</summary>
-    public static string? UseContent()
+    /// <summary>The content file when it is found (in the language the player chose); otherwise the configuration
+    /// kept from the last server answer, or the built-in English texts. Gives the content file's path.</summary>
+    private static string? UseConfiguration()
     {
         if (ContentFile.Find() is { } path)
         {
             var content = GameContent.Load(path);
             CachedConfigs.BuiltInSupportEmail = content.Locales.GetValueOrDefault(content.DefaultLocale)?.GetValueOrDefault("support_email")
                 ?? CachedConfigs.BuiltInSupportEmail;
-            CachedConfigs.UseContentFile(path, content.DefaultLocale);
-            BotNaming.Names = content.BotNames;
-            BotMatches.Bots = content.Bots;
+            CachedConfigs.UseContentFile(path, LanguageSwitch.Chosen ?? content.DefaultLocale);
+            BotNaming.Personas = content.BotPersonas;
             return path;
         }
         Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");

@@ -5,19 +5,49 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The scripted end-to-end practice run: a window at 1280 × 720 with fixed frames, a driver that plays a break
-/// and one more shot through pointer events, then opens the start screen's bot matches, and the pictures it asks for.
+/// and one more shot through pointer events, and the pictures it asks for.
 /// </summary>
-public static class E2ePractice
+public sealed class E2ePractice
 {
-    public const string Option = "--e2e-practice";
-
     /// <summary>The run gives up after this many frames (150 s of game time).</summary>
     public const int FrameBudget = 150 * 60;
 
-    public static Func<int> Attach(EightBallWindow window, string outFolder, EngineRuntime runtime) =>
-        E2eRun.Attach<PracticeDriver>(window, outFolder, runtime, "e2e-practice",
-        [
-            PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.StartScreenPicture,
-            PracticeDriver.ComputerPicture, PracticeDriver.ObservePicture,
-        ]);
+    private readonly PracticeDriver driver;
+    private readonly ScreenCapture capture;
+
+    private E2ePractice(PracticeDriver driver, ScreenCapture capture)
+    {
+        this.driver = driver;
+        this.capture = capture;
+    }
+
+    public static HostOptions WindowOptions(HostOptions options) =>
+        options with { SmokeFrames = FrameBudget, ScreenshotPath = null, InputScript = null, Width = 1280, Height = 720 };
+
+    public static E2ePractice Attach(EightBallWindow window, string outFolder)
+    {
+        Directory.CreateDirectory(outFolder);
+        var capture = new ScreenCapture(window);
+        window.Components.Add(capture);
+        var holder = new SceneObject("PracticeDriver");
+        holder.DontDestroyOnLoad();
+        var driver = holder.AddComponent<PracticeDriver>();
+        driver.outFolder = outFolder;
+        driver.capture = capture.Request;
+        driver.finish = window.Exit;
+        return new E2ePractice(driver, capture);
+    }
+
+    /// <summary>0 only when the driver got through, both pictures were written and nothing was logged as an error.</summary>
+    public int ExitCode(LoggedErrors errors)
+    {
+        var pictures = new[] { PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture }
+            .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
+        var logged = errors.All;
+        var ok = driver.passed && pictures && capture.MissingBalls.Count == 0 && logged.Count == 0;
+        var errorNote = logged is [var first, ..] ? $"errors {logged.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
+        var balls = capture.MissingBalls.Count == 0 ? "" : "; " + string.Join("; ", capture.MissingBalls);
+        Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}{balls}; {errorNote})");
+        return ok ? 0 : 1;
+    }
 }

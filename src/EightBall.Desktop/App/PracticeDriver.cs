@@ -2,23 +2,28 @@ using System.Collections;
 using System.Numerics;
 using EightBall.Engine;
 using EightBall.Game;
+using static EightBall.Desktop.App.ScriptedInput;
 
 namespace EightBall.Desktop.App;
 
 /// <summary>
 /// Plays a practice match's first two shots the way a player would, through pointer events the input state
 /// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
-/// and releases the power slider, and checks after each shot that the table moved on. Then it leaves for the
-/// start screen and opens a match against the computer and a watched one from there.
+/// and releases the power slider, and checks after each shot that the table moved on; after the break it shows
+/// a toast of Persian and Latin text and checks its order.
 /// </summary>
-public sealed partial class PracticeDriver : E2eDriver
+public sealed partial class PracticeDriver : Component
 {
     public const string AimPicture = "aim.png";
     public const string AfterBreakPicture = "after-break.png";
 
-    private Game.Game? game;
+    public string outFolder = "";
+    public Action<string> capture = _ => { };
+    public Action finish = () => { };
+    public bool passed;
+    public string verdict = "not finished";
 
-    protected override string RunName => "e2e-practice";
+    private Game.Game? game;
 
     protected override void Start() => StartRoutine(Play());
 
@@ -73,6 +78,7 @@ public sealed partial class PracticeDriver : E2eDriver
             yield break;
         }
         Debug.Log($"e2e-practice: {moved} balls moved on the break; {game.rule}");
+        yield return ShowMixedToast();
 
         var shots = game.rule.shotNumber;
         var target = game.balls.Skip(1).Where(b => !b.IsPocketed())
@@ -92,14 +98,8 @@ public sealed partial class PracticeDriver : E2eDriver
             Fail("the second shot was not played");
             yield break;
         }
-        var practice = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
-        yield return TourTheStartScreen();
-        if (verdict != "not finished")
-        {
-            yield break;
-        }
         passed = true;
-        verdict = practice + "; the start screen opened a match against the computer and a watched one";
+        verdict = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
         finish();
     }
 
@@ -164,9 +164,30 @@ public sealed partial class PracticeDriver : E2eDriver
         }
     }
 
+    private IEnumerator Until(Func<bool> condition, float seconds, string what)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * 60)
+            {
+                Fail("gave up waiting for " + what);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
     private static Vector2 World(Vector3 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
+    }
+
+    private void Fail(string why)
+    {
+        verdict = why;
+        Debug.LogError("e2e-practice: " + why);
+        StopAllRoutines();
+        finish();
     }
 }

@@ -2,8 +2,8 @@ using EightBall.Game;
 
 namespace EightBall.Desktop.App;
 
-/// <summary>What the matches of this device need: the signed-in account and the booking of results from the
-/// server connection, two local players on this device's controls for practice, and the computer's bots.</summary>
+/// <summary>What the matches of this device need: the connection's account and match booking, two local players on
+/// this device's controls for practice, and the computer's bots.</summary>
 public sealed class PracticeServices : ConnectedServices
 {
     public PracticeServices()

@@ -31,7 +31,7 @@ public static class DesktopHost
     static EngineRuntime StartEngine(HostOptions options)
     {
         if (!options.Headless)
-            return DesktopEngine.Start(options.Rest);
+            return DesktopEngine.Start(options.Profile);
         var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink()] });
         runtime.InstallForProcess();
         return runtime;

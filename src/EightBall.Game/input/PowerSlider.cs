@@ -25,6 +25,8 @@ public sealed class PowerSlider : Component
     private Sequence? stroke;
     private CueStick? cue;
     private int cancelledFrame = -1;
+    private bool keyPull;
+    private float keyPullSeconds;
 
     public float value => slider.Value * coef;
 
@@ -50,24 +52,62 @@ public sealed class PowerSlider : Component
 
     protected override void OnEnable() => slider.Value = 0f;
 
-    /// <summary>Escape or the right button while pulling puts the cue back without a stroke.</summary>
+    /// <summary>Holding Space draws the bar from zero to full in this time; letting go strikes.</summary>
+    public const float KeyPullSeconds = 1.5f;
+
+    /// <summary>Escape or the right button while pulling puts the cue back without a stroke. Space pulls too.</summary>
     protected override void Update()
     {
-        if (slider.IsPressed && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.MouseRight)))
+        if ((slider.IsPressed || keyPull) && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.MouseRight)))
         {
             CancelPull();
+            return;
         }
+        KeyboardStroke();
     }
 
     /// <summary>True while the player pulls the bar, and in the frame a pull was called off, so that the same
     /// Escape does not also leave the table.</summary>
-    public bool TakesEscape => slider.IsPressed || cancelledFrame == Time.FrameCount;
+    public bool TakesEscape => slider.IsPressed || keyPull || cancelledFrame == Time.FrameCount;
 
     public void CancelPull()
     {
         cancelledFrame = Time.FrameCount;
+        keyPull = false;
         slider.CancelPress();
+        slider.Value = 0f;
         Cue?.MouseUp();
+    }
+
+    private void KeyboardStroke()
+    {
+        if (!activation || slider.IsPressed)
+        {
+            keyPull = false;
+            return;
+        }
+        if (Input.GetKeyDown(Key.Space))
+        {
+            keyPull = true;
+            keyPullSeconds = 0f;
+            MouseDown();
+            Cue?.MouseDown();
+            slider.Value = 0f;
+            return;
+        }
+        if (!keyPull)
+        {
+            return;
+        }
+        if (Input.GetKey(Key.Space))
+        {
+            keyPullSeconds += Time.DeltaTime;
+            slider.Value = Math.Min(1f, keyPullSeconds / KeyPullSeconds);
+            return;
+        }
+        keyPull = false;
+        Cue?.MouseUp();
+        MouseUp();
     }
 
     private CueStick? Cue => cue ??= SceneManager.FindObjectOfType<CueStick>(includeInactive: true);

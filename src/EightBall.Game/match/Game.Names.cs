@@ -20,4 +20,14 @@ public sealed partial class Game
 
     /// <summary>The text of <paramref name="key"/> with the seat's name in place of its "{0}".</summary>
     private string Named(string key, PlayerId seat) => Services.L(key).Replace("{0}", NameOf(seat), StringComparison.Ordinal);
+
+    /// <summary>Who won and why: the foul that lost the match, or the 8 ball potted cleanly.</summary>
+    private string ResultText(PlayerId winner)
+    {
+        var who = BetweenThisDeviceAndAnOpponent
+            ? Services.L(winner == LocalSeat ? "result_won" : "result_lost")
+            : Named("result_won_player", winner);
+        var why = Services.L(rule.foul == EightRule.Foul.Ok ? "result_reason_8ball" : $"toast_foul_{rule.foul}");
+        return who + " " + why;
+    }
 }

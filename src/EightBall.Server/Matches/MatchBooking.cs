@@ -16,7 +16,7 @@ public sealed class MatchBooking(UserStore users, TowerProgress towers)
     public const int MaxPottes = 8;
 
     public async Task<MatchResult> BookAsync(DbConnection c, DbTransaction t, WalletRow user, Wallet wallet, Board board, bool won,
-        int pottes, int towerType, long now)
+        int pottes, int towerType, long now, string procedure, string matchId)
     {
         var paid = Prizes.Pay(wallet, won ? board.winPrizes : board.losePrizes);
         wallet.Add("matchs", 1);
@@ -29,7 +29,7 @@ public sealed class MatchBooking(UserStore users, TowerProgress towers)
         var tower = board.order >= 1
             ? await towers.BookAsync(c, t, user.id, towerType, wallet, won, now)
             : new Result<Tower> { response = ResponseCodes.Nothing };
-        await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
+        await users.UpdateWalletAsync(c, t, user.id, wallet, procedure, $"match {matchId} ({(won ? "won" : "lost")} on {board.id})");
         await WriteLeaderboardsAsync(c, t, user, wallet, paid.GetValueOrDefault("trophy"), now);
         return new MatchResult { board = new Result<Dictionary<string, int>> { response = ResponseCodes.Ok, data = paid }, tower = tower };
     }

@@ -9,14 +9,14 @@ namespace EightBall.Server.Procedures;
 
 /// <summary>"match_get_bot", "match_end", "match_list", "is_force_bot" and "board_records_get".</summary>
 public sealed class MatchProcedures(Database database, UserStore users, ContentCatalog content, MatchLedger ledger,
-    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock) : IProcedureGroup
+    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock, Dice dice) : IProcedureGroup
 {
     public void Register(ProcedureRegistry registry)
     {
         registry.Add("match_get_bot", GetBotAsync);
         registry.Add("match_end", EndAsync);
         registry.Add("match_list", ListAsync);
-        registry.Add("is_force_bot", _ => Task.FromResult(Random.Shared.NextDouble() < settings.ForceBotChance ? "true" : "false"));
+        registry.Add("is_force_bot", _ => Task.FromResult(dice.NextDouble() < settings.ForceBotChance ? "true" : "false"));
         registry.Add("board_records_get", BoardRecordsAsync);
     }
 
@@ -53,15 +53,15 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             {
                 if (content.Board(open.board_id) is { } openBoard && await MatchLedger.MarkBookedAsync(c, t, open.id, user.id))
                 {
-                    await booking.BookAsync(c, t, user, wallet, openBoard, won: false, pottes: 0, towerType: 0, now);
+                    await booking.BookAsync(c, t, user, wallet, openBoard, won: false, pottes: 0, towerType: 0, now, "match_get_bot", open.id);
                 }
             }
             if (!wallet.TrySpend(board.cost))
             {
                 return (ResponseCodes.NotEnoughCoins, 0);
             }
-            await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
-            await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            var matchId = await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            await users.UpdateWalletAsync(c, t, user.id, wallet, "match_get_bot", $"match {matchId} on {board.id}");
             return (ResponseCodes.Ok, wallet["level"]);
         });
         return response == ResponseCodes.Ok
@@ -70,8 +70,8 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
     }
 
     /// <summary>Books the player's last match once. An online match pays by the winner the server decided,
-    /// whatever the payload claims; a computer match is played on the device alone, so its report is taken,
-    /// but a win only once a rack could have been won.</summary>
+    /// whatever the payload claims, and one the server refunded answers the refund; a computer match is played
+    /// on the device alone, so its report is taken, but a win only once a rack could have been won.</summary>
     private async Task<string> EndAsync(ProcedureCall call)
     {
         var report = Payload.Read<EndMatchData>(call.Payload);
@@ -79,7 +79,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
         {
             var user = await users.LockWalletAsync(c, t, call.UserId);
             var match = await MatchLedger.BookableAsync(c, t, call.UserId, report.isNPC ? MatchLedger.Bot : MatchLedger.Online);
-            var board = content.Board(match?.board_id is { Length: > 0 } id ? id : report.selectedBoard);
+            var board = content.Board(match?.board_id);
             var now = Now;
             if (match is { kind: MatchLedger.Bot } && report.isWinner && now - match.created_at < settings.Matches.ComputerWinMinSeconds)
             {
@@ -89,19 +89,18 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             {
                 return Refused(ResponseCodes.NoMatch);
             }
-            var won = match.kind == MatchLedger.Bot ? report.isWinner : match.winner_id == user.id;
-            var wallet = Wallet.Parse(user.wallet);
-            if (match.fees_paid == 0)
+            if (match.kind == MatchLedger.Online && match.outcome != MatchOutcome.Won)
             {
-                wallet.TakeUpTo(board.cost);
+                return Refused(ResponseCodes.Refunded, new Dictionary<string, int>(board.cost ?? []));
             }
-            return await booking.BookAsync(c, t, user, wallet, board, won, report.pottes, report.towerType, now);
+            var won = match.kind == MatchLedger.Bot ? report.isWinner : match.winner_id == user.id;
+            return await booking.BookAsync(c, t, user, Wallet.Parse(user.wallet), board, won, report.pottes, report.towerType, now, "match_end", match.id);
         }));
     }
 
-    private static MatchResult Refused(int response) => new()
+    private static MatchResult Refused(int response, Dictionary<string, int>? data = null) => new()
     {
-        board = new Result<Dictionary<string, int>> { response = response },
+        board = new Result<Dictionary<string, int>> { response = response, data = data },
         tower = new Result<Tower> { response = ResponseCodes.Nothing },
     };
 

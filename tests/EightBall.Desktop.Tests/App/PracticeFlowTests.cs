@@ -2,11 +2,12 @@ using EightBall.Desktop.App;
 using EightBall.Desktop.Content;
 using EightBall.Engine;
 using EightBall.Game;
-using EightBall.Server.Tests;
+using EightBall.Records;
+using EightBall.Records.Content;
 
 namespace EightBall.Desktop.Tests.App;
 
-// One class: the start screen's first-start flag is shared by the whole process; the asset store is too.
+// One class: the asset store is shared by the whole process.
 [Collection(nameof(AssetStore))]
 public sealed class PracticeFlowTests : IDisposable
 {
@@ -21,156 +22,131 @@ public sealed class PracticeFlowTests : IDisposable
     public void Dispose() => AssetStore.Current = previous;
 
     [Fact]
-    public void The_first_start_opens_a_practice_match_whose_end_shows_the_winner_and_offers_the_next_match()
+    public void The_practice_card_opens_a_practice_match_whose_end_comes_back_to_the_main_page()
     {
-        using var runtime = StartEngine(opensPractice: true);
+        using var runtime = StartEngine();
+        var main = RunUntil(runtime, () => SceneManager.FindObjectOfType<MainPage>() is { isOpen: true } m && m.swiper.views.Count > 0 ? m : null);
 
+        main.swiper.Select(main.swiper.dataProvider.FindIndex(c => c.id == "tutorials"));
         var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
         Assert.Equal(PlayMode.Offline, game.playMode);
         Assert.All(game.players, p => Assert.IsType<LocalPlayer>(p));
 
         game.rule.winner = PlayerId.B;
         game.AbortGame();
-        var screen = RunUntil(runtime, () => SceneManager.FindObjectOfType<StartScreen>());
-        runtime.Tick(0.02);
-
-        Assert.Equal("player_1".L(), screen.winnerText.Value);
+        RunUntil(runtime, () => SceneManager.FindObjectOfType<MainPage>() is { isOpen: true } m ? m : null);
         Assert.Null(SceneManager.FindObjectOfType<Game.Game>());
-        screen.practiceButton.OnClick.Invoke();
-        RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>());
     }
 
     [Fact]
-    public void The_watch_choice_seats_two_named_bots_on_the_score_board()
+    public void A_watched_match_seats_two_named_bots_on_the_score_board()
     {
-        using var runtime = StartEngine(opensPractice: false);
-        StartScreenOf(runtime).watchButton.OnClick.Invoke();
+        using var runtime = StartEngine();
+        BotParticipants.StartObservingMatch(Content.Bots["board_0"]);
         var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
 
-        Assert.Equal(PlayMode.Observing, game.playMode);
-        var names = game.players.Select(p => Assert.IsType<BotPlayer>(p).account.display_name).ToList();
-        Assert.All(names, n => Assert.Contains(n, BotNaming.Names));
+        var seated = game.players.Select(p => Assert.IsType<BotPlayer>(p)).ToList();
+        var names = seated.Select(b => b.account.display_name).ToList();
+        // Each bot wears the face that goes with its name.
+        Assert.All(seated, b => Assert.Equal(BotNaming.Personas.Single(p => p.Name == b.account.display_name).Avatar, b.account.GetAvatar()));
         Assert.Equal(2, names.Distinct().Count());
         var shown = game.scoreBoard.sides.Select(s => s.nameText.Value).ToList();
-        Assert.All(names, n => Assert.Contains(n, shown));
+        Assert.All(names, n => Assert.Contains(n!.Isolate(), shown));
     }
 
     [Fact]
-    public void The_computer_choice_plays_the_first_boards_bot_from_the_server_and_escape_books_a_loss() => WithServer(server =>
+    public void On_the_first_board_the_player_breaks_against_the_coach_the_server_sent()
     {
-        using var runtime = StartEngine(opensPractice: false);
-        var connection = SignedIn(runtime, server);
-        var start = connection.account!;
+        using var runtime = StartEngine();
+        var board = CachedConfigs.remoteConfigs!.boards!.items!["board_0"];
+        BotParticipants.StartComputerMatch(Content.Bots["board_0"], board);
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
 
-        StartScreenOf(runtime).computerButton.OnClick.Invoke();
-        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null,
-            waitsForServer: true);
-
-        Assert.Equal((PlayMode.Computer, "board_0"), (game.playMode, GameData.selectedBoard?.id));
         var (local, bot) = (Assert.IsType<LocalPlayer>(game.players[0]), Assert.IsType<BotPlayer>(game.players[1]));
-        Assert.Equal((PlayerId.A, start.user_id), (local.self, local.account.user_id));
-        Assert.Equal(("tutor_bot_0".L(), "15"), (bot.account.display_name, bot.account.avatar_url));
+        Assert.Equal((PlayerId.A, PlayerId.A), (local.self, game.rule.shooter));
+        var wins = MatchServices.Current.Account.GetWins();
+        Assert.Equal(($"tutor_bot_{wins}".L(), "15"), (bot.account.display_name, bot.account.avatar_url));
+        Assert.True(bot.playerCueStick.force > 0f);
+    }
 
-        Input.Current.Enqueue(InputEvent.KeyDown(Key.Escape));
-        Input.Current.BeginFrame();
-        RunUntil(runtime, () => SceneManager.FindObjectOfType<StartScreen>(), frames: 20 * 60, waitsForServer: true);
-        var booked = Run(runtime, connection.GetAccount())!;
+    private static GameContent Content => GameContent.Load(ContentFile.Find()!);
 
-        Assert.Equal(PlayerId.B, game.rule.winner);
-        Assert.Equal((start.WalletValue("matchs") + 1, 0), (booked.WalletValue("matchs"), booked.GetWins()));
-    });
-
-    /// <summary>A test server for the body, which runs with the engine's main thread as its context, as the game
-    /// does: awaits started in it come back in the frames the test runs.</summary>
-    private static void WithServer(Action<TestServer> body)
+    [Fact]
+    public void Escape_in_a_match_against_the_computer_asks_first_and_leaving_loses_it()
     {
-        // The bootstrap document names the port the devices are to use, so the server gets one known in advance.
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        var server = Task.Run(() => TestServer.StartAsync(TestServer.Sqlite,
-            $"--EightBall:Listen=http://127.0.0.1:{port}", $"--EightBall:Bootstrap:Port={port}")).Result;
-        var previous = SynchronizationContext.Current;
-        try
+        using var runtime = StartEngine();
+        BotParticipants.StartComputerMatch(Content.Bots["board_0"]);
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
+
+        Press(runtime, Key.Escape);
+        Assert.True(game.popup.SceneObject.ActiveSelf);
+        Press(runtime, Key.Escape);
+        RunUntil(runtime, () => game.popup.SceneObject.ActiveSelf ? null : game);
+        Assert.Null(game.rule.winner);
+
+        Press(runtime, Key.Escape);
+        game.popup.OnDecline();
+        Assert.Equal(game.players[1].self, game.rule.winner);
+    }
+
+    /// <summary>A key pressed and released over two frames, as the window feeds it.</summary>
+    private static void Press(EngineRuntime runtime, Key key)
+    {
+        foreach (var e in new[] { InputEvent.KeyDown(key), InputEvent.KeyUp(key) })
         {
-            body(server);
+            Input.For(runtime).Enqueue(e);
+            Input.For(runtime).BeginFrame();
+            runtime.Tick(1 / 60.0);
         }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-            Task.Run(() => server.DisposeAsync().AsTask()).Wait();
-        }
+        Input.For(runtime).BeginFrame();
     }
 
     [Fact]
-    public void A_watched_match_plays_to_a_winner_and_the_start_screen_names_it()
+    public void A_watched_match_plays_to_a_winner_and_goes_back_to_the_menus()
     {
-        using var runtime = StartEngine(opensPractice: false);
-        StartScreenOf(runtime).watchButton.OnClick.Invoke();
+        using var runtime = StartEngine();
+        BotParticipants.StartObservingMatch(Content.Bots["board_0"]);
         var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>());
         Time.TimeScale = 8f;
 
-        string? winner = null;
-        var screen = RunUntil(runtime, () =>
+        PlayerId? winner = null;
+        RunUntil(runtime, () =>
         {
-            winner ??= game.rule.winner is { } seat ? game.players.Single(p => p.self == seat).account.display_name : null;
-            return SceneManager.FindObjectOfType<StartScreen>();
+            winner ??= game.rule.winner;
+            return SceneManager.FindObjectOfType<MainPage>();
         }, frames: 4 * 3600 * 60 / 8);
-        runtime.Tick(0.02);
 
         Assert.NotNull(winner);
-        Assert.Equal(winner, screen.winnerText.Value);
     }
 
-    private static EngineRuntime StartEngine(bool opensPractice)
+    /// <summary>The desktop's scenes over a connection that answers at once with a signed-in account.</summary>
+    private static EngineRuntime StartEngine()
     {
         var runtime = EngineRuntime.StartHeadless();
-        AppFlow.UseContent();
+        CachedConfigs.UseContentFile(ContentFile.Find()!, "fa");
         MatchServices.Current = new PracticeServices();
+        MenuServices.Current = new SignedIn();
+        Resources.Current = new ResourceStore();
+        Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
+        PopupTemplates.Register(Resources.Current);
         PracticeScenes.Register();
-        StartScreen.OpensPracticeAtLaunch = opensPractice;
-        BotNaming.Names = ["Arash", "Sara", "Bahram"];
+        BotNaming.Personas = [new() { Name = "Arash", Avatar = 1 }, new() { Name = "Sara", Avatar = 2 }, new() { Name = "Bahram", Avatar = 5 }];
         SceneManager.LoadScene(Game.Game.MenuScene);
         return runtime;
     }
 
-    /// <summary>Signs the game in to the test server the way start-up does, given the server as configuration host.</summary>
-    private static ServerConnection SignedIn(EngineRuntime runtime, TestServer server)
+    private sealed class SignedIn : MenuServices
     {
-        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
-        var connection = ServerConnection.Instance;
-        connection.clock = server.Clock;
-        SignIn.Begin(startsServer: false);
-        Run(runtime, SignIn.RunAsync($"{server.Client.Host}:{server.Client.Port}", Path.GetTempPath(), null));
-        Assert.Equal(SignIn.Phases.SignedIn, SignIn.Phase);
-        return connection;
-    }
+        public SignedIn() => account = new Account { display_name = "Mina", wallet = new() { ["level"] = 1, ["coin"] = 500 } };
 
-    /// <summary>Runs frames until <paramref name="task"/>, started on the main thread, is done.</summary>
-    private static T Run<T>(EngineRuntime runtime, Task<T> task)
-    {
-        for (var i = 0; !task.IsCompleted; i++)
+        public override Task Connect()
         {
-            Assert.True(i < 2000, "The call did not finish.");
-            runtime.Tick(1 / 60.0);
-            Thread.Sleep(1);
+            RaiseConnect(true);
+            return Task.CompletedTask;
         }
-        return task.Result;
     }
 
-    private static void Run(EngineRuntime runtime, Task task) => Run(runtime, task.ContinueWith(_ => true, TaskScheduler.Default));
-
-    /// <summary>The start screen once it has started (its buttons listen from then on).</summary>
-    private static StartScreen StartScreenOf(EngineRuntime runtime)
-    {
-        var screen = RunUntil(runtime, () => SceneManager.FindObjectOfType<StartScreen>());
-        runtime.Tick(1 / 60.0);
-        return screen;
-    }
-
-    /// <param name="waitsForServer">Sleeps a little each frame, so that server answers can arrive meanwhile.</param>
-    private static T RunUntil<T>(EngineRuntime runtime, Func<T?> found, int frames = 500, bool waitsForServer = false) where T : class
+    private static T RunUntil<T>(EngineRuntime runtime, Func<T?> found, int frames = 500) where T : class
     {
         for (var i = 0; i < frames; i++)
         {
@@ -179,10 +155,6 @@ public sealed class PracticeFlowTests : IDisposable
                 return result;
             }
             runtime.Tick(1 / 60.0);
-            if (waitsForServer)
-            {
-                Thread.Sleep(1);
-            }
         }
         throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} after {frames} frames");
     }

@@ -57,4 +57,34 @@ public class PowerBarTests
             Assert.Equal(aim, table.Cue.CueDirection);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_space_draws_the_bar_and_letting_go_strikes_unless_escape_called_it_off(bool escape)
+    {
+        using var table = new TableFixture().ToFirstAim();
+        var bar = table.Game.powerSlider.slider;
+
+        table.Pointer(InputEvent.KeyDown(Key.Space));
+        table.InputFrames(37);
+        Assert.InRange(bar.Value, 0.45f, 0.55f);
+        if (escape)
+        {
+            table.Pointer(InputEvent.KeyDown(Key.Escape));
+        }
+        table.Pointer(InputEvent.KeyUp(Key.Space));
+        table.InputFrames(3);
+
+        Assert.Equal(!escape, table.Game.state != Game.State.Aiming);
+        if (escape)
+        {
+            Assert.Equal(0f, bar.Value);
+            Assert.True(table.Cue.canRotate);
+        }
+        else
+        {
+            Assert.Single(table.Log, l => l.StartsWith("Power: ", StringComparison.Ordinal));
+        }
+    }
 }
