@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private bool ApplyImpulse(RigidBody a, RigidBody? b, V3 n, V3 ra, V3 rb, PhysicMaterial other, bool elastic, bool deferred,
         out V3 relativeVelocity)
     {
-        var dynamicB = b is { IsKinematic: false };
+        var dynamicB = b is { IsKinematic: false, Settled: false };
         var va = a.VelocityD + V3.Cross(a.AngularD, ra);
         var vb = dynamicB ? b!.VelocityD + V3.Cross(b.AngularD, rb) : V3.Zero;
         relativeVelocity = a.VelocityD - (dynamicB ? b!.VelocityD : V3.Zero);
@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld
         double ima = 1.0 / a.Mass, ia = 1.0 / a.Inertia;
         double imb = dynamicB ? 1.0 / b!.Mass : 0, ib = dynamicB ? 1.0 / b!.Inertia : 0;
         var kn = ima + imb + V3.Cross(ra, n).LengthSquared * ia + V3.Cross(rb, n).LengthSquared * ib;
-        var e = elastic && -vn > BounceThreshold ? PhysicMaterial.CombineBounciness(mine, other) : 0;
+        // Pocketed balls lie in the pocket's net, which soaks up a ball dropping onto them.
+        var e = elastic && -vn > BounceThreshold && b is not { Settled: true } ? PhysicMaterial.CombineBounciness(mine, other) : 0;
         var jn = -(1 + e) * vn / kn;
         var impulse = n * jn;
         var vt = vrel - n * vn;

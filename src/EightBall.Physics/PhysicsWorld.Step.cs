@@ -238,8 +238,12 @@ public sealed partial class PhysicsWorld
             Advance(tau);
             t += tau;
             events++;
+            Gap(ev, 0, out var closing);
             var endsSubstep = Resolve(ev, out var applied);
-            if (!applied && ev.Kind != EventKind.Drop) _resting.Add((ev.Kind, ev.Body, ev.Other));
+            // A pair that did not close in, or only crept together (pressed by cloth friction, below the
+            // bounce speed), rests for the rest of the substep: the overlap it can build up is tiny and
+            // is pushed apart at the end, instead of costing an event at every creep.
+            if (ev.Kind != EventKind.Drop && (!applied || -closing < BounceThreshold)) _resting.Add((ev.Kind, ev.Body, ev.Other));
             if (endsSubstep || h - t <= 1e-12)
             {
                 FinishSubstep(t);
@@ -325,7 +329,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var cloth = new Cloth(Gravity.Z, b.SupportMu, RollingResistance, SpinningResistance);
+        var cloth = b.SupportCollider is HoleCollider
+            ? new Cloth(Gravity.Z, b.SupportMu, PocketRollingResistance, PocketRollingResistance)
+            : new Cloth(Gravity.Z, b.SupportMu, RollingResistance, SpinningResistance);
         ClothMotion.Evolve(cloth, b.Radius, b.VelocityD, b.AngularD, t, out dp, out v, out w);
     }
 
@@ -368,21 +374,23 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The chord's fraction is only where the straight sweep meets; sliding balls curve and
     /// slow down within the substep, so the moment is found on the true paths by Newton's method on
-    /// the event's gap, starting there. This is what keeps results the same whatever the steps.</summary>
+    /// the event's gap, starting there. This is what keeps results the same whatever the steps. The
+    /// true moment lies close to the chord's; a search that wanders off (a grazing pass) or does not
+    /// settle keeps the chord's moment, so no other event can be stepped over.</summary>
     private double TimeOfEvent(in StepEvent ev, double rem)
     {
-        var tau = Math.Clamp(ev.Fraction * rem, 0, rem);
-        for (var k = 0; k < 6; k++)
+        var chord = Math.Clamp(ev.Fraction * rem, 0, rem);
+        var reach = 0.05 * rem + 1e-9;
+        var tau = chord;
+        for (var k = 0; k < 8; k++)
         {
             var gap = Gap(ev, tau, out var rate);
-            if (Math.Abs(gap) < 1e-10 || rate >= 0 && gap > 0) break;
-            if (rate == 0) break;
-            var next = Math.Clamp(tau - gap / rate, 0, rem);
-            if (next == tau) break;
-            tau = next;
+            if (Math.Abs(gap) < 1e-9) return tau;
+            if (rate >= 0) break;
+            tau = Math.Clamp(tau - gap / rate, Math.Max(0, chord - reach), Math.Min(rem, chord + reach));
         }
 
-        return tau;
+        return Math.Abs(Gap(ev, tau, out _)) < 1e-6 ? tau : chord;
     }
 
     /// <summary>The event's gap at tau (0 when it happens, positive before) and its rate of change.</summary>

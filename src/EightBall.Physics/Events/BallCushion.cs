@@ -57,7 +57,9 @@ public sealed partial class PhysicsWorld
         var wall = _walls[j];
         var pa = a.Collider.WorldCenterD;
         var r = (double)a.Radius;
-        if (wall.NoseZ is { } nose && a.Supported && a.SupportCollider is { } cloth)
+        // A ball crept into the cushion (pressed by its neighbours) needs no impact model: it stops against it.
+        var creeping = -(a.VelocityD.X * normal.X + a.VelocityD.Y * normal.Y) < BounceThreshold;
+        if (wall.NoseZ is { } nose && a.Supported && a.SupportCollider is { } cloth && !creeping)
         {
             // The nose touches a ball on the cloth above its centre, so the rebound also presses it into the bed.
             var dz = Math.Clamp(nose - pa.Z, -0.9 * r, 0);

@@ -12,8 +12,8 @@ namespace EightBall.Physics;
 /// always ends the chatter.</summary>
 public sealed partial class PhysicsWorld
 {
-    private const int ElasticRounds = 100;
-    private const int MaxRounds = 200;
+    private const int ElasticRounds = 30;
+    private const int MaxRounds = 60;
 
     /// <summary>Pairs closer than this take part in an event's group.</summary>
     private const double TouchSlop = Geometry.OverlapTolerance;
@@ -86,7 +86,11 @@ public sealed partial class PhysicsWorld
             }
 
             _deltaScale = 1;
-            for (var q = 0; q < count; q++) _closing[_groupBodies[q]] = 0;
+            foreach (var c in _group)
+            {
+                _closing[c.Body] = 0;
+                if (c.Kind == EventKind.Body) _closing[c.Other] = 0;
+            }
 
             if (!any) break;
             ApplyDeltas(count);
@@ -157,7 +161,7 @@ public sealed partial class PhysicsWorld
             if ((pa - b.Collider.WorldCenterD).Length - ra - b.Radius > TouchSlop) continue;
             if (ev.Kind == EventKind.Body && (i == ev.Body && j == ev.Other || i == ev.Other && j == ev.Body)) continue;
             _group.Add(new GroupContact(EventKind.Body, i, j, V3.Zero));
-            if (!b.IsKinematic) Enlist(j, ref count);
+            if (b is { IsKinematic: false, Settled: false }) Enlist(j, ref count);
         }
 
         if (!a.Simulated) return;

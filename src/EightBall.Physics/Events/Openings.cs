@@ -66,10 +66,11 @@ public sealed partial class PhysicsWorld
                 if (!b.Supported && p.Z + r > hole.Floor && p.Z < hole.Floor) StaticContact(b, hole, new V3(0, 0, -1), p.Z + r - hole.Floor);
             }
 
-            if (b is { Supported: false, TouchedThisStep: true } && b.PositionD.Z > 0 &&
-                b.VelocityD.LengthSquared < 0.25 && b.AngularD.LengthSquared < 4)
+            var inCup = b.PositionD.Z > 0 && (b.Supported ? b.SupportCollider is HoleCollider : b.TouchedThisStep);
+            if (inCup && b.VelocityD.LengthSquared < 0.25 && b.AngularD.LengthSquared < 4)
             {
-                // Resting on other balls in a cup: hold it there until something strikes it.
+                // Slow on a cup's floor or resting on other balls in it: it is pocketed, so it is held
+                // there (and other balls meet it as a fixed sphere) until a shot moves it out.
                 b.VelocityD = V3.Zero;
                 b.AngularD = V3.Zero;
                 b.Settled = true;
