@@ -81,6 +81,7 @@ public sealed class AssetManagerTests : IDisposable
         await manager.LoadAssets();
         var called = false;
 
+        runtime!.Errors.Expect("No asset at NoPicture");
         manager.LoadSound("Nothing", _ => called = true);
         manager.LoadSprite("NoPicture", _ => called = true);
         await Task.Yield();

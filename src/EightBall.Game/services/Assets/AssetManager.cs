@@ -29,6 +29,9 @@ public sealed class AssetManager : Singleton<AssetManager>
         return loading ??= Load();
     }
 
+    /// <summary>Sounds and pictures asked for that have not arrived yet.</summary>
+    public int pendingLoads;
+
     public void LoadSound(string key, Action<AudioClip> callback)
     {
         if (!soundsLocations.TryGetValue(key, out var location))
@@ -116,8 +119,9 @@ public sealed class AssetManager : Singleton<AssetManager>
         return parts[index];
     }
 
-    static async void Deliver<T>(Task<T> load, Action<T> callback)
+    async void Deliver<T>(Task<T> load, Action<T> callback)
     {
+        pendingLoads++;
         T result;
         try
         {
@@ -127,6 +131,10 @@ public sealed class AssetManager : Singleton<AssetManager>
         {
             Debug.LogException(e);
             return;
+        }
+        finally
+        {
+            pendingLoads--;
         }
         callback(result);
     }
