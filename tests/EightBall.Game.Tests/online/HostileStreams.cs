@@ -8,17 +8,23 @@ internal static class HostileStreams
 {
     private const string Library = "EightBall.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    /// <summary>A value type whose only member is itself, inlined <paramref name="depth"/> times.</summary>
+    /// <summary>A contact whose type member holds a contact, inlined <paramref name="depth"/> times.</summary>
     public static byte[] NestedRecords(int depth) => Gzip(w =>
     {
         w.Write((byte)5);
         w.Write(1);
-        w.Write("EightBall.Game.ShotData");
-        w.Write(1);
-        w.Write("impulse");
-        w.Write((byte)4);
-        w.Write("EightBall.Game.ShotData");
+        w.Write("EightBall.Game.BallCollision");
+        w.Write(4);
+        foreach (var name in new[] { "type", "ball", "time", "severity" })
+        {
+            w.Write(name);
+        }
+        w.Write(new byte[] { 4, 4, 0, 0 });
+        w.Write("EightBall.Game.BallCollision+Type");
         w.Write(2);
+        w.Write("EightBall.Game.Ball");
+        w.Write(2);
+        w.Write(new byte[] { 11, 11 });
         w.Write(2);
         for (int i = 0; i < depth; i++)
         {

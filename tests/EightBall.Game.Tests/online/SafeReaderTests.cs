@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Reflection;
 using System.Runtime.Serialization.Formatters.Binary;
 
 namespace EightBall.Game.Tests.Online;
@@ -80,17 +81,33 @@ public class SafeReaderTests
     }
 
     [Fact]
-    public void Repeated_references_to_one_list_count_against_the_element_budget()
+    public void A_list_referred_to_many_times_is_read_once()
     {
         var list = Enumerable.Repeat(new ObjectState(), 200).ToList();
         var shot = WireSamples.Shot(1, null);
         shot.snapshots = Enumerable.Repeat(list, 16).ToArray();
         var payload = _serializer.Write(shot);
-        var limits = WireLimits.Default with { MaxTotalElements = 2000 };
+
+        var back = new ByteSerializer(WireLimits.Default with { MaxTotalElements = 1000 }).Read<ShotData>(payload);
 
         Assert.True(payload.Length < 4000);
-        Assert.Throws<WireFormatException>(() => new ByteSerializer(limits).Read<ShotData>(payload));
-        Assert.NotNull(new ByteSerializer(WireLimits.Default with { MaxTotalElements = 16 * 256 + 100 }).Read<ShotData>(payload));
+        Assert.All(back.snapshots!, each => Assert.Same(back.snapshots![0], each));
+        Assert.Throws<WireFormatException>(() => new ByteSerializer(WireLimits.Default with { MaxTotalElements = 300 }).Read<ShotData>(payload));
+    }
+
+    [Fact]
+    public void Two_lists_sharing_one_backing_array_are_refused()
+    {
+        var first = Enumerable.Repeat(new ObjectState { px = 1f }, 200).ToList();
+        var second = new List<ObjectState>();
+        var items = typeof(List<ObjectState>).GetField("_items", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        items.SetValue(second, items.GetValue(first));
+        var shot = WireSamples.Shot(1, null);
+        shot.snapshots![0] = first;
+        shot.snapshots[1] = second;
+
+        var error = Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(_serializer.Write(shot)));
+        Assert.Contains("share", error.Message);
     }
 
     [Theory]
