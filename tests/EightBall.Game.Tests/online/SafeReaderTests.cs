@@ -121,6 +121,78 @@ public class SafeReaderTests
         Assert.Contains(reason, error.Message);
     }
 
+    [Theory]
+    [InlineData("as the sets' comparer")]
+    [InlineData("where nothing refers to it")]
+    [InlineData("after the end of the message")]
+    public void A_record_of_a_foreign_class_is_refused_wherever_it_is(string place)
+    {
+        var raw = OurStream(WireSamples.Shot(5, PlayerId.A));
+        byte[] stream = place switch
+        {
+            "as the sets' comparer" => Replace(raw, Prefixed(ComparerName), Prefixed(Gadget)),
+            "where nothing refers to it" => [.. raw[..^1], .. GadgetRecord(10_000), .. raw[^1..]],
+            _ => [.. raw, .. GadgetRecord(10_000)],
+        };
+
+        Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(Gzip(stream)));
+    }
+
+    [Fact]
+    public void A_record_of_ours_that_the_message_does_not_reach_is_refused()
+    {
+        var shot = OurStream(WireSamples.Shot(5, PlayerId.A));
+        var ack = OurStream(new ShotAckData { shotNumber = 3 });
+        // The acknowledgement's class record follows its header (17 bytes) and its library record.
+        int record = 17 + 1 + 4 + Prefixed(GameLibrary).Length;
+        var stray = ack[record..^1];
+        BitConverter.GetBytes(10_000).CopyTo(stray, 1);
+
+        var error = Assert.Throws<WireFormatException>(() => _serializer.Read<ShotData>(Gzip([.. shot[..^1], .. stray, .. shot[^1..]])));
+        Assert.Contains("not part of the message", error.Message);
+    }
+
+    [Fact]
+    public void A_raw_stream_from_a_corrupt_decompressor_is_refused_as_a_bad_payload()
+    {
+        var corrupt = new GZipStream(new MemoryStream([0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 3, 0xff, 0xff]), CompressionMode.Decompress);
+
+        Assert.Throws<WireFormatException>(() => _serializer.ReadStream<ShotData>(corrupt));
+    }
+
+    private const string GameLibrary = "EightBall.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+    private const string Gadget = "System.Security.Claims.ClaimsIdentity";
+    private const string ComparerName = "System.Collections.Generic.EnumEqualityComparer`1[[EightBall.Game.Ball, " + GameLibrary + "]]";
+
+    /// <summary>A system class record of the gadget's name with no members.</summary>
+    private static byte[] GadgetRecord(int id) => [4, .. BitConverter.GetBytes(id), .. Prefixed(Gadget), 0, 0, 0, 0];
+
+    /// <summary>A string as the stream writes it, after its length.</summary>
+    private static byte[] Prefixed(string text)
+    {
+        var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream))
+        {
+            writer.Write(text);
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>Replaces the last occurrence: a class's own record follows the members that name it.</summary>
+    private static byte[] Replace(byte[] bytes, byte[] what, byte[] with)
+    {
+        int at = bytes.AsSpan().LastIndexOf(what);
+        Assert.True(at >= 0);
+        return [.. bytes[..at], .. with, .. bytes[(at + what.Length)..]];
+    }
+
+    private byte[] OurStream(object record)
+    {
+        var stream = new MemoryStream();
+        _serializer.WriteStream(record, stream);
+        return stream.ToArray();
+    }
+
     private static byte[] Reference(object graph, System.Runtime.Serialization.SerializationBinder? binder = null)
     {
         var stream = new MemoryStream();

@@ -7,8 +7,8 @@ namespace EightBall.Game.Wire;
 /// <summary>A parsed class record or array. A class record's member values are the slots
 /// <c>First..First+Class.SlotCount</c>; an array's stored items are <c>First..First+Stored</c>,
 /// a run of nulls taking one slot. <see cref="Index"/> is the place of a record the stream can
-/// refer to, -1 for a value type inlined in place;
-/// <see cref="Seen"/> tells that an earlier reference already reached it.</summary>
+/// refer to, -1 for a value type inlined in place; <see cref="Seen"/> tells that an earlier
+/// reference already reached it.</summary>
 internal readonly record struct ParsedObject(KnownClass? Class, KnownClass? Element, int First, int Length, int Stored, int Index, bool Seen = false);
 
 /// <summary>Parses a binary serialization stream (MS-NRBF) into one table of 32-bit slots without
@@ -21,11 +21,10 @@ internal sealed class NrbfReader : IDisposable
 {
     /// <summary>Deepest nesting of inline records; ours go two deep.</summary>
     private const int MaxDepth = 8;
-    private const int MaxMembers = 64;
     private const int MaxStringBytes = 4096;
     /// <summary>Larger tables are allocated for the one read and left to the collector, so that
     /// the shared pool never keeps what a hostile payload made us rent.</summary>
-    private const int MaxPooledInts = 256 * 1024;
+    private const int MaxPooledInts = 64 * 1024;
     // Slot values of object members and array items: 0 null, a positive object id, the complement
     // of an inline record's header slot, or (items only) a run of nulls.
     private const int NullRun = int.MinValue;
@@ -41,7 +40,6 @@ internal sealed class NrbfReader : IDisposable
     private readonly byte[] _data;
     private readonly int _end;
     private readonly WireLimits _limits;
-    private readonly ArrayPool<int> _pool = ArrayPool<int>.Shared;
     // Record starts (of those the stream can refer to) in stream order, where their ids increase.
     private int[] _objects;
     private int _objectCount;
@@ -52,7 +50,6 @@ internal sealed class NrbfReader : IDisposable
     // Library ids by known library number, and metadata ids by known class position; 0 = not declared.
     private readonly int[] _libraryIds = new int[KnownClasses.Libraries.Length + 1];
     private readonly int[] _metadataIds = new int[KnownClasses.All.Length];
-    private readonly bool[] _declared = new bool[KnownClasses.All.Length];
     private readonly List<object> _recalled = [];
     private int _onceSeen;
     private int _position;
@@ -176,13 +173,13 @@ internal sealed class NrbfReader : IDisposable
 
     public static WireFormatException Malformed(string detail) => new($"Malformed stream: {detail}.");
 
-    private int[] Rent(int length) => length <= MaxPooledInts ? _pool.Rent(length) : GC.AllocateUninitializedArray<int>(length);
+    private int[] Rent(int length) => length <= MaxPooledInts ? ArrayPool<int>.Shared.Rent(length) : GC.AllocateUninitializedArray<int>(length);
 
     private void Return(int[] table)
     {
         if (table.Length is > 0 and <= MaxPooledInts)
         {
-            _pool.Return(table);
+            ArrayPool<int>.Shared.Return(table);
         }
     }
 
@@ -288,6 +285,10 @@ internal sealed class NrbfReader : IDisposable
         {
             throw Malformed($"object id {id} out of order");
         }
+        if (_objectCount == _objects.Length)
+        {
+            throw TooMany();
+        }
         int start = Reserve(size);
         _table[start + IdSlot] = id;
         _table[start + VisitSlot] = 0;
@@ -368,14 +369,13 @@ internal sealed class NrbfReader : IDisposable
         else
         {
             known = Declaration(record == RecordType.ClassWithMembersAndTypes);
-            if (_declared[known.Position] || id == 0 || Array.IndexOf(_metadataIds, id) >= 0)
+            if (_metadataIds[known.Position] != 0 || id == 0 || Array.IndexOf(_metadataIds, id) >= 0)
             {
                 throw Malformed($"class {known.Layout.TypeName} declared twice");
             }
-            _declared[known.Position] = true;
             _metadataIds[known.Position] = id;
         }
-        if (known.Once && (_onceSeen++ > 0))
+        if (known.Once && _onceSeen++ > 0)
         {
             throw Malformed($"more than one {known.Layout.TypeName}");
         }
@@ -416,7 +416,7 @@ internal sealed class NrbfReader : IDisposable
     private bool MatchMembers(KnownClass known, bool hasLibrary)
     {
         int count = ReadInt32();
-        if (count is < 0 or > MaxMembers || count != known.MemberNames.Length)
+        if (count != known.MemberNames.Length)
         {
             return false;
         }
