@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game and its tests need, once; later calls only check.
 #   setup.sh game   - fonts (and xvfb for headless runs)
-#   setup.sh test   - everything the test suite needs: fonts, xvfb, PostgreSQL, Redis
+#   setup.sh test   - everything the test suite needs: fonts, xvfb, PostgreSQL, Redis, Unicode's data and
+#                     bidirectional conformance test files (unicode-data)
 set -euo pipefail
 want=(fontconfig fonts-noto-core fonts-dejavu-core xvfb)
 if [ "${1:-game}" = "test" ]; then
-  want+=(postgresql redis-server)
+  want+=(postgresql redis-server unicode-data)
 fi
 missing=()
 for p in "${want[@]}"; do

@@ -1,5 +1,7 @@
 using System.Reflection;
 using EightBall.Bench;
+using EightBall.Engine;
+using EightBall.Game;
 
 var benchmarks = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
@@ -12,4 +14,6 @@ if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var benchmark))
     return 2;
 }
 
+// The table scene looks its volume table up at start, as in the game; a missing one is logged as an error.
+Resources.Current.Add(Sounds.VolumesResource, new NamedAudioData());
 return await benchmark.RunAsync(args[1..], Console.Out);

@@ -10,9 +10,15 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
+    Console.Error.Write(HostOptions.Usage);
     return 2;
 }
 
+if (options.Help)
+{
+    Console.Write(HostOptions.Usage);
+    return 0;
+}
 if (options.ExportContentFolder is { } folder)
     return ContentExport.Run(folder);
 if (AppFlow.Handles(options))

@@ -45,6 +45,12 @@ public sealed class ServerSettings
 
     /// <summary>Chance in [0, 1] that "is_force_bot" tells a client to play the computer.</summary>
     public double ForceBotChance { get; set; }
+
+    /// <summary>How often sign-ins and procedure calls are taken.</summary>
+    public Api.RateLimitSettings RateLimits { get; set; } = new();
+
+    /// <summary>Limits on match results.</summary>
+    public Matches.MatchSettings Matches { get; set; } = new();
 }
 
 public sealed class BootstrapSettings

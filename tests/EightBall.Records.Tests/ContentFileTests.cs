@@ -26,7 +26,8 @@ public class ContentFileTests
 
     private static readonly string[] LiteralKeys =
     [
-        "toast_turn", "toast_turn_me", "tutor_8ball", "tutor_welcome", "tutor_cue_message", "tutor_cue_end",
+        "toast_turn", "toast_turn_me", "toast_turn_player", "tutor_8ball", "tutor_8ball_player",
+        "result_won", "result_lost", "result_won_player", "result_reason_8ball", "tutor_welcome", "tutor_cue_message", "tutor_cue_end",
         "tutor_start_message", "tutor_end_message", "tutor_hint_1", "tutor_hint_2",
         "tutor_tooltip_1", "tutor_tooltip_3",
         "menu_boards", "menu_miniGames", "menu_tutorials", "menu_towers_title", "menu_towers_message",
@@ -50,6 +51,8 @@ public class ContentFileTests
         {
             yield return $"toast_suit_{suit}";
             yield return $"tutor_suit_first_{suit}";
+            yield return $"toast_suit_player_{suit}";
+            yield return $"tutor_suit_first_player_{suit}";
         }
         for (var wins = 0; wins <= 2; wins++)
         {

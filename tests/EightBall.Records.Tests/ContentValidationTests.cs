@@ -27,6 +27,7 @@ public class ContentValidationTests
         ["bot mistake range reversed"] = (c => c.Bots["board_1"].mistakeMinRageNormalized = 0.99f, "mistake range"),
         ["bot holding an unknown cue"] = (c => c.Bots["board_1"].account!.metadata!["cue"] = "cue_42", "unknown cue \"cue_42\""),
         ["board without a bot"] = (c => c.Bots.Remove("board_6"), "\"board_6\" has no bot options"),
+        ["bot persona with a face that does not exist"] = (c => c.BotPersonas[3].Avatar = 17, "has avatar 17"),
         ["cue power out of range"] = (c => c.Cues["cue_7"].force = 11, "force level 11"),
         ["cue key not matching its id"] = (c => c.Cues["cue_3"].id = 4, "its key must be \"cue_4\""),
         ["cue that cannot be bought"] = (c => c.Shop.items!.Remove("cue_9"), "\"cue_9\" is not sold"),

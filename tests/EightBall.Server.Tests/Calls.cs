@@ -21,13 +21,13 @@ public static class Calls
     /// <summary>Sets wallet entries directly, for a fixture that needs a richer or poorer player.</summary>
     public static async Task SetWalletAsync(this TestServer server, Session session, Dictionary<string, int> entries)
     {
-        var wallet = await server.WalletAsync(session);
+        var wallet = Economy.Wallet.From(await server.WalletAsync(session));
         foreach (var (key, value) in entries)
         {
-            wallet[key] = value;
+            wallet.Set(key, value);
         }
         var database = server.Get<Data.Database>();
         var users = server.Get<Data.UserStore>();
-        await database.WriteAsync((c, t) => users.UpdateWalletAsync(c, t, session.UserId, RecordJson.Write(wallet)));
+        await database.WriteAsync((c, t) => users.UpdateWalletAsync(c, t, session.UserId, wallet, "test fixture", "wallet set"));
     }
 }

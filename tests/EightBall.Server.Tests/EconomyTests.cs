@@ -57,7 +57,7 @@ public class EconomyTests
     {
         await using var server = await TestServer.StartAsync(database);
         var me = await server.SignInAsync();
-        await server.SetWalletAsync(me, new() { ["coin"] = 500 });
+        await server.SetWalletAsync(me, new() { ["coin"] = 500, ["maxTrophy"] = 6 });
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 24).Select(_ =>
             server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" })));

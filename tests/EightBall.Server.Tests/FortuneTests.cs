@@ -6,6 +6,28 @@ namespace EightBall.Server.Tests;
 public class FortuneTests
 {
     [Fact]
+    public async Task Servers_on_the_same_dice_draw_the_same_wheel_prizes_and_lucky_shot_boards()
+    {
+        async Task<List<int>> DrawsAsync()
+        {
+            await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+            var me = await server.SignInAsync();
+            var wheel = await server.Rpc<FortuneWheelData>(me, "fortune_get", Fortune.Request(Fortune.Type.wheel));
+            var draws = new List<int> { wheel.item };
+            for (var spin = 0; spin < 3; spin++)
+            {
+                draws.Add((await server.Rpc<Result<FortuneWheelData>>(me, "fortune_perform", Fortune.Request(Fortune.Type.wheel, -1))).data!.item);
+            }
+            draws.Add((await server.Rpc<FortuneLuckyShot>(me, "fortune_get", Fortune.Request(Fortune.Type.luckyShot))).index);
+            return draws;
+        }
+
+        var first = await DrawsAsync();
+
+        Assert.Equal(first, await DrawsAsync());
+    }
+
+    [Fact]
     public async Task The_wheel_pays_the_prize_it_showed_in_advance_then_waits_and_refills()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);

@@ -48,6 +48,7 @@ public class ProcedureReplyTests
         var bot = await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_0" });
         Assert.Equal(0, bot.response);
         Assert.False(string.IsNullOrEmpty(bot.data!.account!.display_name));
+        server.Clock.Advance(TimeSpan.FromMinutes(5));
 
         var end = await server.Rpc<MatchResult>(me, "match_end", new EndMatchData { isNPC = true, isWinner = true, selectedBoard = "board_0", pottes = 7 });
         Assert.Equal(0, end.board!.response);
@@ -65,7 +66,9 @@ public class ProcedureReplyTests
     [InlineData("Europe", "en")]
     [InlineData("Asia", "fa")]
     [InlineData("", "fa")]
-    public async Task The_configuration_comes_in_the_locale_table_operators_map_to_the_location(string location, string code)
+    [InlineData("en", "en")]
+    [InlineData("fa", "fa")]
+    public async Task The_configuration_comes_in_the_locale_table_named_or_the_one_operators_map_to_the_location(string location, string code)
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--EightBall:LocationLocales:Europe=en");
         var me = await server.SignInAsync();

@@ -23,6 +23,28 @@ public class SessionTests
         Assert.Contains("\"cue\":\"cue_1\"", account.metadata);
     }
 
+    [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
+    public async Task Sign_ins_racing_profile_changes_never_revert_an_acknowledged_change(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var me = await server.SignInAsync("device-racing");
+        var reverted = new List<int>();
+
+        for (var round = 0; round < 40; round++)
+        {
+            var name = "name " + round;
+            var update = server.Client.RpcAsync(me, "account_update", $$"""{"display_name":"{{name}}"}""");
+            await Task.WhenAll(Enumerable.Range(0, 3).Select(Task (_) => server.SignInAsync("device-racing")).Append(update));
+            Assert.Equal("true", (await update).Payload);
+            if ((await server.Client.GetAccountAsync(me)).display_name != name)
+            {
+                reverted.Add(round);
+            }
+        }
+
+        Assert.Empty(reverted);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("wrong-key")]

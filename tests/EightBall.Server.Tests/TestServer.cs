@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace EightBall.Server.Tests;
@@ -17,17 +18,20 @@ public sealed class TestServer : IAsyncDisposable
     public const string Sqlite = "sqlite";
     public const string Postgres = "postgres";
 
-    private readonly WebApplication _app;
-    private readonly Func<Task> _cleanup;
+    /// <summary>Every test server draws from dice with this seed, so a test sees the same draws on every run.</summary>
+    public const int DiceSeed = 23;
 
-    private TestServer(WebApplication app, TestClock clock, string[] settings, Func<Task> cleanup)
+    private readonly Func<Task> _cleanup;
+    private WebApplication _app;
+
+    private TestServer(WebApplication app, TestClock clock, TestLog log, string[] settings, Func<Task> cleanup)
     {
         _app = app;
         Clock = clock;
+        Log = log;
         Settings = settings;
         _cleanup = cleanup;
-        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-        Client = new GameClient(address.Scheme, address.Host, address.Port, ServerKey);
+        Client = ClientOf(app);
     }
 
     /// <summary>The databases to run every test on: SQLite always, PostgreSQL when the test script started one.</summary>
@@ -41,9 +45,12 @@ public sealed class TestServer : IAsyncDisposable
         return data;
     }
 
-    public GameClient Client { get; }
+    public GameClient Client { get; private set; }
 
     public TestClock Clock { get; }
+
+    /// <summary>Lines the server logged: warnings and above, and every wallet change.</summary>
+    public TestLog Log { get; }
 
     /// <summary>The command-line settings the server was started with (the operator command takes the same).</summary>
     public string[] Settings { get; }
@@ -55,6 +62,7 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartAsync(string database, params string[] extra)
     {
         var clock = new TestClock();
+        var log = new TestLog();
         var (settings, cleanup) = DatabaseSettings(database);
         settings.AddRange([
             "--EightBall:Listen=http://127.0.0.1:0",
@@ -62,12 +70,39 @@ public sealed class TestServer : IAsyncDisposable
             $"--EightBall:TokenSecret={new string('s', 40)}",
             $"--EightBall:ContentFile={Path.Combine(RepositoryRoot(), "content", "eightball-content.json")}",
             "--Logging:LogLevel:Default=Warning",
+            // Tests sign in and call far faster than players; the rate limit tests set their own limits.
+            "--EightBall:RateLimits:SignInsPerMinute=1000000",
+            "--EightBall:RateLimits:CallsPerSecond=1000000",
+            "--EightBall:RateLimits:CallBurst=1000000",
+            $"--Logging:LogLevel:{typeof(Economy.Wallet).FullName}=Information",
         ]);
         settings.AddRange(extra);
         var args = settings.ToArray();
-        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock));
+        return new TestServer(await StartAppAsync(args, clock, log), clock, log, args, cleanup);
+    }
+
+    /// <summary>Stops the server and starts a new one on the same database and clock (on another port): what
+    /// survives this is what the database kept.</summary>
+    public async Task RestartAsync()
+    {
+        Client.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _app = await StartAppAsync(Settings, Clock, Log);
+        Client = ClientOf(_app);
+    }
+
+    private static async Task<WebApplication> StartAppAsync(string[] args, TestClock clock, TestLog log)
+    {
+        var app = await ServerApp.BuildAsync(args, services => services.AddSingleton<TimeProvider>(clock).AddSingleton(new Dice(DiceSeed)).AddSingleton<ILoggerProvider>(log));
         await app.StartAsync();
-        return new TestServer(app, clock, args, cleanup);
+        return app;
+    }
+
+    private static GameClient ClientOf(WebApplication app)
+    {
+        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        return new GameClient(address.Scheme, address.Host, address.Port, ServerKey);
     }
 
     /// <summary>Signs a new device in and answers its session.</summary>

@@ -36,6 +36,8 @@ public sealed class BenchServer : IAsyncDisposable
         start.ArgumentList.Add($"--EightBall:ConnectionString=Data Source={file}");
         start.ArgumentList.Add($"--EightBall:ContentFile={ContentFile()}");
         start.ArgumentList.Add("--Logging:LogLevel:Default=Warning");
+        // Thousands of clients sign in from one address.
+        start.ArgumentList.Add($"--EightBall:RateLimits:SignInsPerMinute={int.MaxValue}");
         foreach (var setting in extraSettings)
             start.ArgumentList.Add(setting);
         var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the server.");

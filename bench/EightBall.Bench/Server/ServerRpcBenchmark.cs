@@ -170,6 +170,13 @@ public sealed class ServerRpcBenchmark : IBenchmark
                 "--EightBall:Listen=http://127.0.0.1:0",
                 $"--EightBall:ServerKey={Key}",
                 "--Logging:LogLevel:Default=Warning",
+                // The call mix books a computer match every ten calls, won at once: far past any player's pace.
+                "--EightBall:Matches:ComputerWinMinSeconds=0",
+                $"--EightBall:Matches:ComputerMatchesPerHour={int.MaxValue}",
+                // Every client signs in and calls from one address as fast as it can.
+                $"--EightBall:RateLimits:SignInsPerMinute={int.MaxValue}",
+                $"--EightBall:RateLimits:CallsPerSecond={int.MaxValue / 2}",
+                $"--EightBall:RateLimits:CallBurst={int.MaxValue / 2}",
             ];
             var app = await ServerApp.BuildAsync(args);
             await app.StartAsync();

@@ -154,8 +154,9 @@ public sealed class ServerWsBenchmark : IBenchmark
         public volatile bool Recording;
         public int Sent;
 
+        // New accounts have unlocked only the first board, and a ticket must name a board its player can play.
         public Task<string> AddTicketAsync() =>
-            Socket.AddMatchmakerAsync(Query, 2, 2, new Dictionary<string, string> { ["region"] = "global", ["board"] = "board_1" },
+            Socket.AddMatchmakerAsync(Query, 2, 2, new Dictionary<string, string> { ["region"] = "global", ["board"] = "board_0" },
                 new Dictionary<string, double> { ["rank"] = 0 });
     }
 }

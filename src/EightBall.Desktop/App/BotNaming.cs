@@ -1,20 +1,19 @@
+using System.Globalization;
 using EightBall.Engine;
 using EightBall.Game;
 using EightBall.Records;
+using EightBall.Records.Content;
 
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// Gives each bot at the table a name of its own from the content's bot names, and a face of its own. Both
+/// Gives each bot at the table a name and the face that goes with it, from the content's bot personas. Both
 /// bots of a watched match take the same options, so without this they would share one account.
 /// </summary>
 public sealed class BotNaming : Component
 {
-    /// <summary>Avatar pictures a bot may wear.</summary>
-    public const int Avatars = 12;
-
-    /// <summary>The names drawn from: the content's bot names once the game has read them.</summary>
-    public static IReadOnlyList<string> Names { get; set; } = [];
+    /// <summary>The personas drawn from: the content's once the game has read them.</summary>
+    public static IReadOnlyList<BotPersona> Personas { get; set; } = [];
 
     public Random random = new();
 
@@ -33,16 +32,13 @@ public sealed class BotNaming : Component
         }
         named = true;
         var bots = game.players.OfType<BotPlayer>().ToList();
-        var drawn = Names.OrderBy(_ => random.Next()).ToList();
-        var faces = Enumerable.Range(1, Avatars).OrderBy(_ => random.Next()).ToList();
-        for (var i = 0; i < bots.Count; i++)
+        var drawn = Personas.OrderBy(_ => random.Next()).ToList();
+        for (var i = 0; i < bots.Count && drawn.Count > 0; i++)
         {
             var account = RecordJson.Read<Account>(RecordJson.Write(bots[i].account)) ?? new Account();
-            if (drawn.Count > 0)
-            {
-                account.display_name = drawn[i % drawn.Count];
-            }
-            account.avatar_url = faces[i % faces.Count].ToString();
+            var persona = drawn[i % drawn.Count];
+            account.display_name = persona.Name;
+            account.avatar_url = persona.Avatar.ToString(CultureInfo.InvariantCulture);
             bots[i].account = account;
         }
     }

@@ -9,9 +9,7 @@ public static class DesktopHost
 {
     public static int Run(HostOptions options)
     {
-        var errors = new ErrorCounter();
         using var runtime = StartEngine(options);
-        runtime.Log.LineWritten += errors.Write;
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
@@ -22,7 +20,7 @@ public static class DesktopHost
         var scene = options.BenchFrames is not null ? DemoTableScene.Name : options.Scene ?? DemoTableScene.Name;
         runtime.Scenes.Load(scene);
 
-        using var window = new EightBallWindow(options, runtime, errors);
+        using var window = new EightBallWindow(options, runtime);
         window.Run();
         if (options.BenchFrames is not null)
             PrintBenchmark(window.FrameTimes, options, window.MultiSampleCount);
@@ -33,7 +31,7 @@ public static class DesktopHost
     static EngineRuntime StartEngine(HostOptions options)
     {
         if (!options.Headless)
-            return DesktopEngine.Start(options.Rest);
+            return DesktopEngine.Start(options.Profile);
         var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new ConsoleLogSink()] });
         runtime.InstallForProcess();
         return runtime;

@@ -24,7 +24,6 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
 
     readonly HostOptions options;
     readonly EngineRuntime runtime;
-    readonly ErrorCounter errors;
     readonly InputScript? script;
     readonly GraphicsDeviceManager graphics;
     readonly System.Diagnostics.Stopwatch frameClock = new();
@@ -41,12 +40,11 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
     double benchPrevious;
     int samples;
 
-    public EightBallWindow(HostOptions options, EngineRuntime runtime, ErrorCounter errors)
+    public EightBallWindow(HostOptions options, EngineRuntime runtime)
     {
         this.options = options;
         samples = options.MultiSampleCount ?? DefaultSamples;
         this.runtime = runtime;
-        this.errors = errors;
         script = options.InputScript is null ? null : InputScript.Parse(options.InputScript);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -164,7 +162,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
 
     void Finish()
     {
-        ExitCode = errors.Errors == 0 ? 0 : 1;
+        ExitCode = runtime.Errors.Count == 0 ? 0 : 1;
+        if (runtime.Errors.All is [var first, ..])
+            Console.Error.WriteLine($"{runtime.Errors.Count} error(s) logged; the first {first.Where}: {first.FirstLine}");
         Exit();
     }
 

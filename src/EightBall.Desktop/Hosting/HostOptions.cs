@@ -1,10 +1,33 @@
 using System.Globalization;
+using System.Text;
+using EightBall.Engine;
 
 namespace EightBall.Desktop.Hosting;
 
-/// <summary>Command-line options of the desktop host.</summary>
+/// <summary>
+/// Command-line options of the desktop program. Every option is a line of <see cref="Table"/>; anything else on
+/// the command line is refused with the usage text, so a mistyped option never starts the game as if it were absent.
+/// </summary>
 public sealed record HostOptions
 {
+    public static readonly IReadOnlyList<HostOption> Table =
+    [
+        new("--profile", "NAME", "keep a second set of preferences and log (letters, digits, '-' and '_')", (o, v) => o with { Profile = CommandLine.CheckProfile(v) }),
+        HostOption.Switch("--fullscreen", "start in fullscreen (F11 toggles it)", o => o with { Fullscreen = true }),
+        new("--width", "PIXELS", "window width (at least 320)", (o, v) => o with { Width = Math.Max(320, Whole("--width", v)) }),
+        new("--height", "PIXELS", "window height (at least 180)", (o, v) => o with { Height = Math.Max(180, Whole("--height", v)) }),
+        new("--msaa", "SAMPLES", "multisampling samples, 0 for none (default 4, none on a software renderer)", (o, v) => o with { MultiSampleCount = Whole("--msaa", v) }),
+        new("--scene", "NAME", "open this scene first instead of the splash and the menus", (o, v) => o with { Scene = v }),
+        new("--smoke", "FRAMES", "run FRAMES frames of 1/60 s, then exit (1 when an error was logged)", (o, v) => o with { SmokeFrames = Whole("--smoke", v) }),
+        new("--screenshot", "FILE", "with --smoke: save the last frame as PNG", (o, v) => o with { ScreenshotPath = v }),
+        new("--input", "SCRIPT", "with --smoke: scripted input, such as \"60:click 640 360; 90:drag 10 10 200 10 20\"", (o, v) => o with { InputScript = v }),
+        new("--bench-frames", "FRAMES", "draw FRAMES frames of the demo table as fast as possible and print the frame times", (o, v) => o with { BenchFrames = Whole("--bench-frames", v) }),
+        new("--export-content", "DIR", "write every generated picture to DIR and exit", (o, v) => o with { ExportContentFolder = v }),
+        HostOption.E2e(App.AppFlow.E2eName, "play practice shots through pointer events; pictures in DIR"),
+        HostOption.E2e(App.AppFlow.E2eMenusName, "walk the splash, every menu page and popup, a computer match and the language switch; pictures in DIR"),
+        HostOption.Switch("--help", "print this text and exit", o => o with { Help = true }),
+    ];
+
     /// <summary>Run this many frames at a fixed 1/60 s each, then exit (0 only when nothing failed).</summary>
     public int? SmokeFrames { get; init; }
 
@@ -20,7 +43,7 @@ public sealed record HostOptions
     /// <summary>Write every generated picture to this folder and exit.</summary>
     public string? ExportContentFolder { get; init; }
 
-    /// <summary>The scene opened first; the demo table until the game's own start-up scene is registered.</summary>
+    /// <summary>The scene opened first; the start screen when unset.</summary>
     public string? Scene { get; init; }
 
     public int Width { get; init; } = 1280;
@@ -31,44 +54,50 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>Arguments this host does not know, left for the engine and game (for example --profile NAME).</summary>
-    public IReadOnlyList<string> Rest { get; init; } = [];
+    /// <summary>The preferences and log profile, or null for the player's own.</summary>
+    public string? Profile { get; init; }
+
+    /// <summary>The scripted end-to-end run to make, if any.</summary>
+    public E2eRun? E2e { get; init; }
+
+    public bool Help { get; init; }
 
     public bool Headless => SmokeFrames is not null || BenchFrames is not null;
 
+    /// <summary>Every option with its value and what it does, one a line.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var text = new StringBuilder("usage: EightBall.Desktop [OPTION]...\n");
+            var width = Table.Max(o => o.Usage.Length) + 2;
+            foreach (var option in Table)
+                text.Append("  ").Append(option.Usage.PadRight(width)).Append(option.Help).Append('\n');
+            return text.ToString();
+        }
+    }
+
+    /// <summary>Reads <c>--name VALUE</c> and <c>--name=VALUE</c>; an unknown option, a stray word or a missing value throws.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
-        var rest = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            int Number() => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 0
-                ? n
-                : throw new ArgumentException($"{args[i - 1]} needs a whole number.");
-            options = args[i] switch
-            {
-                "--smoke" => options with { SmokeFrames = Number() },
-                "--screenshot" => options with { ScreenshotPath = Value() },
-                "--bench-frames" => options with { BenchFrames = Number() },
-                "--input" => options with { InputScript = Value() },
-                "--export-content" => options with { ExportContentFolder = Value() },
-                "--scene" => options with { Scene = Value() },
-                "--width" => options with { Width = Math.Max(320, Number()) },
-                "--height" => options with { Height = Math.Max(180, Number()) },
-                "--msaa" => options with { MultiSampleCount = Number() },
-                "--fullscreen" => options with { Fullscreen = true },
-                _ => Keep(options, args[i], rest),
-            };
+            var (name, inline) = args[i].IndexOf('=', StringComparison.Ordinal) is var at and > 0 ? (args[i][..at], args[i][(at + 1)..]) : (args[i], null);
+            var option = Table.FirstOrDefault(o => o.Name == name)
+                ?? throw new ArgumentException(name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument '{args[i]}'.");
+            string value;
+            if (option.Value is null)
+                value = inline is null ? "" : throw new ArgumentException($"{name} takes no value.");
+            else
+                value = inline ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs {option.Value}."));
+            options = option.Apply(options, value);
         }
         if (options.ScreenshotPath is not null && options.SmokeFrames is null)
             throw new ArgumentException("--screenshot is only used with --smoke FRAMES.");
-        return options with { Rest = rest };
-    }
-
-    static HostOptions Keep(HostOptions options, string arg, List<string> rest)
-    {
-        rest.Add(arg);
         return options;
     }
+
+    static int Whole(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number, not '{value}'.");
 }

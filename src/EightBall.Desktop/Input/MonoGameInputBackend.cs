@@ -18,12 +18,14 @@ public sealed class MonoGameInputBackend
         (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Back, Key.Backspace),
         (Keys.Delete, Key.Delete), (Keys.Tab, Key.Tab), (Keys.Left, Key.Left), (Keys.Right, Key.Right),
         (Keys.Up, Key.Up), (Keys.Down, Key.Down), (Keys.Home, Key.Home), (Keys.End, Key.End),
+        (Keys.LeftShift, Key.Shift), (Keys.RightShift, Key.Shift),
     ];
 
     readonly StringBuilder typed = new();
     readonly HashSet<Keys> held = [];
     NVector2? lastPosition;
     bool buttonHeld;
+    bool rightHeld;
     int lastWheel;
 
     /// <summary>Listens to the window's text entry (keyboard layouts and dead keys are the system's).</summary>
@@ -61,6 +63,11 @@ public sealed class MonoGameInputBackend
         if (wheel != lastWheel && active)
             state.Enqueue(InputEvent.Scroll(position, (wheel - lastWheel) / 120f));
         lastWheel = wheel;
+
+        var right = active && mouse.RightButton == ButtonState.Pressed;
+        if (right != rightHeld)
+            state.Enqueue(right ? InputEvent.KeyDown(Key.MouseRight) : InputEvent.KeyUp(Key.MouseRight));
+        rightHeld = right;
 
         var keyboard = Keyboard.GetState();
         foreach (var (xna, key) in keyMap)

@@ -1,135 +1,122 @@
 namespace EightBall.Desktop;
 
 /// <summary>
-/// Splits one line into direction runs and orders them for display, after the Unicode bidirectional
-/// algorithm for a single paragraph without explicit embeddings: the line's direction comes from its first
-/// strong letter; numbers (Latin or Persian digits, with their separators and signs) and left-to-right
-/// words inside a right-to-left line stay left to right; neutrals between two runs of one direction join
-/// them, other neutrals take the line's direction.
+/// Orders one line of text for display after the Unicode Bidirectional Algorithm (<see cref="BidiParagraph"/>):
+/// its levels per UTF-16 code unit, and its direction runs left to right on screen (L2). Mirrored glyphs of
+/// brackets in right-to-left runs come from the shaper, which mirrors them when it shapes a run right to left.
 /// </summary>
 public static class BidiOrder
 {
-    /// <summary>True when the first letter with a strong direction is right-to-left.</summary>
-    public static bool IsRightToLeft(string line)
-    {
-        foreach (var c in line)
-            switch (BidiClassifier.Classify(c))
-            {
-                case BidiClass.R: return true;
-                case BidiClass.L: return false;
-            }
-        return false;
-    }
+    /// <summary>True when the first strong character outside isolated text is right-to-left.</summary>
+    public static bool IsRightToLeft(string line) => BidiParagraph.FirstStrongLevel(Classes(line, out _)) == 1;
 
     /// <summary>
     /// The line's runs from left to right on screen; each run's characters are still in logical order.
-    /// <paramref name="rightToLeft"/> gives the paragraph's direction when the line is part of a longer one.
+    /// <paramref name="rightToLeft"/> gives the paragraph's direction; null takes it from the line's first strong character.
     /// </summary>
-    public static IReadOnlyList<BidiRun> VisualRuns(string line, bool? rightToLeft = null)
+    public static IReadOnlyList<BidiRun> VisualRuns(string line, bool? rightToLeft = null) => VisualRuns(line, 0, line.Length, rightToLeft, out _);
+
+    /// <summary>
+    /// The runs of the line [<paramref name="start"/>, start + <paramref name="length"/>) of a paragraph broken
+    /// into several lines: levels are resolved over the whole paragraph, so an isolate or a bracket pair that
+    /// is wrapped keeps its direction, and each line is then reset (L1) and ordered (L2) by itself. Runs index
+    /// the paragraph. <paramref name="paragraphRightToLeft"/> tells the direction the paragraph took.
+    /// </summary>
+    public static IReadOnlyList<BidiRun> VisualRuns(string paragraph, int start, int length, bool? rightToLeft, out bool paragraphRightToLeft)
     {
-        if (line.Length == 0)
+        var classes = Classes(paragraph, out var codepoints);
+        var levels = Levels(paragraph, classes, codepoints, rightToLeft, out var paragraphLevel);
+        paragraphRightToLeft = paragraphLevel == 1;
+        if (length == 0)
             return [];
-        var levels = Levels(line, rightToLeft);
-        var runs = new List<(BidiRun Run, int Level)>();
-        var start = 0;
-        for (var i = 1; i <= line.Length; i++)
-            if (i == line.Length || levels[i] != levels[start])
+        var line = levels.AsSpan(start, length);
+        BidiParagraph.ResetLineEnd(classes.AsSpan(start, length), paragraphLevel, line);
+        KeepSurrogatePairsTogether(paragraph.AsSpan(start, length), line);
+        var runs = new List<BidiRun>();
+        var runLevels = new List<byte>();
+        var runStart = 0;
+        for (var i = 1; i <= length; i++)
+            if (i == length || line[i] != line[runStart])
             {
-                runs.Add((new BidiRun(start, i - start, levels[start] % 2 == 1), levels[start]));
-                start = i;
+                runs.Add(new BidiRun(start + runStart, i - runStart, line[runStart] % 2 == 1));
+                runLevels.Add(line[runStart]);
+                runStart = i;
             }
-        // Reverse every stretch at each level from the highest down to the lowest odd level.
-        var max = runs.Max(r => r.Level);
-        var minOdd = runs.Where(r => r.Level % 2 == 1).Select(r => r.Level).DefaultIfEmpty(max + 1).Min();
-        for (var level = max; level >= minOdd; level--)
-            for (var i = 0; i < runs.Count;)
+        return [.. VisualOrder([.. runLevels]).Select(i => runs[i])];
+    }
+
+    /// <summary>The embedding level of each UTF-16 code unit: even left to right, odd right to left.</summary>
+    public static byte[] Levels(string line, bool? rightToLeft = null)
+    {
+        var classes = Classes(line, out var codepoints);
+        return Levels(line, classes, codepoints, rightToLeft, out _);
+    }
+
+    static byte[] Levels(string text, BidiClass[] classes, int[] codepoints, bool? rightToLeft, out int paragraphLevel)
+    {
+        var levels = BidiParagraph.Resolve(classes, codepoints, rightToLeft switch { true => 1, false => 0, null => null }, out paragraphLevel);
+        KeepSurrogatePairsTogether(text, levels);
+        return levels;
+    }
+
+    // The second half of a surrogate pair, a boundary neutral to the algorithm, stays with the first.
+    static void KeepSurrogatePairsTogether(ReadOnlySpan<char> text, Span<byte> levels)
+    {
+        for (var i = 1; i < text.Length; i++)
+            if (char.IsLowSurrogate(text[i]) && char.IsHighSurrogate(text[i - 1]))
+                levels[i] = levels[i - 1];
+    }
+
+    /// <summary>L2: the indexes of items with these levels in the order they are shown, left to right.</summary>
+    public static int[] VisualOrder(ReadOnlySpan<byte> levels)
+    {
+        var order = new int[levels.Length];
+        for (var i = 0; i < order.Length; i++)
+            order[i] = i;
+        if (levels.IsEmpty)
+            return order;
+        int highest = 0, lowestOdd = int.MaxValue;
+        foreach (var level in levels)
+        {
+            highest = Math.Max(highest, level);
+            if (level % 2 == 1)
+                lowestOdd = Math.Min(lowestOdd, level);
+        }
+        // From the highest level down to the lowest odd one, reverse every stretch at that level or above.
+        for (var level = highest; level >= lowestOdd; level--)
+            for (var i = 0; i < order.Length;)
             {
-                if (runs[i].Level < level)
+                if (levels[order[i]] < level)
                 {
                     i++;
                     continue;
                 }
-                var j = i;
-                while (j < runs.Count && runs[j].Level >= level)
-                    j++;
-                runs.Reverse(i, j - i);
-                i = j;
+                var end = i;
+                while (end < order.Length && levels[order[end]] >= level)
+                    end++;
+                Array.Reverse(order, i, end - i);
+                i = end;
             }
-        return [.. runs.Select(r => r.Run)];
+        return order;
     }
 
-    /// <summary>The embedding level of each character: 0 left to right, 1 right to left, 2 left to right inside right to left.</summary>
-    public static int[] Levels(string line, bool? rightToLeft = null)
+    // Classes per code unit; the second half of a surrogate pair is a boundary neutral, which the algorithm passes over.
+    static BidiClass[] Classes(string line, out int[] codepoints)
     {
-        var n = line.Length;
-        var types = new BidiClass[n];
-        for (var i = 0; i < n; i++)
-            types[i] = BidiClassifier.Classify(line[i]);
-        var paragraph = rightToLeft ?? IsRightToLeft(line) ? 1 : 0;
-        var sos = paragraph == 1 ? BidiClass.R : BidiClass.L;
-
-        // Marks take the type of what they follow.
-        for (var i = 0; i < n; i++)
-            if (types[i] == BidiClass.NSM)
-                types[i] = i == 0 ? sos : types[i - 1];
-        // One separator between two numbers joins them; signs and terminators next to a number belong to it.
-        for (var i = 1; i < n - 1; i++)
-            if (types[i] is BidiClass.ES or BidiClass.CS && types[i - 1] == BidiClass.EN && types[i + 1] == BidiClass.EN)
-                types[i] = BidiClass.EN;
-        for (var i = 0; i < n; i++)
+        var classes = new BidiClass[line.Length];
+        codepoints = new int[line.Length];
+        for (var i = 0; i < line.Length; i++)
         {
-            if (types[i] is not (BidiClass.ET or BidiClass.ES))
-                continue;
-            var j = i;
-            while (j < n && types[j] is BidiClass.ET or BidiClass.ES)
-                j++;
-            if ((i > 0 && types[i - 1] == BidiClass.EN) || (j < n && types[j] == BidiClass.EN))
-                for (var k = i; k < j; k++)
-                    types[k] = BidiClass.EN;
-            i = j - 1;
-        }
-        for (var i = 0; i < n; i++)
-            if (types[i] is BidiClass.ES or BidiClass.ET or BidiClass.CS)
-                types[i] = BidiClass.ON;
-        // A number after left-to-right text (or at the start of a left-to-right line) is plain left-to-right text.
-        var lastStrong = sos;
-        for (var i = 0; i < n; i++)
-        {
-            if (types[i] is BidiClass.L or BidiClass.R)
-                lastStrong = types[i];
-            else if (types[i] == BidiClass.EN && lastStrong == BidiClass.L)
-                types[i] = BidiClass.L;
-        }
-        // Neutrals between two stretches of one direction (numbers count as right to left) take it; others the line's.
-        for (var i = 0; i < n; i++)
-        {
-            if (types[i] is not (BidiClass.WS or BidiClass.ON))
-                continue;
-            var j = i;
-            while (j < n && types[j] is BidiClass.WS or BidiClass.ON)
-                j++;
-            var before = i == 0 ? sos : Strength(types[i - 1]);
-            var after = j == n ? sos : Strength(types[j]);
-            var resolved = before == after ? before : sos;
-            for (var k = i; k < j; k++)
-                types[k] = resolved;
-            i = j - 1;
-        }
-
-        var levels = new int[n];
-        for (var i = 0; i < n; i++)
-            levels[i] = (paragraph, types[i]) switch
+            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
             {
-                (0, BidiClass.R) => 1,
-                (0, BidiClass.EN) => 2,
-                (1, BidiClass.L or BidiClass.EN) => 2,
-                _ => paragraph,
-            };
-        // Trailing spaces sit at the line's own level.
-        for (var i = n - 1; i >= 0 && line[i] is ' ' or '\t'; i--)
-            levels[i] = paragraph;
-        return levels;
+                codepoints[i] = char.ConvertToUtf32(line[i], line[i + 1]);
+                classes[i] = BidiData.ClassOf(codepoints[i]);
+                classes[++i] = BidiClass.BN;
+                continue;
+            }
+            codepoints[i] = line[i];
+            classes[i] = BidiData.ClassOf(line[i]);
+        }
+        return classes;
     }
-
-    static BidiClass Strength(BidiClass type) => type == BidiClass.EN ? BidiClass.R : type;
 }

@@ -7,12 +7,12 @@ namespace EightBall.Desktop;
 /// Shapes lines for display: the line is split into direction runs (<see cref="BidiOrder"/>), each run into
 /// pieces by the first font that has their characters (right-to-left text prefers the Persian font), and
 /// each piece is shaped by HarfBuzz, so Persian letters join and read right to left while numbers and Latin
-/// words stay left to right. Results are in em and cached per line text.
+/// words stay left to right; HarfBuzz draws brackets in right-to-left runs mirrored. Results are in em and cached per line.
 /// </summary>
 public sealed class TextShaper : IDisposable
 {
     const int CacheLimit = 4096;
-    readonly ConcurrentDictionary<(string, bool?), ShapedLine> cache = new();
+    readonly ConcurrentDictionary<(string, int, int, bool?), ShapedLine> cache = new();
     readonly int[] latinFirst;
     readonly int[] persianFirst;
 
@@ -48,14 +48,21 @@ public sealed class TextShaper : IDisposable
     public float LineHeight { get; }
 
     /// <summary>Shapes a line; <paramref name="rightToLeft"/> is its paragraph's direction, found from the line itself when null.</summary>
-    public ShapedLine Shape(string line, bool? rightToLeft = null)
+    public ShapedLine Shape(string line, bool? rightToLeft = null) => Shape(line, 0, line.Length, rightToLeft);
+
+    /// <summary>
+    /// Shapes the line [<paramref name="start"/>, start + <paramref name="length"/>) of a paragraph wrapped into
+    /// several lines, ordered with the whole paragraph's levels; glyphs and boxes point at the line's own characters.
+    /// </summary>
+    public ShapedLine Shape(string paragraph, int start, int length, bool? rightToLeft)
     {
-        if (cache.TryGetValue((line, rightToLeft), out var shaped))
+        var key = (paragraph, start, length, rightToLeft);
+        if (cache.TryGetValue(key, out var shaped))
             return shaped;
-        shaped = ShapeUncached(line, rightToLeft);
+        shaped = ShapeUncached(paragraph, start, length, rightToLeft);
         if (cache.Count >= CacheLimit)
             cache.Clear();
-        cache[(line, rightToLeft)] = shaped;
+        cache[key] = shaped;
         return shaped;
     }
 
@@ -65,12 +72,13 @@ public sealed class TextShaper : IDisposable
             f.Dispose();
     }
 
-    ShapedLine ShapeUncached(string line, bool? rightToLeft)
+    ShapedLine ShapeUncached(string line, int lineStart, int lineLength, bool? rightToLeft)
     {
         var glyphs = new List<ShapedGlyph>();
         var boxes = new List<InlineBox>();
         var pen = 0f;
-        foreach (var run in BidiOrder.VisualRuns(line, rightToLeft))
+        var runs = BidiOrder.VisualRuns(line, lineStart, lineLength, rightToLeft, out var paragraphRightToLeft);
+        foreach (var run in runs)
         {
             var pieces = Pieces(line, run);
             if (run.RightToLeft)
@@ -79,7 +87,7 @@ public sealed class TextShaper : IDisposable
             {
                 if (font < 0)
                 {
-                    boxes.Add(new InlineBox(pen, start));
+                    boxes.Add(new InlineBox(pen, start - lineStart));
                     pen += 1;
                     continue;
                 }
@@ -88,12 +96,12 @@ public sealed class TextShaper : IDisposable
                 var (infos, positions) = face.Shape(line, start, length, run.RightToLeft);
                 for (var i = 0; i < infos.Length; i++)
                 {
-                    glyphs.Add(new ShapedGlyph(font, infos[i].Codepoint, pen + positions[i].XOffset * perUnit, positions[i].YOffset * perUnit, (int)infos[i].Cluster));
+                    glyphs.Add(new ShapedGlyph(font, infos[i].Codepoint, pen + positions[i].XOffset * perUnit, positions[i].YOffset * perUnit, (int)infos[i].Cluster - lineStart));
                     pen += positions[i].XAdvance * perUnit;
                 }
             }
         }
-        return new ShapedLine(glyphs, boxes, pen, rightToLeft ?? BidiOrder.IsRightToLeft(line));
+        return new ShapedLine(glyphs, boxes, pen, paragraphRightToLeft);
     }
 
     // Splits a run (logical order) into pieces drawn by one font; inline pictures are pieces of their own (font -1).
@@ -123,8 +131,8 @@ public sealed class TextShaper : IDisposable
         var c = line[index];
         if (c == RichText.InlineSpriteChar)
             return -1;
-        // Spaces, joiners and marks stay with the font of the letters they sit between.
-        if (current >= 0 && (char.IsWhiteSpace(c) || c is '\u200C' or '\u200D' || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.NonSpacingMark))
+        // Spaces, marks and invisible controls (joiners, direction marks, isolates) stay with the font of the letters they sit between.
+        if (current >= 0 && (char.IsWhiteSpace(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.Format))
             return current;
         var codepoint = char.IsHighSurrogate(c) && index + 1 < line.Length ? char.ConvertToUtf32(c, line[index + 1]) : c;
         if (char.IsLowSurrogate(c) && current >= 0)

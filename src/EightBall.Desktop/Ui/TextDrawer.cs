@@ -9,14 +9,14 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace EightBall.Desktop.Ui;
 
 /// <summary>
-/// Draws a <see cref="Text"/>: the engine breaks it into lines, each line is shaped (direction runs,
-/// joined Persian letters) and its glyphs come from the atlas at the text's pixel size, coloured by the
+/// Draws a <see cref="Text"/>: the engine breaks it into lines, each line is shaped (direction runs in the
+/// text table's direction, or a field's typed text in its own; joined Persian letters) and its glyphs come from the atlas at the text's pixel size, coloured by the
 /// rich-text runs; inline pictures are drawn one font size square on the baseline. Text is kept upright.
 /// </summary>
 sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures textures, Texture2D white, Func<string, Sprite?> inlineSprite)
 {
-    readonly ShapingTextMeasurer measurer = new(shaper);
-    readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<TextLine>, Dictionary<int, bool>> directions = new();
+    readonly ShapingTextMeasurer measurer = new(shaper, () => UiTextDirection.RightToLeft);
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<TextLine>, (string Text, int Start)[]> paragraphs = new();
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLine, ColourCache> colourCache = new();
 
     public void Draw(QuadBatch quads, Text text)
@@ -38,13 +38,17 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         var space = quads.Space;
         var caret = CaretOf(text);
         // Laid-out lines are kept by the text until it changes, so what is worked out from them is kept with them.
-        var paragraphDirections = directions.GetValue(lines, ParagraphDirections);
+        var inParagraph = paragraphs.GetValue(lines, Paragraphs);
+        // Typed text takes its direction from its first strong letter.
+        bool? rightToLeft = caret is null ? UiTextDirection.RightToLeft : null;
 
         for (var i = 0; i < Math.Max(1, lines.Count); i++)
         {
             var line = i < lines.Count ? lines[i] : new TextLine([], 0);
             var plain = line.Plain;
-            var shaped = shaper.Shape(plain, i < lines.Count ? paragraphDirections[line.Paragraph] : null);
+            var shaped = i < lines.Count
+                ? shaper.Shape(inParagraph[i].Text, inParagraph[i].Start, plain.Length, rightToLeft)
+                : shaper.Shape(plain, rightToLeft);
             var width = shaped.Width * text.FontSize;
             var x = rect.X + (rect.Width - width) * text.Alignment.Horizontal();
             var baseline = top - i * lineHeight - boxPad - ascent;
@@ -64,9 +68,23 @@ sealed class TextDrawer(TextShaper shaper, GlyphAtlas atlas, GpuTextures texture
         }
     }
 
-    // A wrapped paragraph reads in one direction, set by its first strong letter, whatever each line starts with.
-    static Dictionary<int, bool> ParagraphDirections(IReadOnlyList<TextLine> lines) =>
-        lines.GroupBy(l => l.Paragraph).ToDictionary(g => g.Key, g => BidiOrder.IsRightToLeft(string.Concat(g.Select(l => l.Plain + " "))));
+    // Each line's paragraph, its wrapped lines joined again by the space they were broken at, and where the line starts in it:
+    // a paragraph is ordered as a whole, so what is wrapped (an isolated name, a bracket pair) keeps its direction.
+    static (string Text, int Start)[] Paragraphs(IReadOnlyList<TextLine> lines)
+    {
+        var result = new (string Text, int Start)[lines.Count];
+        foreach (var group in lines.Select((line, index) => (line, index)).GroupBy(l => l.line.Paragraph))
+        {
+            var text = string.Join(' ', group.Select(l => l.line.Plain));
+            var start = 0;
+            foreach (var (line, index) in group)
+            {
+                result[index] = (text, start);
+                start += line.Plain.Length + 1;
+            }
+        }
+        return result;
+    }
 
     static InputField? CaretOf(Text text) =>
         text.GetComponentInParent<InputField>() is { } field && field.TextComponent == text ? field : null;

@@ -32,7 +32,7 @@ public sealed class UiRenderer : IDisposable
         radial = new RadialFill(device);
         images = new ImageDrawer(textures, new GrayTextures(device), white, radial);
         texts = new TextDrawer(shaper, atlas, textures, white, inlineSprite);
-        TextMeasurer.Current = new ShapingTextMeasurer(shaper);
+        TextMeasurer.Current = new ShapingTextMeasurer(shaper, () => UiTextDirection.RightToLeft);
     }
 
     /// <summary>Draws the UI of the loaded scenes; returns the number of graphics drawn.</summary>

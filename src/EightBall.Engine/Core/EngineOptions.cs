@@ -18,6 +18,12 @@ public sealed record EngineOptions
     /// <summary>URL handler, vibration and clipboard; a recording stand-in by default.</summary>
     public IDevice Device { get; init; } = new HeadlessDevice();
 
+    /// <summary>
+    /// Whether a frame that logged an error (or follows one logged between frames) throws <see cref="LoggedErrorException"/>
+    /// once it has run. Headless runtimes set it, so tests fail where a fault happens; a window run logs and goes on.
+    /// </summary>
+    public bool FailOnLoggedError { get; init; }
+
     /// <summary>File of the preference store; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; init; }
 }

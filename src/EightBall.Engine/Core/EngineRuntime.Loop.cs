@@ -42,6 +42,8 @@ public sealed partial class EngineRuntime
             scoped.Value = outerRuntime;
             SynchronizationContext.SetSynchronizationContext(outerContext);
         }
+        if (options.FailOnLoggedError)
+            Errors.ThrowIfNew();
     }
 
     void RunFrame(double frameSeconds)

@@ -21,6 +21,7 @@ public sealed partial class EngineRuntime : IDisposable
         Clock = this.options.Clock;
         Time = new EngineTime(Clock, this.options.FixedDeltaTime);
         Log = new EngineLog(this.options.LogSinks);
+        Log.LineWritten += (level, text) => Errors.Note(level, text, Time.FrameCount, InFrame);
         Scenes = new SceneCollection(this);
         Routines = new RoutineScheduler(this);
         Delayed = new DelayedActions(this);
@@ -40,6 +41,7 @@ public sealed partial class EngineRuntime : IDisposable
     public IClock Clock { get; }
     public EngineTime Time { get; }
     public EngineLog Log { get; }
+    public LoggedErrors Errors { get; } = new();
     public SceneCollection Scenes { get; }
     public RoutineScheduler Routines { get; }
     public DelayedActions Delayed { get; }
@@ -59,10 +61,17 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Raised after the components' fixed-step hooks of every fixed step.</summary>
     public event Action? FixedStepped;
 
-    /// <summary>Creates a runtime on a <see cref="ManualClock"/> with in-memory preferences and makes it current for the calling flow.</summary>
+    /// <summary>
+    /// Creates a runtime on a <see cref="ManualClock"/> with in-memory preferences that fails a frame on a logged error,
+    /// and makes it current for the calling flow.
+    /// </summary>
     public static EngineRuntime StartHeadless(EngineOptions? options = null)
     {
-        var runtime = new EngineRuntime((options ?? new EngineOptions()) with { Clock = options?.Clock is ManualClock c ? c : new ManualClock() });
+        var runtime = new EngineRuntime((options ?? new EngineOptions()) with
+        {
+            Clock = options?.Clock is ManualClock c ? c : new ManualClock(),
+            FailOnLoggedError = true,
+        });
         scoped.Value = runtime;
         return runtime;
     }
@@ -92,5 +101,7 @@ public sealed partial class EngineRuntime : IDisposable
             scoped.Value = null;
         if (process == this)
             process = null;
+        if (options.FailOnLoggedError)
+            Errors.ThrowIfNew();
     }
 }

@@ -3,9 +3,9 @@ namespace EightBall.Engine;
 /// <summary>Creates the runtime of a real run of the game: system clock, preferences and log file of the user (or profile), console log.</summary>
 public static class DesktopEngine
 {
-    public static EngineRuntime Start(IReadOnlyList<string> args, IDevice? device = null, Func<string, string?>? environment = null)
+    public static EngineRuntime Start(string? profile, IDevice? device = null, Func<string, string?>? environment = null)
     {
-        var paths = AppPaths.ForUser(CommandLine.GetProfile(args), environment);
+        var paths = AppPaths.ForUser(profile is null ? null : CommandLine.CheckProfile(profile), environment);
         var sinks = new List<ILogSink> { new ConsoleLogSink() };
         string? logProblem = null;
         try

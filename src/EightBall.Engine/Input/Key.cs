@@ -15,4 +15,10 @@ public enum Key
     Down,
     Home,
     End,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
+
+    /// <summary>The mouse's right button: the left one is the touch, the only pointer.</summary>
+    MouseRight,
 }

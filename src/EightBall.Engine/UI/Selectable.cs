@@ -7,6 +7,9 @@ namespace EightBall.Engine;
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
 {
     Graphic? targetGraphic;
+    Color fadeFrom = Color.White;
+    Color fadeTarget = Color.White;
+    float fadeElapsed;
 
     public bool Interactable { get; set; } = true;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
@@ -75,19 +78,36 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             SceneObject.Layer = EightBall.Physics.PhysicsLayers.NameToLayer("UI");
     }
 
-    protected internal override void OnEnable() => ApplyTint();
+    protected internal override void OnEnable() => ApplyTint(instant: true);
 
     protected internal override void OnDisable()
     {
         IsPointerDown = IsPointerInside = false;
-        ApplyTint();
+        ApplyTint(instant: true);
     }
 
     protected internal override void LateUpdate() => ApplyTint();
 
-    void ApplyTint()
+    /// <summary>Moves the tint toward the state's colour, arriving <see cref="ColorBlock.FadeDuration"/> seconds
+    /// of real time after the state changed.</summary>
+    void ApplyTint(bool instant = false)
     {
-        if (TargetGraphic is { } g)
-            g.TintColor = Colors.For(State);
+        if (TargetGraphic is not { } g)
+            return;
+        var target = Colors.For(State);
+        var fade = Colors.FadeDuration;
+        if (instant || fade <= 0)
+        {
+            g.TintColor = fadeTarget = target;
+            fadeElapsed = fade;
+            return;
+        }
+        if (target != fadeTarget)
+        {
+            (fadeFrom, fadeTarget, fadeElapsed) = (g.TintColor, target, 0);
+            return;
+        }
+        fadeElapsed += Time.UnscaledDeltaTime;
+        g.TintColor = Color.Lerp(fadeFrom, fadeTarget, Math.Min(1f, fadeElapsed / fade));
     }
 }

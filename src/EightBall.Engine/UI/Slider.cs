@@ -15,6 +15,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     float maxValue = 1;
     bool pressedHere;
     Vector2 handleOffset;
+    Vector2 pressPoint;
     RectTransform? fillRect;
     SliderDirection direction;
     RectTransform? handleRect;
@@ -27,6 +28,12 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateVisuals(); } }
     public RectTransform? HandleRect { get => handleRect; set { handleRect = value; UpdateVisuals(); } }
     public bool WholeNumbers { get; set; }
+
+    /// <summary>
+    /// When set, a press anywhere on the slider starts from the minimum instead of jumping to the pointer, and
+    /// the value follows the pointer's travel since the press: only a drag changes it.
+    /// </summary>
+    public bool PullsFromPress { get; set; }
 
     public float MinValue { get => minValue; set { minValue = value; Set(this.value, true); } }
     public float MaxValue { get => maxValue; set { maxValue = value; Set(this.value, true); } }
@@ -50,11 +57,27 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             return;
         pressedHere = true;
         OnPress.Invoke();
+        if (PullsFromPress)
+        {
+            pressPoint = data.Position;
+            NormalizedValue = 0;
+            return;
+        }
         handleOffset = Vector2.Zero;
         if (HandleRect is { } handle && handle.ContainsWorldPoint(data.Position))
             handleOffset = handle.WorldToLocal(data.Position) - handle.Rect.Center;
         else
             FollowPointer(data.Position);
+    }
+
+    /// <summary>Lets go of the press without a release: the value goes back to the minimum and
+    /// <see cref="OnRelease"/> is not raised.</summary>
+    public void CancelPress()
+    {
+        if (!pressedHere)
+            return;
+        pressedHere = false;
+        NormalizedValue = 0;
     }
 
     public override void OnPointerUp(PointerEventData data)
@@ -90,6 +113,20 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     {
         var area = HandleRect?.Parent ?? FillRect?.Parent ?? RectTransform;
         var rect = area.Rect;
+        if (PullsFromPress)
+        {
+            var travel = area.WorldToLocal(screen) - area.WorldToLocal(pressPoint);
+            var pulled = Direction switch
+            {
+                SliderDirection.LeftToRight => travel.X / rect.Width,
+                SliderDirection.RightToLeft => -travel.X / rect.Width,
+                SliderDirection.BottomToTop => travel.Y / rect.Height,
+                _ => -travel.Y / rect.Height,
+            };
+            if (float.IsFinite(pulled))
+                NormalizedValue = Math.Clamp(pulled, 0, 1);
+            return;
+        }
         // Grabbed off the handle's centre, the handle keeps that offset instead of jumping under the pointer.
         var local = area.WorldToLocal(screen) - handleOffset;
         var t = Direction switch

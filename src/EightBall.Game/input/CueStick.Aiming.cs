@@ -25,6 +25,10 @@ public sealed partial class CueStick
         {
             TouchAiming();
         }
+        if (state == States.ShowActive && canRotate)
+        {
+            FineAim();
+        }
         if (Input.GetMouseButtonUp(0))
         {
             isMouseDown = false;

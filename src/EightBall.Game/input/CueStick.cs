@@ -20,7 +20,17 @@ public sealed partial class CueStick : Component
     }
 
     private const float TapSeconds = 0.2f;
+
+    /// <summary>The cue's tip rests this far behind the ball's centre; a full pull draws it back by up to <see cref="FullPull"/>.</summary>
+    public const float TipGap = 7f;
+    public const float FullPull = 70f;
+
+    /// <summary>Length of cue kept on screen behind its tip when the view's edge limits the pull.</summary>
+    private const float CueInSight = 14f;
     private const float HandZ = -45f;
+
+    /// <summary>The hand sits just below the ball it offers, so that the ball stays in sight.</summary>
+    public static readonly Vector3 HandOffset = new(0f, -9.5f, 0f);
 
     public Transform cueStick = null!;
     public SpriteRenderer cueStickRenderer = null!;
@@ -84,7 +94,7 @@ public sealed partial class CueStick : Component
     {
         cueStickRenderer = SceneArt.Sprite("Cue", Transform, nameof(SpritesName.Cues.Cue1), SceneArt.CueOrder);
         cueStick = cueStickRenderer.Transform;
-        cueStick.LocalPosition = new Vector3(0f, -7f, cuestickDefaultZ);
+        cueStick.LocalPosition = new Vector3(0f, -TipGap, cuestickDefaultZ);
         shadowRenderer = SceneArt.Sprite("CueShadow", cueStick, nameof(SpritesName.Cues.CueShadow), SceneArt.CueOrder - 1);
         shadowRenderer.Transform.LocalPosition = new Vector3(1.4f, -1.9f, 5f);
         shadowRenderer.Color = new Color(1f, 1f, 1f, 0.55f);
@@ -102,6 +112,8 @@ public sealed partial class CueStick : Component
         handPoint = SceneArt.Sprite("HandPoint", Transform, AssetNames.HandPoint, SceneArt.HandOrder).Transform;
         handPoint.LocalPosition = new Vector3(0f, -16f, HandZ);
         handPoint.SceneObject.SetActive(false);
+        // The cue comes out when a turn starts (Activation); before that it would stand wherever the scene put it.
+        cueStick.SceneObject.SetActive(false);
     }
 
     public void Init(BallObj cueBall, EightRule rule)
@@ -218,7 +230,7 @@ public sealed partial class CueStick : Component
         hand.SceneObject.SetActive(active);
         if (cueBall is not null)
         {
-            var at = cueBall.Transform.Position;
+            var at = cueBall.Transform.Position + HandOffset;
             hand.Position = new Vector3(at.X, at.Y, hand.Position.Z);
         }
     }
@@ -247,7 +259,31 @@ public sealed partial class CueStick : Component
     {
         canRotate = false;
         var at = cueStick.LocalPosition;
-        cueStick.LocalPosition = new Vector3(at.X, value * -70f - 7f, cuestickDefaultZ);
+        cueStick.LocalPosition = new Vector3(at.X, -TipGap - value * PullReach(), cuestickDefaultZ);
+    }
+
+    /// <summary>How far a full pull draws the cue back: 70 units, or less where the edge of the view behind the
+    /// ball is nearer, so that the tip and a piece of the cue stay in sight.</summary>
+    public float PullReach()
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return FullPull;
+        }
+        var eye = camera.Transform.Position;
+        var half = camera.HalfExtents;
+        var from = Transform.Position;
+        var back = -Up;
+        var room = float.MaxValue;
+        if (MathF.Abs(back.X) > 1e-4f)
+        {
+            room = MathF.Min(room, ((back.X > 0f ? eye.X + half.X : eye.X - half.X) - from.X) / back.X);
+        }
+        if (MathF.Abs(back.Y) > 1e-4f)
+        {
+            room = MathF.Min(room, ((back.Y > 0f ? eye.Y + half.Y : eye.Y - half.Y) - from.Y) / back.Y);
+        }
+        return Math.Clamp(room - TipGap - CueInSight, 0f, FullPull);
     }
 
     public void SendCueBallPosition(Vector3 position) => SendBallDrag?.Invoke(position);
@@ -265,7 +301,7 @@ public sealed partial class CueStick : Component
             Tween.KillTweensOf(shadowRenderer);
             shadowRenderer.TweenAlpha(0.55f * cueAlpha, 0.3, SceneObject);
         }
-        cueStick.LocalPosition = new Vector3(cueStick.LocalPosition.X, -7f, cuestickDefaultZ);
+        cueStick.LocalPosition = new Vector3(cueStick.LocalPosition.X, -TipGap, cuestickDefaultZ);
         SetUpAxis(Vector3.UnitX);
         if (cueBall is not null)
         {

@@ -37,6 +37,8 @@ public sealed class HintLine : Component
         ballHintTrs = ballHintRender.Transform;
         SceneArt.Apply(AssetNames.HintCorrect, sprite => correctSprite = sprite);
         SceneArt.Apply(AssetNames.HintWrong, sprite => wrongSprite = sprite);
+        // Nothing to show until a turn starts.
+        Activation(false);
     }
 
     public void Activation(bool active)

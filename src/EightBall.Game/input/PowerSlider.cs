@@ -24,6 +24,9 @@ public sealed class PowerSlider : Component
     private CanvasGroup group = null!;
     private Sequence? stroke;
     private CueStick? cue;
+    private int cancelledFrame = -1;
+    private bool keyPull;
+    private float keyPullSeconds;
 
     public float value => slider.Value * coef;
 
@@ -32,6 +35,8 @@ public sealed class PowerSlider : Component
         UiBuild.EnsureCanvas(this);
         group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
         slider = PowerSliderLook.Build(this, out tutorHint);
+        // A click on the bar must not strike: the power comes only from the pull that follows the press.
+        slider.PullsFromPress = true;
         slider.OnPress.AddListener(() =>
         {
             MouseDown();
@@ -46,6 +51,64 @@ public sealed class PowerSlider : Component
     }
 
     protected override void OnEnable() => slider.Value = 0f;
+
+    /// <summary>Holding Space draws the bar from zero to full in this time; letting go strikes.</summary>
+    public const float KeyPullSeconds = 1.5f;
+
+    /// <summary>Escape or the right button while pulling puts the cue back without a stroke. Space pulls too.</summary>
+    protected override void Update()
+    {
+        if ((slider.IsPressed || keyPull) && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.MouseRight)))
+        {
+            CancelPull();
+            return;
+        }
+        KeyboardStroke();
+    }
+
+    /// <summary>True while the player pulls the bar, and in the frame a pull was called off, so that the same
+    /// Escape does not also leave the table.</summary>
+    public bool TakesEscape => slider.IsPressed || keyPull || cancelledFrame == Time.FrameCount;
+
+    public void CancelPull()
+    {
+        cancelledFrame = Time.FrameCount;
+        keyPull = false;
+        slider.CancelPress();
+        slider.Value = 0f;
+        Cue?.MouseUp();
+    }
+
+    private void KeyboardStroke()
+    {
+        if (!activation || slider.IsPressed)
+        {
+            keyPull = false;
+            return;
+        }
+        if (Input.GetKeyDown(Key.Space))
+        {
+            keyPull = true;
+            keyPullSeconds = 0f;
+            MouseDown();
+            Cue?.MouseDown();
+            slider.Value = 0f;
+            return;
+        }
+        if (!keyPull)
+        {
+            return;
+        }
+        if (Input.GetKey(Key.Space))
+        {
+            keyPullSeconds += Time.DeltaTime;
+            slider.Value = Math.Min(1f, keyPullSeconds / KeyPullSeconds);
+            return;
+        }
+        keyPull = false;
+        Cue?.MouseUp();
+        MouseUp();
+    }
 
     private CueStick? Cue => cue ??= SceneManager.FindObjectOfType<CueStick>(includeInactive: true);
 

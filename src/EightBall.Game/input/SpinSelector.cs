@@ -26,6 +26,7 @@ public sealed class SpinSelector : Component, IPointerClickHandler, IDragHandler
     public Vector3 deltaValue;
 
     private Canvas canvas = null!;
+    private SceneObject backdrop = null!;
     private Vector2 defaultAnchoredPosition;
 
     /// <summary>The marker's offset from the ball's centre in UI units; z is always 0.</summary>
@@ -48,7 +49,7 @@ public sealed class SpinSelector : Component, IPointerClickHandler, IDragHandler
     protected override void Awake()
     {
         canvas = UiBuild.EnsureCanvas(this);
-        (ball, aim) = SpinSelectorLook.Build(this);
+        (ball, aim, backdrop) = SpinSelectorLook.Build(this);
     }
 
     protected override void Start()
@@ -116,15 +117,23 @@ public sealed class SpinSelector : Component, IPointerClickHandler, IDragHandler
         var middle = canvas.PixelRect.Center;
         Transform.Position = new Vector3(middle, 0f);
         Transform.LocalScale = Vector3.One;
+        backdrop.SetActive(true);
         deltaValue = value;
     }
 
     public void Minimize()
     {
-        if (!enable)
+        if (enable)
         {
-            return;
+            Close();
         }
+    }
+
+    /// <summary>Back to the corner whether or not the selector may be used: the stroke starting and a press on
+    /// the table close the open face.</summary>
+    public void Close()
+    {
+        backdrop.SetActive(false);
         // Back to its corner by its anchors, so that a window resized meanwhile still puts it in the corner.
         UiBuild.Rect(SceneObject).AnchoredPosition = defaultAnchoredPosition;
         defaultPosition = Transform.Position;

@@ -7,17 +7,28 @@ public sealed partial class Game
 {
     public const string MenuScene = "Menu";
 
+    /// <summary>Seconds the result of a match stays on the table before the match moves on.</summary>
+    public const float ResultSeconds = 2f;
+
+    /// <summary>Game time until which the finished match waits with its result on show.</summary>
+    private double resultShownUntil;
+
     private void Complete()
     {
         PlayCompleteSounds();
         ForEachPlayer(p => p.Complete());
-        if (rule.foul != EightRule.Foul.Ok)
+        if (rule.winner is { } winner && playMode != PlayMode.Tuning)
+        {
+            toast.Show(ResultText(winner));
+            resultShownUntil = Time.GameTime + ResultSeconds;
+        }
+        else if (rule.foul != EightRule.Foul.Ok)
         {
             toast.Show(Services.L($"toast_foul_{rule.foul}"));
         }
         state = State.Pending;
         spinSelector.value = default;
-        spinSelector.Minimize();
+        spinSelector.Close();
         if (rule.winner.HasValue)
         {
             state = State.EndGame;
@@ -48,6 +59,10 @@ public sealed partial class Game
 
     private void EndGame()
     {
+        if (Time.GameTime < resultShownUntil)
+        {
+            return;
+        }
         if (playMode == PlayMode.Tuning)
         {
             state = State.Pending;

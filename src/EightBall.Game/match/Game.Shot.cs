@@ -14,7 +14,11 @@ public sealed partial class Game
     private void Shooting()
     {
         rule.StopTimeout();
+        // The open spin face would hide the stroke and the replay.
+        spinSelector.Close();
         ForEachPlayer(p => p.StopAiming());
+        tracker.FinishTrayReturns();
+        TablePhysics.Of(this).SyncTransforms();
         var impulse = appliedShot.impulse;
         if (rule.shotNumber == 0 && playMode != PlayMode.LuckyShot)
         {

@@ -26,23 +26,28 @@ public sealed partial class Game
         var localSeat = LocalSeat ?? PlayerId.A;
         // The mentor's tips speak to a new player at this device; in a watched match nobody is there to tap them away.
         var tips = playMode != PlayMode.Observing && Services.Account.GetWins() <= 1;
+        // With both seats at this device, or none, "you" would be nobody in particular: texts name the player to move.
+        var named = !BetweenThisDeviceAndAnOpponent;
+        var seat = named ? rule.turn : localSeat;
         if (rule.suitPlayerA != Suit.None && scoreBoard.sideSuits[0] == Suit.None)
         {
-            var localSuit = localSeat == PlayerId.A ? rule.suitPlayerA : rule.suitPlayerA.GetToggle();
+            var suit = seat == PlayerId.A ? rule.suitPlayerA : rule.suitPlayerA.GetToggle();
             if (tips)
             {
-                Mentor.Show(Mentor.Figure.Thinking, Services.L($"tutor_suit_first_{localSuit}"), null, (_, _) => ReadyForAim());
+                var tip = named ? Named($"tutor_suit_first_player_{suit}", seat) : Services.L($"tutor_suit_first_{suit}");
+                Mentor.Show(Mentor.Figure.Thinking, tip, null, (_, _) => ReadyForAim());
                 return;
             }
-            toast.Show(Services.L($"toast_suit_{localSuit}"));
+            toast.Show(named ? Named($"toast_suit_player_{suit}", seat) : Services.L($"toast_suit_{suit}"));
         }
         else if (rule.turn != scoreBoard.turn)
         {
-            toast.Show(Services.L(rule.turn == localSeat ? "toast_turn_me" : "toast_turn"));
+            toast.Show(named ? Named("toast_turn_player", rule.turn) : Services.L(rule.turn == localSeat ? "toast_turn_me" : "toast_turn"));
         }
-        else if (rule.turn == localSeat && tips && rule.IsLegalToTouch(Ball.N8))
+        else if ((named || rule.turn == localSeat) && tips && rule.IsLegalToTouch(Ball.N8))
         {
-            Mentor.Show(Mentor.Figure.Wonder, Services.L("tutor_8ball"), null, (_, _) => ReadyForAim());
+            Mentor.Show(Mentor.Figure.Wonder, named ? Named("tutor_8ball_player", rule.turn) : Services.L("tutor_8ball"), null,
+                (_, _) => ReadyForAim());
             return;
         }
         ReadyForAim();
@@ -53,7 +58,8 @@ public sealed partial class Game
         var toMove = players.FirstOrDefault(p => p.self == rule.turn);
         var length = toMove?.timeOutLength ?? DefaultShotClockSeconds;
         cueStick.OnGameTurnChange(rule.turn);
-        rule.StartTimeout(Now, length, ShotLagSeconds);
+        // Only a shooter on another device needs the allowance, for its own time-out notice to arrive first.
+        rule.StartTimeout(Now, length, playMode == PlayMode.Online ? ShotLagSeconds : 0f);
         rule.shooter = rule.turn;
         scoreBoard.SetTurn(rule.turn);
         scoreBoard.SetSuit(rule.suitPlayerA);

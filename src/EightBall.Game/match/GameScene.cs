@@ -61,8 +61,11 @@ public static class GameScene
         game.goldenShotPopUp = Panel<GoldenShotPopUp>("GoldenShotPopUp", ui, active: false);
         game.powerSlider = Panel<PowerSlider>("PowerSlider", ui, active: true);
         game.spinSelector = Panel<SpinSelector>("SpinSelector", ui, active: true);
+        game.cueStick.readout = Panel<AimReadout>("AimReadout", ui, active: true);
         game.networkProblem = new SceneObject("NetworkProblem", ui);
         game.networkProblem.SetActive(false);
+        // Last, so that it covers the whole scene until the table is dressed.
+        Panel<TableCurtain>("Curtain", ui, active: true).game = game;
         return game;
     }
 

@@ -41,6 +41,27 @@ public sealed class ReturnAnimController : Component
         state = -1;
     }
 
+    /// <summary>True once the ball has been given its slot: it keeps it for the rest of the match.</summary>
+    public bool HasSlot => isPlaying || isPlayDone;
+
+    /// <summary>Ends a return still on its way: the ball is put into its slot at once. The next shot is
+    /// simulated from where the balls stand, so none may still stand at its pocket's mouth.</summary>
+    public void Finish()
+    {
+        if (!isPlaying)
+        {
+            return;
+        }
+        StopAllRoutines();
+        Transform.KillTweens();
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalPosition = destination;
+        animatorEnabled = false;
+        isPlayDone = true;
+        isPlaying = false;
+        state = 2;
+    }
+
     public void ResetState()
     {
         state = 0;

@@ -110,20 +110,35 @@ public sealed partial class Tracker
             }
             // Its path ends here; the animation routine then counts the ball as finished.
             StopBallAnimation((int)ball);
+            pottedBalls[ball] = -1f;
+            var tray = ReturnAnimControllerOf(obj);
+            if (tray.HasSlot)
+            {
+                // Already on its way to a slot of its own: a second slot would leave a gap in the tray.
+                continue;
+            }
             if (time - lastPocketedBallTime < AtOnceSeconds)
             {
                 replayPocketedBallAtOnceCount++;
             }
             var slotY = 2 * obj.radius * replayedPockets - 52.8f;
-            ReturnAnimControllerOf(obj).Play(slotY, replayedPockets == 0, replayPocketedBallAtOnceCount * AtOnceSeconds);
+            tray.Play(slotY, replayedPockets == 0, replayPocketedBallAtOnceCount * AtOnceSeconds);
             lastPocketedBallTime = time;
             Sounds.PlaySound(AudioClips.PocketRun, 1f);
-            pottedBalls[ball] = -1f;
             replayedPockets++;
         }
         foreach (var ball in vanished)
         {
             pottedBalls.Remove(ball);
+        }
+    }
+
+    /// <summary>Puts every ball still rolling to the tray into its slot at once.</summary>
+    public void FinishTrayReturns()
+    {
+        foreach (var ball in balls)
+        {
+            ball.GetComponent<ReturnAnimController>()?.Finish();
         }
     }
 

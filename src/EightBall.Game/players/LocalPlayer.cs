@@ -86,15 +86,22 @@ public sealed class LocalPlayer : Player
         {
             return;
         }
-        var normalized = spinSelector.valueNormalized;
-        var s = playerCueStick.spin / 1000f;
-        // Table axes, not turned into the aim: y acts as side spin with the aim's x part, z as top or back spin.
-        var spin = new Vector3(0f, -normalized.X * s, -normalized.Y * s);
+        var aim = cueStick.CueDirection;
+        var spin = StrikeOffset(aim, spinSelector.valueNormalized, playerCueStick.spin / 1000f);
         shotPower *= playerCueStick.force;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Power: {0}; spin: ({1:F6}, {2:F6}, {3:F6})",
             shotPower, spin.X, spin.Y, spin.Z));
-        shotMethod(cueStick.CueDirection * shotPower, spin, false, Vector3.Zero);
+        shotMethod(aim * shotPower, spin, false, Vector3.Zero);
         shotPower = -1f;
+    }
+
+    /// <summary>Where the cue meets the ball, from its centre: the marker's x to the shooter's right of the
+    /// aim, its y up out of the cloth (toward -z), both scaled by <paramref name="strength"/>. Built in the aim's
+    /// frame so that right side is right side in every direction.</summary>
+    public static Vector3 StrikeOffset(Vector3 aim, Vector3 marker, float strength)
+    {
+        var right = new Vector3(aim.Y, -aim.X, 0f);
+        return right * (marker.X * strength) + new Vector3(0f, 0f, -marker.Y * strength);
     }
 
     public override void StopAiming()

@@ -24,7 +24,7 @@ public class GameContent
     public LuckyShotDefinition LuckyShot { get; set; } = new();
     public RewardedVideoRules RewardedVideo { get; set; } = new();
     public Dictionary<string, BotOptions> Bots { get; set; } = new();
-    public List<string> BotNames { get; set; } = [];
+    public List<BotPersona> BotPersonas { get; set; } = [];
     public List<string> Leaderboards { get; set; } = [];
 
     /// <summary>Reads a content document; boards come out in play order.</summary>

@@ -215,8 +215,10 @@ internal sealed partial class GameContentValidator(GameContent content)
         }
         foreach (var id in content.Bots.Keys.Where(id => content.FindBoard(id) is null))
             Error($"bot options for the unknown board \"{id}\".");
-        if (content.BotNames.Count == 0 || content.BotNames.Any(string.IsNullOrWhiteSpace))
-            Error("botNames needs at least one non-empty name.");
+        if (content.BotPersonas.Count == 0 || content.BotPersonas.Any(p => string.IsNullOrWhiteSpace(p.Name)))
+            Error("botPersonas needs at least one entry with a non-empty name.");
+        foreach (var persona in content.BotPersonas.Where(p => p.Avatar is < 1 or > BotPersona.Avatars))
+            Error($"botPersonas \"{persona.Name}\" has avatar {persona.Avatar}; avatars go from 1 to {BotPersona.Avatars}.");
     }
 
     private void CheckMatch()

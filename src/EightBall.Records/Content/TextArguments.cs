@@ -12,6 +12,16 @@ public static class TextArguments
     {
         ["board_remaining_trophy"] = 1,
         ["board_prize"] = 1,
+        // The name of the player to move, where a text cannot say "you".
+        ["toast_turn_player"] = 1,
+        ["toast_suit_player_Solid"] = 1,
+        ["toast_suit_player_Stripe"] = 1,
+        ["tutor_suit_first_player_Solid"] = 1,
+        ["tutor_suit_first_player_Stripe"] = 1,
+        ["tutor_8ball_player"] = 1,
+        // Seconds the search for an opponent has run.
+        ["match_search_time"] = 1,
+        ["result_won_player"] = 1,
     };
 
     public static int CountFor(string key) => Counts.GetValueOrDefault(key);

@@ -29,7 +29,7 @@ public static class RpcEndpoints
             {
                 return ApiError.BadRequest(e.Message);
             }
-        });
+        }).RequireRateLimiting(RateLimits.Procedures);
     }
 
     /// <summary>The body as text, or null when it is larger than <paramref name="limit"/> bytes.</summary>

@@ -8,8 +8,8 @@ public static class SessionEndpoints
 {
     public static void MapSessionEndpoints(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/v2/account/authenticate/custom", SignInAsync);
-        app.MapPost("/v2/account/session/refresh", RefreshAsync);
+        app.MapPost("/v2/account/authenticate/custom", SignInAsync).RequireRateLimiting(RateLimits.SignIn);
+        app.MapPost("/v2/account/session/refresh", RefreshAsync).RequireRateLimiting(RateLimits.SignIn);
     }
 
     private static async Task<IResult> SignInAsync(HttpRequest http, [FromBody] SignInRequest request, [FromQuery] bool? create,

@@ -47,7 +47,7 @@ public sealed class SignInService(Database database, UserStore users, NewPlayer 
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         var vars = request.vars ?? [];
-        var user = await users.FindByCustomIdAsync(connection, transaction, request.id!);
+        var user = await users.LockByCustomIdAsync(connection, transaction, request.id!);
         if (user is null)
         {
             if (!create)
@@ -64,7 +64,7 @@ public sealed class SignInService(Database database, UserStore users, NewPlayer 
             return new Result(Outcome.Banned, user);
         }
         Remember(user, vars, now);
-        await users.UpdateProfileAsync(connection, transaction, user);
+        await users.UpdateSignInAsync(connection, transaction, user);
         return new Result(Outcome.Found, user);
     }
 

@@ -20,7 +20,7 @@ public sealed partial class Database : IAsyncDisposable
             || settings.DatabaseProvider.Equals("PostgreSQL", StringComparison.OrdinalIgnoreCase);
         if (IsPostgres)
         {
-            if (!SchemaName().IsMatch(settings.DatabaseSchema))
+            if (!IsSchemaName(settings.DatabaseSchema))
             {
                 throw new InvalidOperationException($"Database schema '{settings.DatabaseSchema}' must be a plain identifier.");
             }
@@ -65,14 +65,14 @@ public sealed partial class Database : IAsyncDisposable
     /// <summary>Case-insensitive pattern match operator.</summary>
     public string ILike => IsPostgres ? "ILIKE" : "LIKE";
 
-    public async Task<DbConnection> OpenAsync()
+    public async Task<DbConnection> OpenAsync(CancellationToken cancellationToken = default)
     {
         if (_postgres is not null)
         {
-            return await _postgres.OpenConnectionAsync();
+            return await _postgres.OpenConnectionAsync(cancellationToken);
         }
         var connection = new SqliteConnection(_sqliteConnectionString);
-        await connection.OpenAsync();
+        await connection.OpenAsync(cancellationToken);
         return connection;
     }
 
@@ -82,7 +82,8 @@ public sealed partial class Database : IAsyncDisposable
         return await work(connection);
     }
 
-    /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns and rolled back when it throws.</summary>
+    /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns and rolled back when it throws;
+    /// what it left with <see cref="AfterCommit.Add"/> runs after the commit.</summary>
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         if (_sqliteWriter is not null)
@@ -91,8 +92,10 @@ public sealed partial class Database : IAsyncDisposable
         }
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        var result = await work(connection, transaction);
+        var after = new AfterCommit();
+        var result = await after.CollectAsync(() => work(connection, transaction));
         await transaction.CommitAsync();
+        after.Run();
         return result;
     }
 
@@ -110,6 +113,9 @@ public sealed partial class Database : IAsyncDisposable
             await _sqliteWriter.DisposeAsync();
         }
     }
+
+    /// <summary>A plain identifier, safe to write into statements as the schema's name.</summary>
+    public static bool IsSchemaName(string name) => SchemaName().IsMatch(name);
 
     [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]{0,62}$")]
     private static partial Regex SchemaName();

@@ -107,5 +107,24 @@ public static class Migrations
                     AND NOT EXISTS (SELECT 1 FROM match_bookings b WHERE b.match_id = m.id AND b.user_id = p.user_id);
             DROP TABLE match_bookings;
             """),
+        // Online matches are decided from the database, so any node (or the same one after a crash) can decide
+        // them: the players' end claims on the match row, its outcome, and the realtime record players rejoin by.
+        // Matches that were opened without their fees are no longer booked.
+        (3, """
+            ALTER TABLE matches ADD COLUMN outcome TEXT NULL;
+            ALTER TABLE matches ADD COLUMN claim_a_seat INTEGER NULL;
+            ALTER TABLE matches ADD COLUMN claim_a_at BIGINT NULL;
+            ALTER TABLE matches ADD COLUMN claim_b_seat INTEGER NULL;
+            ALTER TABLE matches ADD COLUMN claim_b_at BIGINT NULL;
+            UPDATE matches SET outcome = 'won' WHERE winner_id IS NOT NULL;
+            CREATE INDEX matches_open_online ON matches (created_at) WHERE kind = 'online' AND outcome IS NULL;
+            DELETE FROM match_pending WHERE match_id IN (SELECT id FROM matches WHERE kind = 'online' AND fees_paid = 0);
+            CREATE TABLE online_matches (
+                match_id TEXT PRIMARY KEY,
+                token TEXT NOT NULL UNIQUE,
+                record TEXT NOT NULL,
+                created_at BIGINT NOT NULL);
+            CREATE INDEX online_matches_created ON online_matches (created_at);
+            """),
     ];
 }

@@ -123,6 +123,7 @@ public sealed class SqliteWriter : IAsyncDisposable
     private sealed class Job<T>(Func<DbConnection, DbTransaction, Task<T>> work) : IJob
     {
         private readonly TaskCompletionSource<T> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly AfterCommit _after = new();
         private T? _value;
 
         public Task<T> Result => _completion.Task;
@@ -132,7 +133,7 @@ public sealed class SqliteWriter : IAsyncDisposable
             try
             {
                 // SQLite commands complete synchronously, so this runs the whole job on the writer thread.
-                _value = work(connection, transaction).GetAwaiter().GetResult();
+                _value = _after.CollectAsync(() => work(connection, transaction)).GetAwaiter().GetResult();
                 return true;
             }
             catch (Exception e)
@@ -142,7 +143,24 @@ public sealed class SqliteWriter : IAsyncDisposable
             }
         }
 
-        public void Complete() => _completion.TrySetResult(_value!);
+        public void Complete()
+        {
+            if (_completion.Task.IsCompleted)
+            {
+                return;
+            }
+            try
+            {
+                _after.Run();
+            }
+            catch (Exception e)
+            {
+                // Only this job's own later work failed; the others of the commit are not touched by it.
+                _completion.TrySetException(e);
+                return;
+            }
+            _completion.TrySetResult(_value!);
+        }
 
         public void Fail(Exception error) => _completion.TrySetException(error);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using EightBall.Records;
 using EightBall.Server.Content;
@@ -6,27 +7,36 @@ namespace EightBall.Server.Economy;
 
 /// <summary>The computer opponent of a board: the board's skill settings and an account that looks like
 /// a player of about the caller's level.</summary>
-public sealed class BotFactory(ContentCatalog content)
+public sealed class BotFactory(ContentCatalog content, Dice dice)
 {
     public const int Avatars = 12;
 
-    private string Name(string suffix) =>
-        content.Game.BotNames is { Count: > 0 } names ? names[Random.Shared.Next(names.Count)] : "Player " + suffix[..5];
+    /// <summary>A name and a face that go together, from the content; a numbered player with a random face without any.</summary>
+    private (string Name, int Avatar) Persona(string suffix)
+    {
+        if (content.Game.BotPersonas is { Count: > 0 } personas)
+        {
+            var persona = personas[dice.Next(personas.Count)];
+            return (persona.Name, persona.Avatar);
+        }
+        return ("Player " + suffix[..5], dice.Next(1, Avatars + 1));
+    }
 
     public BotOptions Create(string boardId, int playerLevel)
     {
         var template = content.Game.Bots.GetValueOrDefault(boardId) ?? new BotOptions();
         var suffix = Convert.ToHexString(RandomNumberGenerator.GetBytes(3)).ToLowerInvariant();
+        var persona = Persona(suffix);
         var account = new Account
         {
             user_id = "bot-" + suffix,
             username = "p" + suffix,
-            display_name = template.account?.display_name ?? Name(suffix),
-            avatar_url = template.account?.avatar_url ?? Random.Shared.Next(1, Avatars + 1).ToString(),
+            display_name = template.account?.display_name ?? persona.Name,
+            avatar_url = template.account?.avatar_url ?? persona.Avatar.ToString(CultureInfo.InvariantCulture),
             online = true,
             wallet = new Dictionary<string, int>(template.account?.wallet ?? [])
             {
-                ["level"] = Math.Max(1, playerLevel + Random.Shared.Next(-1, 2)),
+                ["level"] = Math.Max(1, playerLevel + dice.Next(-1, 2)),
             },
             metadata = new Dictionary<string, object?> { ["cue"] = template.account?.MetaAsString("cue") ?? Account.DefaultCue },
         };

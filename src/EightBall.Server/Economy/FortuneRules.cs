@@ -6,7 +6,7 @@ namespace EightBall.Server.Economy;
 
 /// <summary>The mini-game rules: free uses that refill after their waiting time, a golden use bought
 /// once they are gone, and prizes checked against the state decided in advance.</summary>
-public sealed class FortuneRules(Fortune.Type type, FortuneDefinition definition)
+public sealed class FortuneRules(Fortune.Type type, FortuneDefinition definition, Dice dice)
 {
     /// <summary>Level at which one extra lucky shot is given.</summary>
     public const int BonusLevel = 3;
@@ -129,7 +129,7 @@ public sealed class FortuneRules(Fortune.Type type, FortuneDefinition definition
     {
         state.won.Clear();
         state.item = NextWheelItem();
-        state.layout = Layouts.Count > 0 ? Random.Shared.Next(Layouts.Count) : 0;
+        state.layout = Layouts.Count > 0 ? dice.Next(Layouts.Count) : 0;
         return state;
     }
 
@@ -142,7 +142,7 @@ public sealed class FortuneRules(Fortune.Type type, FortuneDefinition definition
         var weights = definition is WheelDefinition { Weights.Count: > 0 } wheel && wheel.Weights.Count == definition.Prizes.Count
             ? wheel.Weights
             : definition.Prizes.Select(_ => 1).ToList();
-        var roll = Random.Shared.Next(Math.Max(1, weights.Sum()));
+        var roll = dice.Next(Math.Max(1, weights.Sum()));
         for (var i = 0; i < weights.Count; i++)
         {
             roll -= weights[i];

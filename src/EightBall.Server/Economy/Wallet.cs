@@ -7,8 +7,13 @@ namespace EightBall.Server.Economy;
 public sealed class Wallet
 {
     private readonly Dictionary<string, int> _entries;
+    private Dictionary<string, int> _saved;
 
-    private Wallet(Dictionary<string, int> entries) => _entries = entries;
+    private Wallet(Dictionary<string, int> entries)
+    {
+        _entries = entries;
+        _saved = new Dictionary<string, int>(entries);
+    }
 
     public static Wallet Parse(string json) =>
         new(RecordJson.Read<Dictionary<string, int>>(json) ?? new Dictionary<string, int>());
@@ -44,15 +49,6 @@ public sealed class Wallet
         return true;
     }
 
-    /// <summary>Takes each cost as far as the entry reaches, never below zero: for a fee owed after the fact.</summary>
-    public void TakeUpTo(IEnumerable<KeyValuePair<string, int>>? costs)
-    {
-        foreach (var (key, amount) in costs ?? [])
-        {
-            Add(key, -Math.Min(Math.Max(amount, 0), Math.Max(this[key], 0)));
-        }
-    }
-
     public void Grant(IEnumerable<KeyValuePair<string, int>>? outcomes)
     {
         foreach (var (key, amount) in outcomes ?? [])
@@ -62,4 +58,24 @@ public sealed class Wallet
     }
 
     public string ToJson() => RecordJson.Write(_entries);
+
+    /// <summary>
+    /// The entries changed since the wallet was read or last saved, as they were and as they are ("coin 500, xp 20"),
+    /// or null when nothing changed; from then on the wallet counts as saved.
+    /// </summary>
+    public (string Before, string After)? TakeChanges()
+    {
+        var changed = _entries.Keys.Union(_saved.Keys)
+            .Where(k => _entries.GetValueOrDefault(k) != _saved.GetValueOrDefault(k))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        var before = _saved;
+        _saved = new Dictionary<string, int>(_entries);
+        if (changed.Count == 0)
+        {
+            return null;
+        }
+        string Describe(Dictionary<string, int> entries) => string.Join(", ", changed.Select(k => $"{k} {entries.GetValueOrDefault(k)}"));
+        return (Describe(before), Describe(_entries));
+    }
 }

@@ -5,6 +5,7 @@ using EightBall.Server.Content;
 using EightBall.Server.Data;
 using EightBall.Server.Economy;
 using EightBall.Server.Friends;
+using EightBall.Server.Health;
 using EightBall.Server.Leaderboards;
 using EightBall.Server.Matches;
 using EightBall.Server.Notifications;
@@ -17,14 +18,9 @@ namespace EightBall.Server.Hosting;
 /// <summary>Registers and maps the game server in one place; the realtime side adds its own pair next to these.</summary>
 public static class EightBallServer
 {
-    /// <summary>Binds the settings, opens and migrates the database, loads the content and registers every service.</summary>
-    public static async Task<IServiceCollection> AddEightBallServerAsync(this IServiceCollection services, IConfiguration configuration)
+    /// <summary>Opens and migrates the database, loads the content and registers every service, on checked settings.</summary>
+    public static async Task<IServiceCollection> AddEightBallServerAsync(this IServiceCollection services, ServerSettings settings)
     {
-        var settings = configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
-        if (string.IsNullOrEmpty(settings.ServerKey))
-        {
-            throw new InvalidOperationException("EightBall:ServerKey must be set.");
-        }
         var database = new Database(settings);
         await Migrator.MigrateAsync(database);
         var secret = await TokenSecret.LoadAsync(settings, database);
@@ -36,6 +32,7 @@ public static class EightBallServer
         services.AddSingleton(content);
         services.AddSingleton<IStartingWallet>(content);
         services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton(_ => Dice.Unseeded());
         services.TryAddSingleton<IPresence, RecentCallPresence>();
         services.TryAddSingleton<INotificationSink, NoNotificationSink>();
         services.AddSingleton<TokenService>();
@@ -51,6 +48,7 @@ public static class EightBallServer
         services.AddSingleton<StorageStore>();
         services.AddSingleton<NotificationStore>();
         services.AddSingleton<MatchLedger>();
+        services.AddSingleton<MatchBooking>();
         services.AddSingleton<TowerProgress>();
         services.AddSingleton<BotFactory>();
         services.AddSingleton<IProcedureGroup, ConfigProcedures>();
@@ -61,6 +59,9 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, FortuneProcedures>();
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
+        services.AddSingleton<BodyLimitAnswer>();
+        services.AddEightBallRateLimits(settings.RateLimits);
+        services.AddReadyCheck<DatabaseCheck>("database");
         services.ConfigureHttpJsonOptions(options =>
         {
             options.SerializerOptions.PropertyNamingPolicy = RecordJson.Options.PropertyNamingPolicy;
@@ -71,18 +72,9 @@ public static class EightBallServer
 
     public static WebApplication MapEightBallServer(this WebApplication app)
     {
-        var settings = app.Services.GetRequiredService<ServerSettings>();
-        // Calls check their own limit and answer 413; the hard cap above it lets Kestrel read a slightly
-        // oversized body to its end, so the client gets that answer instead of a reset connection.
-        app.Use(async (context, next) =>
-        {
-            var limit = context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
-            if (limit is { IsReadOnly: false })
-            {
-                limit.MaxRequestBodySize = 4L * settings.MaxRequestBytes;
-            }
-            await next(context);
-        });
+        app.UseMiddleware<BodyLimitAnswer>();
+        app.UseRateLimiter();
+        app.MapHealthEndpoints();
         app.MapConfigsEndpoint();
         app.MapSessionEndpoints();
         var session = app.MapGroup("").AddEndpointFilter<SessionFilter>();

@@ -1,36 +1,129 @@
 using EightBall.Server.Data;
+using EightBall.Server.Economy;
+using EightBall.Server.Matches;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace EightBall.Server.Hosting;
 
-/// <summary>Operator commands run against the configured database instead of starting the server:
-/// "ban USER_ID [MESSAGE...]" and "unban USER_ID".</summary>
+/// <summary>The server's command line: settings alone serve; "ban USER_ID [MESSAGE...]", "unban USER_ID" and
+/// "disputes [LIMIT]" (the newest disputed matches) run against the configured database instead. Anything else is
+/// refused with <see cref="Usage"/>, so a mistyped command never starts a server in its place.</summary>
 public static class OperatorCommand
 {
     public const string DefaultBanMessage = "Your account is banned!";
 
-    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban";
+    public const int DefaultDisputes = 50;
+
+    public const string Usage = """
+        usage: EightBall.Server [--SECTION:SETTING=VALUE]...                   serve (settings: the server's README)
+               EightBall.Server ban USER_ID [MESSAGE...] [--SECTION:SETTING=VALUE]...
+                                                                              bar an account, with the message it is shown
+               EightBall.Server unban USER_ID [--SECTION:SETTING=VALUE]...    lift a ban
+               EightBall.Server disputes [LIMIT] [--SECTION:SETTING=VALUE]...  the newest disputed matches (50)
+               EightBall.Server --help                                        print this text
+
+        """;
+
+    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban" or "disputes";
+
+    public static bool IsHelp(string[] args) => args is ["--help" or "-h"];
+
+    /// <summary>Why the command line cannot be run, or null. Settings are "--KEY=VALUE", "--KEY VALUE", "/KEY=VALUE" or "KEY=VALUE".</summary>
+    public static string? Problem(string[] args)
+    {
+        var start = 0;
+        if (args.Length > 0 && !IsSetting(args[0]))
+        {
+            var words = Words(args);
+            start = 1 + words.Length;
+            var problem = args[0] switch
+            {
+                "ban" when words.Length == 0 => "ban needs a USER_ID.",
+                "unban" when words.Length != 1 => words.Length == 0 ? "unban needs a USER_ID." : $"unban takes only a USER_ID, not '{words[1]}'.",
+                "disputes" when words.Length > 1 || (words.Length == 1 && DisputeLimit(words[0]) is null) =>
+                    $"disputes takes at most a LIMIT above 0, not '{string.Join(' ', words)}'.",
+                "ban" or "unban" or "disputes" => null,
+                _ => $"Unknown command '{args[0]}'.",
+            };
+            if (problem is not null)
+            {
+                return problem;
+            }
+        }
+        for (var i = start; i < args.Length; i++)
+        {
+            if (args[i] is "--help" or "-h")
+            {
+                return "--help stands alone.";
+            }
+            if (!IsSetting(args[i]))
+            {
+                return $"Unexpected argument '{args[i]}'.";
+            }
+            if (!args[i].Contains('=', StringComparison.Ordinal) && (IsOption(args[i]) || args[i].StartsWith('/')) && ++i >= args.Length)
+            {
+                return $"{args[i - 1]} needs a value.";
+            }
+        }
+        return null;
+    }
 
     public static async Task<int> RunAsync(string[] args, TextWriter output)
     {
-        if (args.Length < 2)
+        if (Problem(args) is { } problem)
         {
-            output.WriteLine("usage: ban USER_ID [MESSAGE...] | unban USER_ID");
+            output.WriteLine(problem);
+            output.Write(Usage);
             return 2;
         }
-        var rest = args.Skip(2).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        var options = args.Skip(2 + rest.Length).ToArray();
-        var configuration = ServerApp.CreateBuilder(options).Configuration;
-        var settings = configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
-        await using var database = new Database(settings);
-        await Migrator.MigrateAsync(database);
-        var users = new UserStore(database);
-        var message = args[0] == "ban" ? (rest.Length > 0 ? string.Join(' ', rest) : DefaultBanMessage) : null;
-        if (!await users.SetBanAsync(args[1], message))
+        var words = Words(args);
+        await using var database = await OpenAsync(args[(1 + words.Length)..]);
+        if (args[0] == "disputes")
         {
-            output.WriteLine($"No account with id {args[1]}.");
+            return await ListDisputesAsync(database, words.Length == 1 ? DisputeLimit(words[0])!.Value : DefaultDisputes, output);
+        }
+        var users = new UserStore(database, NullLogger<Wallet>.Instance);
+        var userId = words[0];
+        var message = args[0] == "ban" ? (words.Length > 1 ? string.Join(' ', words[1..]) : DefaultBanMessage) : null;
+        if (!await users.SetBanAsync(userId, message))
+        {
+            output.WriteLine($"No account with id {userId}.");
             return 1;
         }
-        output.WriteLine(message is null ? $"Unbanned {args[1]}." : $"Banned {args[1]}: {message}");
+        output.WriteLine(message is null ? $"Unbanned {userId}." : $"Banned {userId}: {message}");
         return 0;
     }
+
+    /// <summary>One line per disputed match: id, when it was decided (UTC), board, both players and the seats they named.</summary>
+    private static async Task<int> ListDisputesAsync(Database database, int limit, TextWriter output)
+    {
+        var disputed = (await MatchLedger.DisputedAsync(database, limit)).ToList();
+        foreach (var match in disputed)
+        {
+            output.WriteLine($"{match.id} {DateTimeOffset.FromUnixTimeSeconds(match.decided_at ?? 0):u} {match.board_id} "
+                + $"A={match.player_a} named {Seat(match.claim_a_seat)} B={match.player_b} named {Seat(match.claim_b_seat)}");
+        }
+        output.WriteLine($"{disputed.Count} disputed matches.");
+        return 0;
+    }
+
+    private static string Seat(int? seat) => seat switch { 0 => "A", 1 => "B", _ => "-" };
+
+    private static async Task<Database> OpenAsync(string[] options)
+    {
+        var configuration = ServerApp.CreateBuilder(options).Configuration;
+        var database = new Database(ServerSettingsCheck.Load(configuration));
+        await Migrator.MigrateAsync(database);
+        return database;
+    }
+
+    private static int? DisputeLimit(string word) => int.TryParse(word, out var n) && n > 0 ? n : null;
+
+    /// <summary>The command's words up to the first option: a ban's message may hold any text but a leading "--".</summary>
+    private static string[] Words(string[] args) => [.. args.Skip(1).TakeWhile(a => !IsOption(a))];
+
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    private static bool IsSetting(string arg) =>
+        IsOption(arg) || arg.StartsWith('/') || arg.Contains('=', StringComparison.Ordinal);
 }

@@ -14,15 +14,21 @@ public static class ServerApp
         return builder;
     }
 
-    /// <summary>The configured application, database migrated and content loaded, not yet started.</summary>
+    /// <summary>The configured application, database migrated and content loaded, not yet started; wrong settings
+    /// throw <see cref="SettingsException"/> before anything is opened.</summary>
     public static async Task<WebApplication> BuildAsync(string[] args, Action<IServiceCollection>? replace = null)
     {
         var builder = CreateBuilder(args, replace);
-        await builder.Services.AddEightBallServerAsync(builder.Configuration);
+        var settings = ServerSettingsCheck.Load(builder.Configuration);
+        await builder.Services.AddEightBallServerAsync(settings);
         builder.Services.AddRealtime(builder.Configuration);
-        var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Listen);
+        TokenRedactingServer.Wrap(builder.Services);
         var app = builder.Build();
+        foreach (var warning in StartupWarnings.Of(settings, app.Environment))
+        {
+            app.Logger.LogWarning("{Warning}", warning);
+        }
         app.MapEightBallServer();
         app.MapRealtime();
         return app;

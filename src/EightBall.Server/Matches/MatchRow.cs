@@ -1,7 +1,8 @@
 namespace EightBall.Server.Matches;
 
-/// <summary>One row of the matches table. <c>kind</c> is "bot" or "online"; an online match is
-/// bookable once <c>winner_id</c> is set.</summary>
+/// <summary>One row of the matches table. <c>kind</c> is "bot" or "online". An online match is open while
+/// <c>outcome</c> is null; "won" (by <c>winner_id</c>) makes it bookable, "disputed" and "abandoned" refunded
+/// both fees. The claims are the seats the players named as winner (0 = A, 1 = B) and when they first did.</summary>
 public sealed class MatchRow
 {
     public string id { get; set; } = "";
@@ -13,4 +14,12 @@ public sealed class MatchRow
     public long created_at { get; set; }
     public string? winner_id { get; set; }
     public long? decided_at { get; set; }
+    public string? outcome { get; set; }
+    public int? claim_a_seat { get; set; }
+    public long? claim_a_at { get; set; }
+    public int? claim_b_seat { get; set; }
+    public long? claim_b_at { get; set; }
+
+    /// <summary>The seat of a player of the match, or -1.</summary>
+    public int SeatOf(string userId) => userId == player_a ? 0 : userId == player_b ? 1 : -1;
 }

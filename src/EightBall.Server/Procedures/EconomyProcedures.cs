@@ -42,7 +42,7 @@ public sealed class EconomyProcedures(Database database, UserStore users, Conten
                 return Payload.Reply<ExchangePack>(ResponseCodes.NotEnoughCoins, null);
             }
             wallet.Grant(pack.outcomes);
-            await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
+            await users.UpdateWalletAsync(c, t, user.id, wallet, "account_exchange", $"shop item {item.id}");
             return Payload.Reply(ResponseCodes.Ok, pack);
         });
     }
@@ -86,7 +86,7 @@ public sealed class EconomyProcedures(Database database, UserStore users, Conten
             var wallet = Wallet.Parse(user!.wallet);
             var pack = new ExchangePack { id = "", costs = [], outcomes = new() { ["coin"] = granted } };
             Prizes.Pay(wallet, pack.outcomes);
-            await users.UpdateWalletAsync(c, t, userId, wallet.ToJson());
+            await users.UpdateWalletAsync(c, t, userId, wallet, "account_exchange", "rewarded video");
             return Payload.Reply(ResponseCodes.Ok, pack);
         });
     }
@@ -125,7 +125,7 @@ public sealed class EconomyProcedures(Database database, UserStore users, Conten
             }
             wallet.Set("level", reached);
             Prizes.Pay(wallet, new Dictionary<string, int> { ["coin"] = coins });
-            await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
+            await users.UpdateWalletAsync(c, t, user.id, wallet, "update_level", $"level {reached}");
             return Payload.Reply(ResponseCodes.Ok, new Dictionary<string, int> { ["level"] = reached, ["coin"] = coins });
         });
 }

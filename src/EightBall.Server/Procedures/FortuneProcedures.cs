@@ -8,7 +8,7 @@ using EightBall.Server.Economy;
 namespace EightBall.Server.Procedures;
 
 /// <summary>"fortune_get" and "fortune_perform" for the wheel and the lucky shot.</summary>
-public sealed class FortuneProcedures(Database database, UserStore users, ContentCatalog content, TimeProvider clock) : IProcedureGroup
+public sealed class FortuneProcedures(Database database, UserStore users, ContentCatalog content, TimeProvider clock, Dice dice) : IProcedureGroup
 {
     public void Register(ProcedureRegistry registry)
     {
@@ -25,7 +25,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
         {
             return unchanged;
         }
-        return await WithStateAsync(call.UserId, request, (state, rules, wallet, _) =>
+        return await WithStateAsync(call.UserId, request, "fortune_get", _ => "golden use", (state, rules, wallet, _) =>
         {
             var changed = request.IsGoldenRequest && rules.TryGolden(state, wallet);
             return (changed, null);
@@ -35,7 +35,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
     private Task<string> PerformAsync(ProcedureCall call)
     {
         var request = Payload.Read<Fortune>(call.Payload);
-        return WithStateAsync(call.UserId, request, (state, rules, wallet, now) =>
+        return WithStateAsync(call.UserId, request, "fortune_perform", state => $"prize {state.lastPrize}", (state, rules, wallet, now) =>
         {
             var response = rules.Perform(state, wallet, request.prize, Levels.Of(content.Levels, wallet["xp"]), now);
             return (response == ResponseCodes.Ok, response);
@@ -43,15 +43,17 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
     }
 
     /// <summary>Runs <paramref name="change"/> on the player's state (refilled first) under the account's lock and
-    /// answers the state, wrapped in a result when the change gives a response code.</summary>
-    private Task<string> WithStateAsync(string userId, Fortune request, Func<FortuneState, FortuneRules, Wallet, long, (bool Changed, int? Response)> change)
+    /// answers the state, wrapped in a result when the change gives a response code. A changed wallet is logged
+    /// under <paramref name="procedure"/> and the mini-game with <paramref name="item"/> of the changed state.</summary>
+    private Task<string> WithStateAsync(string userId, Fortune request, string procedure, Func<FortuneState, string> item,
+        Func<FortuneState, FortuneRules, Wallet, long, (bool Changed, int? Response)> change)
     {
         var type = request.Kind();
         if (content.Fortune(type) is not { } definition)
         {
             throw new BadPayloadException("Unknown fortune type '" + request.type + "'.");
         }
-        var rules = new FortuneRules(type, definition);
+        var rules = new FortuneRules(type, definition, dice);
         return database.WriteAsync(async (c, t) =>
         {
             var now = clock.GetUtcNow().ToUnixTimeSeconds();
@@ -65,7 +67,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
             await SaveAsync(c, t, userId, type, state);
             if (changed)
             {
-                await users.UpdateWalletAsync(c, t, userId, wallet.ToJson());
+                await users.UpdateWalletAsync(c, t, userId, wallet, procedure, $"{type} {item(state)}");
             }
             return type == Fortune.Type.wheel ? Reply(rules.View<FortuneWheelData>(state), response) : Reply(rules.View<FortuneLuckyShot>(state), response);
         });
@@ -80,7 +82,7 @@ public sealed class FortuneProcedures(Database database, UserStore users, Conten
         }
         var stored = await database.ReadAsync(c => c.QuerySingleOrDefaultAsync<string?>(
             "SELECT state FROM fortunes WHERE user_id = @userId AND type = @type", new { userId, type = type.ToString() }));
-        var rules = new FortuneRules(type, definition);
+        var rules = new FortuneRules(type, definition, dice);
         if (stored is null || RecordJson.Read<FortuneState>(stored) is not { } state || rules.RefillDue(state, clock.GetUtcNow().ToUnixTimeSeconds()))
         {
             return null;

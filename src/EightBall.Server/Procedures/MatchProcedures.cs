@@ -1,31 +1,28 @@
-using System.Data.Common;
 using Dapper;
 using EightBall.Records;
 using EightBall.Server.Content;
 using EightBall.Server.Data;
 using EightBall.Server.Economy;
-using EightBall.Server.Leaderboards;
 using EightBall.Server.Matches;
 
 namespace EightBall.Server.Procedures;
 
 /// <summary>"match_get_bot", "match_end", "match_list", "is_force_bot" and "board_records_get".</summary>
 public sealed class MatchProcedures(Database database, UserStore users, ContentCatalog content, MatchLedger ledger,
-    TowerProgress towers, BotFactory bots, ServerSettings settings, TimeProvider clock) : IProcedureGroup
+    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock, Dice dice) : IProcedureGroup
 {
-    /// <summary>Balls one player can pot in a rack: a group of seven and the eight.</summary>
-    public const int MaxPottes = 8;
-
     public void Register(ProcedureRegistry registry)
     {
         registry.Add("match_get_bot", GetBotAsync);
         registry.Add("match_end", EndAsync);
         registry.Add("match_list", ListAsync);
-        registry.Add("is_force_bot", _ => Task.FromResult(Random.Shared.NextDouble() < settings.ForceBotChance ? "true" : "false"));
+        registry.Add("is_force_bot", _ => Task.FromResult(dice.NextDouble() < settings.ForceBotChance ? "true" : "false"));
         registry.Add("board_records_get", BoardRecordsAsync);
     }
 
-    /// <summary>Takes the board's fee and opens a computer match; -3 when the coins do not cover it.</summary>
+    /// <summary>Takes the board's fee and opens a computer match, ending the player's open one as a loss.
+    /// Refused: -1 for a board the player's trophies have not unlocked, -8 past the hourly limit, -3 when the
+    /// coins do not cover the fee.</summary>
     private async Task<string> GetBotAsync(ProcedureCall call)
     {
         var request = Payload.Read<BotRequest>(call.Payload);
@@ -35,25 +32,46 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             return Payload.Reply<BotOptions>(ResponseCodes.Unknown, null);
         }
         // The opponent and the reply are made after the commit: the one writer only does the booking.
-        var level = await database.WriteAsync<int?>(async (c, t) =>
+        var (response, level) = await database.WriteAsync<(int, int)>(async (c, t) =>
         {
             var user = await users.LockWalletAsync(c, t, call.UserId);
             var wallet = Wallet.Parse(user!.wallet);
+            var now = Now;
+            if (wallet["maxTrophy"] < board.unlockAt)
+            {
+                return (ResponseCodes.NotAllowed, 0);
+            }
+            if (await MatchLedger.BotMatchesSinceAsync(c, t, user.id, now - 3600) >= settings.Matches.ComputerMatchesPerHour)
+            {
+                return (ResponseCodes.LimitReached, 0);
+            }
+            if (!wallet.Covers(board.cost))
+            {
+                return (ResponseCodes.NotEnoughCoins, 0);
+            }
+            foreach (var open in await MatchLedger.OpenBotMatchesAsync(c, t, user.id))
+            {
+                if (content.Board(open.board_id) is { } openBoard && await MatchLedger.MarkBookedAsync(c, t, open.id, user.id))
+                {
+                    await booking.BookAsync(c, t, user, wallet, openBoard, won: false, pottes: 0, towerType: 0, now, "match_get_bot", open.id);
+                }
+            }
             if (!wallet.TrySpend(board.cost))
             {
-                return null;
+                return (ResponseCodes.NotEnoughCoins, 0);
             }
-            await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
-            await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, Now);
-            return wallet["level"];
+            var matchId = await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            await users.UpdateWalletAsync(c, t, user.id, wallet, "match_get_bot", $"match {matchId} on {board.id}");
+            return (ResponseCodes.Ok, wallet["level"]);
         });
-        return level is { } playerLevel
-            ? Payload.Reply(ResponseCodes.Ok, bots.Create(board.id!, playerLevel))
-            : Payload.Reply<BotOptions>(ResponseCodes.NotEnoughCoins, null);
+        return response == ResponseCodes.Ok
+            ? Payload.Reply(ResponseCodes.Ok, bots.Create(board.id!, level))
+            : Payload.Reply<BotOptions>(response, null);
     }
 
     /// <summary>Books the player's last match once. An online match pays by the winner the server decided,
-    /// whatever the payload claims; a computer match is played on the device alone, so its report is taken.</summary>
+    /// whatever the payload claims, and one the server refunded answers the refund; a computer match is played
+    /// on the device alone, so its report is taken, but a win only once a rack could have been won.</summary>
     private async Task<string> EndAsync(ProcedureCall call)
     {
         var report = Payload.Read<EndMatchData>(call.Payload);
@@ -61,68 +79,30 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
         {
             var user = await users.LockWalletAsync(c, t, call.UserId);
             var match = await MatchLedger.BookableAsync(c, t, call.UserId, report.isNPC ? MatchLedger.Bot : MatchLedger.Online);
-            var board = content.Board(match?.board_id is { Length: > 0 } id ? id : report.selectedBoard);
+            var board = content.Board(match?.board_id);
             var now = Now;
+            if (match is { kind: MatchLedger.Bot } && report.isWinner && now - match.created_at < settings.Matches.ComputerWinMinSeconds)
+            {
+                return Refused(ResponseCodes.TooEarly);
+            }
             if (user is null || match is null || board is null || !await MatchLedger.MarkBookedAsync(c, t, match.id, user.id))
             {
-                return new MatchResult
-                {
-                    board = new Result<Dictionary<string, int>> { response = ResponseCodes.NoMatch },
-                    tower = new Result<Tower> { response = ResponseCodes.Nothing },
-                };
+                return Refused(ResponseCodes.NoMatch);
+            }
+            if (match.kind == MatchLedger.Online && match.outcome != MatchOutcome.Won)
+            {
+                return Refused(ResponseCodes.Refunded, new Dictionary<string, int>(board.cost ?? []));
             }
             var won = match.kind == MatchLedger.Bot ? report.isWinner : match.winner_id == user.id;
-            var wallet = Wallet.Parse(user.wallet);
-            if (match.fees_paid == 0)
-            {
-                wallet.TakeUpTo(board.cost);
-            }
-            var paid = Prizes.Pay(wallet, won ? board.winPrizes : board.losePrizes);
-            wallet.Add("matchs", 1);
-            wallet.Add("wins", won ? 1 : 0);
-            wallet.Add("pottes", Math.Clamp(report.pottes, 0, MaxPottes));
-            if (await AdvanceGoalAsync(c, t, user.id, board, won, wallet) is { } goal)
-            {
-                paid[goal] = 1;
-            }
-            var tower = board.order >= 1
-                ? await towers.BookAsync(c, t, user.id, report.towerType, wallet, won, now)
-                : new Result<Tower> { response = ResponseCodes.Nothing };
-            await users.UpdateWalletAsync(c, t, user.id, wallet.ToJson());
-            await WriteLeaderboardsAsync(c, t, user, wallet, paid.GetValueOrDefault("trophy"), now);
-            return new MatchResult { board = new Result<Dictionary<string, int>> { response = ResponseCodes.Ok, data = paid }, tower = tower };
+            return await booking.BookAsync(c, t, user, Wallet.Parse(user.wallet), board, won, report.pottes, report.towerType, now, "match_end", match.id);
         }));
     }
 
-    /// <summary>Counts the match on the board's record; a win moves the goal step on and, on reaching the
-    /// goal, gives the goal prize once. Answers the prize key when it was given now.</summary>
-    private static async Task<string?> AdvanceGoalAsync(DbConnection c, DbTransaction t, string userId, Board board, bool won, Wallet wallet)
+    private static MatchResult Refused(int response, Dictionary<string, int>? data = null) => new()
     {
-        // One statement counts the match and answers the record as it is now.
-        var (win, lose) = won ? (1, 0) : (0, 1);
-        var record = await c.QuerySingleAsync<BoardRecord>("""
-            INSERT INTO board_records (user_id, board_id, win, lose, step) VALUES (@userId, @boardId, @win, @lose, @win)
-            ON CONFLICT (user_id, board_id) DO UPDATE SET win = board_records.win + excluded.win,
-                lose = board_records.lose + excluded.lose, step = board_records.step + excluded.step
-            RETURNING win, lose, step
-            """, new { userId, boardId = board.id, win, lose }, t);
-        var goal = board.goalPrize;
-        var length = board.goalPrizes?.GetValueOrDefault("length") ?? 0;
-        if (!won || goal is null || length <= 0 || record.step < length || wallet[goal] > 0)
-        {
-            return null;
-        }
-        wallet.Set(goal, 1);
-        return goal;
-    }
-
-    private static async Task WriteLeaderboardsAsync(DbConnection c, DbTransaction t, WalletRow user, Wallet wallet, int trophiesWon, long now)
-    {
-        var metadata = RecordJson.Write(new Dictionary<string, int> { ["level"] = wallet["level"], ["avatar"] = int.TryParse(user.avatar_url, out var a) ? a : 1 });
-        await LeaderboardStore.WriteAsync(c, t, LeaderboardStore.Main, user.id, user.display_name, wallet["trophy"], metadata, now);
-        await LeaderboardStore.AddAsync(c, t, LeaderboardStore.StoredId(LeaderboardStore.Weekly, now), user.id, user.display_name,
-            Math.Max(0, trophiesWon), metadata, now);
-    }
+        board = new Result<Dictionary<string, int>> { response = response, data = data },
+        tower = new Result<Tower> { response = ResponseCodes.Nothing },
+    };
 
     private async Task<string> ListAsync(ProcedureCall call)
     {

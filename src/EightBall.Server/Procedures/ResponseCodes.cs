@@ -20,4 +20,8 @@ public static class ResponseCodes
     public const int LifeLost = -7;
     /// <summary>A limit on free rewards has been reached.</summary>
     public const int LimitReached = -8;
+    /// <summary>A computer match reported won sooner than a rack can be won; it stays open.</summary>
+    public const int TooEarly = -9;
+    /// <summary>The online match was not decided (disputed or abandoned): both fees were refunded, shown as the data.</summary>
+    public const int Refunded = -10;
 }

@@ -1,3 +1,4 @@
+using EightBall.Server.Health;
 using EightBall.Server.Notifications;
 using EightBall.Server.Realtime.Cluster;
 using EightBall.Server.Realtime.Hub;
@@ -19,7 +20,7 @@ public static class RealtimeRegistration
 {
     public static IServiceCollection AddRealtime(this IServiceCollection services, IConfiguration configuration)
     {
-        var options = configuration.GetSection("Realtime").Get<RealtimeOptions>() ?? new RealtimeOptions();
+        var options = ServerSettingsCheck.Bind<RealtimeOptions>(configuration, "Realtime");
         services.AddSingleton(options);
         services.TryAddSingleton(TimeProvider.System);
         if (string.IsNullOrWhiteSpace(options.Redis))
@@ -32,9 +33,9 @@ public static class RealtimeRegistration
             services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(options.Redis));
             services.AddSingleton<IRealtimeCluster, RedisCluster>();
             services.AddSingleton<IMatchmaker, RedisMatchmaker>();
+            services.AddReadyCheck<RedisCheck>("redis");
         }
         services.AddSingleton<IRealtimeAuthenticator, SessionAuthenticator>();
-        services.AddSingleton<IMatchResultSink, LedgerResultSink>();
         services.AddSingleton<INotificationInbox, StoreNotificationInbox>();
         services.Replace(ServiceDescriptor.Singleton<INotificationSink, SocketNotificationSink>());
         services.AddSingleton<MatchArbitration>();

@@ -15,8 +15,4 @@ public class AppFlowTests
     [InlineData(new[] { "--scene", "Game" }, false)]
     public void Plain_starts_and_the_end_to_end_run_open_the_practice_flow_other_runs_stay_with_the_host(string[] args, bool handled) =>
         Assert.Equal(handled, AppFlow.Handles(HostOptions.Parse(args)));
-
-    [Fact]
-    public void The_end_to_end_run_without_a_folder_is_a_command_line_error() =>
-        Assert.Equal(2, AppFlow.Run(HostOptions.Parse(["--e2e-practice"])));
 }

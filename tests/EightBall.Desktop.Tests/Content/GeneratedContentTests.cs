@@ -132,6 +132,27 @@ public sealed class GeneratedContentTests : IDisposable
         Assert.True(MathF.Abs(s[1] - s[^1]) <= typicalStep + 0.05f * peak);
     }
 
+    [Fact]
+    public async Task The_head_string_is_drawn_where_ball_in_hand_on_the_break_has_to_stop()
+    {
+        var cloth = (await store.LoadAssetAsync<Sprite>($"Assets/Sprites/Tables/{AssetNames.Cloth(0)}.png")).Texture;
+
+        // Columns of the head half summed over the upper quarter, clear of the spots and the emblem: the line stands out of the cloth's grain.
+        var rows = Enumerable.Range(cloth.Height / 8, cloth.Height / 4).ToArray();
+        int Column(int x) => rows.Sum(y => Brightness(cloth, x, y));
+        var brightest = Enumerable.Range(8, cloth.Width / 2).MaxBy(x => 2 * Column(x) - Column(x - 6) - Column(x + 6));
+        var pixelsPerUnit = cloth.Width / (2f * 92f);
+        var drawnAt = brightest / pixelsPerUnit - 92f;
+
+        Assert.Equal(new DraggableObject().Kitchen.Right, drawnAt, 0.5f);
+    }
+
+    static int Brightness(Texture t, int x, int y)
+    {
+        var i = (y * t.Width + x) * 4;
+        return t.Pixels[i] + t.Pixels[i + 1] + t.Pixels[i + 2];
+    }
+
     public static TheoryData<string> MatchSoundNames() => new(MatchSounds);
 
     async Task<AssetManager> IndexedManager()

@@ -5,25 +5,46 @@ namespace EightBall.Desktop.Tests.Hosting;
 public sealed class HostOptionsTests
 {
     [Fact]
-    public void Smoke_screenshot_input_and_unknown_arguments_are_read()
+    public void Options_are_read_with_their_values_apart_or_after_an_equals_sign()
     {
-        var options = HostOptions.Parse(["--smoke", "300", "--screenshot", "/tmp/x.png", "--input", "10:click 1 2", "--profile", "two", "--msaa", "0"]);
+        var options = HostOptions.Parse(["--smoke", "300", "--screenshot=/tmp/x.png", "--input", "10:click 1 2", "--profile", "two",
+            "--msaa", "0", "--fullscreen", "--e2e-practice", "out"]);
 
         Assert.Equal(300, options.SmokeFrames);
         Assert.Equal("/tmp/x.png", options.ScreenshotPath);
         Assert.Equal("10:click 1 2", options.InputScript);
         Assert.Equal(0, options.MultiSampleCount);
-        Assert.Equal(["--profile", "two"], options.Rest);
+        Assert.Equal("two", options.Profile);
+        Assert.True(options.Fullscreen);
+        Assert.Equal(new E2eRun("practice", "out"), options.E2e);
         Assert.True(options.Headless);
     }
 
     [Theory]
-    [InlineData("--smoke")]
-    [InlineData("--smoke", "many")]
-    [InlineData("--bench-frames", "-3")]
-    [InlineData("--screenshot", "/tmp/x.png")]
-    public void Bad_arguments_are_refused(params string[] args) =>
-        Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+    [InlineData("Unknown option --smok.", "--smok", "300")]
+    [InlineData("Unknown option --windowed.", "--profile", "b", "--windowed")]
+    [InlineData("Unexpected argument 'play'.", "play")]
+    [InlineData("--smoke needs FRAMES.", "--smoke")]
+    [InlineData("--smoke needs a whole number, not 'many'.", "--smoke", "many")]
+    [InlineData("--bench-frames needs a whole number, not '-3'.", "--bench-frames", "-3")]
+    [InlineData("--fullscreen takes no value.", "--fullscreen=yes")]
+    [InlineData("--e2e-practice needs DIR.", "--e2e-practice")]
+    [InlineData("--screenshot is only used with --smoke FRAMES.", "--screenshot", "/tmp/x.png")]
+    [InlineData("A profile name is 1 to 32 letters, digits, '-' or '_': '../../etc'.", "--profile", "../../etc")]
+    [InlineData("A profile name is 1 to 32 letters, digits, '-' or '_': ''.", "--profile=")]
+    public void A_wrong_command_line_is_refused_with_the_reason(string reason, params string[] args) =>
+        Assert.Equal(reason, Assert.Throws<ArgumentException>(() => HostOptions.Parse(args)).Message);
+
+    [Fact]
+    public void The_usage_text_lists_every_option_with_its_value()
+    {
+        var usage = HostOptions.Usage;
+
+        Assert.All(HostOptions.Table, o => Assert.Contains($"  {o.Usage} ", usage));
+        Assert.Contains("  --e2e-practice DIR ", usage);
+        Assert.Contains("  --profile NAME ", usage);
+        Assert.Equal(HostOptions.Table.Count, HostOptions.Table.Select(o => o.Name).Distinct().Count());
+    }
 
     [Theory]
     [InlineData(1280, 720, 0, 0, 1280, 720)]

@@ -36,6 +36,38 @@ public sealed class PersianShapingTests : IDisposable
         Assert.Equal(shaped.Glyphs.OrderBy(g => g.X).Select(g => g.Glyph), shaped.Glyphs.Select(g => g.Glyph));
     }
 
+    // Brackets of a right-to-left run are drawn mirrored, so they still open towards what they enclose;
+    // the isolate marks around a typed name draw nothing.
+    [Theory]
+    [InlineData("(۱۲)", "(۱۲)")]
+    [InlineData("سطح (۱۲)", "(۱۲) \uFEA2\uFEC4\uFEB3")]
+    [InlineData("\u2068Ali (Pro)\u2069 برد", "\u062F\uFEAE\uFE91 Ali (Pro)")]
+    public void Brackets_of_right_to_left_runs_are_mirrored_and_isolate_marks_are_invisible(string text, string expectedForms)
+    {
+        var font = shaper.Fonts[0];
+
+        var shaped = shaper.Shape(text, rightToLeft: true);
+
+        var drawn = shaped.Glyphs.Where(g => text[g.CharIndex] is not ('\u2068' or '\u2069')).Select(g => g.Glyph);
+        Assert.Equal(expectedForms.Select(c => font.GlyphFor(c)), drawn);
+        Assert.Equal(shaper.Shape(text.Replace("\u2068", "").Replace("\u2069", ""), rightToLeft: true).Width, shaped.Width, 4);
+    }
+
+    [Fact]
+    public void A_line_shaped_inside_its_paragraph_points_at_its_own_characters()
+    {
+        var paragraph = "بازی با \u2068Ali (Pro)!\u2069 شروع شد";
+        var start = paragraph.IndexOf('(');
+        var length = paragraph.IndexOf('\u2069') + 1 - start;
+
+        var line = shaper.Shape(paragraph, start, length, rightToLeft: true);
+
+        var font = shaper.Fonts[0];
+        Assert.Equal("(Pro)!".Select(c => font.GlyphFor(c)), line.Glyphs.Where(g => g.CharIndex < length - 1).Select(g => g.Glyph));
+        Assert.Equal(Enumerable.Range(0, length - 1), line.Glyphs.Select(g => g.CharIndex).Where(i => i < length - 1));
+        Assert.True(line.RightToLeft);
+    }
+
     [Fact]
     public void Glyphs_point_back_at_their_characters_and_inline_pictures_get_a_box()
     {

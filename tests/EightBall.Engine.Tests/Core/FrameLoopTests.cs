@@ -81,6 +81,7 @@ public class FrameLoopTests
         using var engine = EngineRuntime.StartHeadless();
         var errors = new List<string>();
         engine.Log.LineWritten += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        engine.Errors.Expect("boom");
         new SceneObject().AddComponent<Thrower>();
         var after = new SceneObject().AddComponent<StepCounter>();
 

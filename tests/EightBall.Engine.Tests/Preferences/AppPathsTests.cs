@@ -30,21 +30,18 @@ public class AppPathsTests
     }
 
     [Theory]
-    [InlineData(new[] { "--profile", "b" }, "b")]
-    [InlineData(new[] { "--windowed", "--profile=player_2" }, "player_2")]
-    [InlineData(new[] { "--windowed" }, null)]
-    public void The_profile_comes_from_the_command_line(string[] args, string? expected) =>
-        Assert.Equal(expected, CommandLine.GetProfile(args));
-
-    [Theory]
-    [InlineData("--profile", "../../etc")]
-    [InlineData("--profile", "a/b")]
-    [InlineData("--profile", "")]
-    [InlineData("--profile", "name with space")]
-    public void A_profile_that_could_leave_the_folder_is_refused(string flag, string value) =>
-        Assert.Throws<ArgumentException>(() => CommandLine.GetProfile([flag, value]));
-
-    [Fact]
-    public void A_profile_flag_without_a_name_is_refused() =>
-        Assert.Throws<ArgumentException>(() => CommandLine.GetProfile(["--profile"]));
+    [InlineData("b", true)]
+    [InlineData("player_2", true)]
+    [InlineData("../../etc", false)]
+    [InlineData("a/b", false)]
+    [InlineData("", false)]
+    [InlineData("name with space", false)]
+    [InlineData("abcdefghijklmnopqrstuvwxyz0123456", false)]
+    public void A_profile_that_could_leave_the_folder_is_refused(string name, bool accepted)
+    {
+        if (accepted)
+            Assert.Equal(name, CommandLine.CheckProfile(name));
+        else
+            Assert.Throws<ArgumentException>(() => CommandLine.CheckProfile(name));
+    }
 }

@@ -188,6 +188,7 @@ public class RoutineTests
         using var _ = engine;
         var errors = 0;
         engine.Log.LineWritten += (level, _) => errors += level == LogLevel.Error ? 1 : 0;
+        engine.Errors.Expect("bad");
         var ticks = 0;
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("bad"); }
         IEnumerator Good() { while (true) { ticks++; yield return null; } }

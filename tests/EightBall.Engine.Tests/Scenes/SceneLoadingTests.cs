@@ -116,6 +116,7 @@ public class SceneLoadingTests
     {
         using var engine = StartWithScenes();
         SceneManager.RegisterScene("Broken", _ => throw new InvalidOperationException("missing asset"));
+        engine.Errors.Expect("missing asset");
         var errors = 0;
         engine.Log.LineWritten += (level, _) => errors += level == LogLevel.Error ? 1 : 0;
 

@@ -129,20 +129,30 @@ public class ControlTests
     }
 
     [Fact]
-    public void Button_tint_follows_hover_press_and_disabled()
+    public void Button_tint_follows_hover_press_and_disabled_in_a_short_fade()
     {
         using var ui = new UiFixture();
         var image = UiFixture.Add<Image>(ui.Canvas.Transform, "b", 0, 0, 200, 100);
         var button = image.SceneObject.AddComponent<Button>();
         var colours = button.Colors;
+        void Settle()
+        {
+            for (var i = 0; i < 6; i++)
+                ui.Frame();
+        }
 
         ui.Frame(InputEvent.PointerMove(Centre));
+        var fading = image.TintColor;
+        Settle();
         var hover = image.TintColor;
         ui.Frame(InputEvent.PointerDown(Centre));
+        Settle();
         var pressed = image.TintColor;
         button.Interactable = false;
-        ui.Frame();
+        Settle();
 
+        Assert.InRange(fading.R, colours.Highlighted.R + 0.01f, 0.99f);
         Assert.Equal((colours.Highlighted, colours.Pressed, colours.Disabled), (hover, pressed, image.TintColor));
+        Assert.NotEqual(colours.Normal, colours.Highlighted);
     }
 }

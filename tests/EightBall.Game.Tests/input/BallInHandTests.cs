@@ -47,6 +47,18 @@ public class BallInHandTests
     }
 
     [Fact]
+    public void The_hand_stands_beside_the_ball_it_offers_so_that_the_ball_stays_in_sight()
+    {
+        using var table = Table((Ball.N1, 30f, 0f));
+        var ball = table.Balls[0].Transform.Position;
+        var hand = table.Cue.hand;
+
+        Assert.True(hand.SceneObject.ActiveSelf);
+        var apart = new Vector2(hand.Position.X - ball.X, hand.Position.Y - ball.Y).Length();
+        Assert.True(apart > 2.5f * table.Balls[0].radius, $"the hand is {apart} units from the ball's centre");
+    }
+
+    [Fact]
     public void A_scratch_on_the_break_puts_the_cue_ball_at_the_head_and_gives_ball_in_hand_anywhere()
     {
         using var table = new TableFixture().ToFirstAim();

@@ -103,4 +103,32 @@ public class ControlsTests
         Assert.False(spin.activated);
         Assert.Equal(Vector3.Zero, spin.value);
     }
+
+    [Theory]
+    [InlineData(-80f, 0f, 1f, 0f, 1f)]
+    [InlineData(-80f, 0f, 0.6f, 0.8f, 1f)]
+    [InlineData(0f, 0f, 1f, 0f, 1f)]
+    [InlineData(-80f, 30f, 0f, -1f, 0.5f)]
+    public void A_pulled_back_cue_keeps_its_tip_in_view_and_a_cue_with_room_behind_it_goes_back_the_whole_way(
+        float x, float y, float aimX, float aimY, float pulled)
+    {
+        using var table = new TableFixture().ToFirstAim();
+        table.Place(Ball.Cue, x, y);
+        table.Cue.SetPos(table.Balls[0].Transform.Position);
+        table.Cue.AimToDirection(new Vector3(aimX, aimY, 0f), 0);
+        table.Tick();
+
+        table.Cue.OnSlideDown(pulled);
+
+        var tip = table.Cue.cueStick.Position;
+        var view = Engine.Camera.Main!;
+        var (eye, half) = (view.Transform.Position, view.HalfExtents);
+        Assert.InRange(tip.X, eye.X - half.X + 5f, eye.X + half.X - 5f);
+        Assert.InRange(tip.Y, eye.Y - half.Y + 5f, eye.Y + half.Y - 5f);
+        var room = Vector3.Distance(tip, table.Balls[0].Transform.Position with { Z = tip.Z });
+        if (x == 0f)
+        {
+            Assert.Equal(CueStick.TipGap + CueStick.FullPull * pulled, room, 1);
+        }
+    }
 }

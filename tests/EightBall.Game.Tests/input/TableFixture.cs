@@ -73,6 +73,16 @@ internal sealed class TableFixture : IDisposable
         Runtime.Tick(Frame);
     }
 
+    /// <summary>Frames in which the input state moves on without new events (keys stay held, presses end).</summary>
+    public void InputFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Input.Current.BeginFrame();
+            Runtime.Tick(Frame);
+        }
+    }
+
     public Vector2 ScreenOf(Vector3 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);

@@ -11,7 +11,14 @@ public class FullMatchTests
         using var match = new MatchHarness(PlayMode.Observing, participants: g => (Sharpshooter(g), Sharpshooter(g)));
         var game = match.Game;
 
-        match.RunUntil(() => game.state == Game.State.Disposed, 3000, "the end of the match");
+        match.Services.Texts["result_won_player"] = "{0} won!";
+        match.RunUntil(() => game.rule.winner.HasValue && game.state == Game.State.EndGame, 3000, "the last shot's replay");
+        var lastReplayEnded = match.Runtime.Time.GameTime;
+        match.RunUntil(() => game.state == Game.State.Disposed, 5, "the end of the match");
+
+        Assert.InRange(match.Runtime.Time.GameTime - lastReplayEnded, Game.ResultSeconds - 0.05, Game.ResultSeconds + 0.1);
+        var reason = game.rule.foul == EightRule.Foul.Ok ? "result_reason_8ball" : $"toast_foul_{game.rule.foul}";
+        Assert.Equal($"player_{(int)game.rule.winner!.Value} won! {reason}", game.toast.textDisplay);
 
         Assert.NotNull(game.rule.winner);
         Assert.Contains(Ball.N8, game.rule.pocketed);

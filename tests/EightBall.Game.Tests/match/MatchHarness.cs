@@ -74,7 +74,10 @@ internal sealed class TestServices(int wins, int variant) : MatchServices
 
     public override int AnalyticsVariant => variant;
 
-    public override string L(string key) => key;
+    /// <summary>Texts a test gives; any other key is its own text.</summary>
+    public Dictionary<string, string> Texts { get; } = [];
+
+    public override string L(string key) => Texts.GetValueOrDefault(key, key);
 
     public TaskCompletionSource<string>? EndReply { get; set; }
 

@@ -79,6 +79,8 @@ public class ReplayTests
     public void ARecordingThatCannotPlayToItsEndIsRefusedAndNeverHangsTheReplay(string name, int paths, int emptyPath)
     {
         using var table = Table();
+        table.Runtime.Errors.Expect("Refused a received recording: ");
+        table.Runtime.Errors.Expect("Skipped the replay of a recording: ");
         var game = table.Game;
         var recording = Recording(game).Take(paths).ToArray();
         if (emptyPath >= 0)

@@ -3,7 +3,7 @@ namespace EightBall.Game.Tests.Match;
 public class ShotClockTests
 {
     [Fact]
-    public void TheLocalShooterTimesOutAtItsClockAndAnotherShooterOnlyAfterTheLagAllowance()
+    public void InPracticeBothSeatsTimeOutWhenTheirBarEmpties()
     {
         using var match = new MatchHarness(PlayMode.Offline).ToFirstAim();
         var rule = match.Game.rule;
@@ -16,12 +16,30 @@ public class ShotClockTests
         Assert.Equal("toast_foul_Timeout", match.Game.toast.textDisplay);
         Assert.Equal(Game.State.Aiming, match.Game.state);
 
-        match.Frames(44.8);
+        match.Frames(29.8);
         Assert.Equal((PlayerId.B, 1), (rule.shooter, rule.shotNumber));
 
         match.Frames(0.3);
         Assert.Equal((PlayerId.A, 2), (rule.shooter, rule.shotNumber));
         Assert.Equal(2, match.Local.completes);
+    }
+
+    [Fact]
+    public void AShooterOnAnotherDeviceTimesOutHereOnlyAfterTheLagAllowance()
+    {
+        using var match = new MatchHarness(PlayMode.Online, participants: g =>
+        {
+            var (local, remote) = (MatchHarness.Scripted(g), MatchHarness.Scripted(g));
+            (local.self, remote.self) = (PlayerId.B, PlayerId.A);
+            return (local, remote);
+        }).ToFirstAim();
+        var rule = match.Game.rule;
+
+        match.Frames(44.8);
+        Assert.Equal((PlayerId.A, 0), (rule.shooter, rule.shotNumber));
+
+        match.Frames(0.3);
+        Assert.Equal((EightRule.Foul.Timeout, PlayerId.B, 1), (rule.foul, rule.shooter, rule.shotNumber));
     }
 
     [Fact]

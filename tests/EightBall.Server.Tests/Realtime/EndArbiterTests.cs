@@ -1,3 +1,4 @@
+using EightBall.Server.Matches;
 using EightBall.Server.Realtime.Matches;
 
 namespace EightBall.Server.Tests.Realtime;
@@ -7,82 +8,39 @@ public class EndArbiterTests
     private static readonly DateTimeOffset T0 = new(2026, 12, 1, 12, 0, 0, TimeSpan.Zero);
     private static readonly EndRules Rules = new() { ClaimTimeout = TimeSpan.FromSeconds(40), ReconnectGrace = TimeSpan.FromSeconds(20) };
 
-    private static EndArbiter Arbiter() => new(["a", "b"], Rules);
-
-    [Fact]
-    public void Agreement_decides_and_a_lone_self_claim_waits()
+    /// <summary>A match whose seat A ("a") and seat B ("b") named a seat, or nothing, at a second after T0.</summary>
+    private static MatchRow Match((int Seat, int At)? a, (int Seat, int At)? b) => new()
     {
-        var arbiter = Arbiter();
+        id = "m", kind = MatchLedger.Online, player_a = "a", player_b = "b",
+        claim_a_seat = a?.Seat, claim_a_at = a is { } x ? T0.AddSeconds(x.At).ToUnixTimeSeconds() : null,
+        claim_b_seat = b?.Seat, claim_b_at = b is { } y ? T0.AddSeconds(y.At).ToUnixTimeSeconds() : null,
+    };
 
-        Assert.Null(arbiter.Claim("a", 0, T0));
-        var decision = arbiter.Claim("b", 0, T0.AddSeconds(3));
+    private static PlayerPresence Sending(int at) => new(null, false, T0.AddSeconds(at));
 
-        Assert.Equal(new EndDecision(0, "a", "agreed", false), decision);
-    }
+    private static readonly PlayerPresence Silent = PlayerPresence.Unknown;
 
-    [Fact]
-    public void Conceding_the_opponents_seat_decides_at_once()
+    public static TheoryData<string, MatchRow, PlayerPresence, int, string?> Cases() => new()
     {
-        Assert.Equal(1, Arbiter().Claim("a", 1, T0)!.WinnerSeat);
-    }
+        // case, claims, presence of b, seconds after T0, expected outcome and seat ("won 0", "disputed", or null)
+        { "agreement decides", Match((0, 0), (0, 3)), Sending(3), 3, "won 0" },
+        { "conceding decides at once", Match((1, 0), null), Sending(0), 0, "won 1" },
+        { "both naming themselves is disputed", Match((0, 0), (1, 1)), Sending(1), 1, "disputed" },
+        { "a lone claim waits", Match((0, 0), null), Silent, 39, null },
+        { "a lone claim against a silent opponent stands after the time-out", Match((0, 0), null), Silent, 40, "won 0" },
+        { "a lone claim never stands while the opponent keeps sending", Match((0, 0), null), Sending(35), 600, null },
+        { "the opponent left", Match((0, 0), null), new PlayerPresence(null, true, T0.AddSeconds(5)), 1, "won 0" },
+        { "the opponent dropped within the grace", Match((0, 0), null), new PlayerPresence(T0, false, T0), 19, null },
+        { "the opponent did not come back", Match((0, 0), null), new PlayerPresence(T0, false, T0), 20, "won 0" },
+        { "a returned opponent who keeps sending", Match((0, 0), null), Silent.With(PresenceChange.Left, T0).With(PresenceChange.Returned, T0.AddSeconds(50)), 60, null },
+    };
 
-    [Fact]
-    public void Contested_claims_keep_the_first_and_are_marked_disputed()
+    [Theory, MemberData(nameof(Cases))]
+    public void Claims_are_judged_by_what_the_opponent_does(string name, MatchRow match, PlayerPresence opponent, int seconds, string? expected)
     {
-        var arbiter = Arbiter();
-        arbiter.Claim("b", 1, T0);
+        var decision = EndArbiter.Judge(match, [Sending(seconds), opponent], T0.AddSeconds(seconds), Rules);
 
-        var decision = arbiter.Claim("a", 0, T0.AddSeconds(1));
-
-        Assert.Equal(1, decision!.WinnerSeat);
-        Assert.True(decision.Disputed);
-    }
-
-    [Fact]
-    public void A_claim_stands_when_the_opponent_left_or_did_not_come_back()
-    {
-        var left = Arbiter();
-        left.Claim("a", 0, T0);
-        Assert.Equal(0, left.Left("b", T0.AddSeconds(1))!.WinnerSeat);
-
-        var dropped = Arbiter();
-        dropped.Disconnected("b", T0);
-        Assert.Null(dropped.Claim("a", 0, T0.AddSeconds(5)));
-        Assert.Null(dropped.Tick(T0.AddSeconds(19)));
-        Assert.Equal("opponent did not come back", dropped.Tick(T0.AddSeconds(20))!.Reason);
-    }
-
-    [Fact]
-    public void A_reconnect_within_the_grace_keeps_the_claim_open_until_its_time_out()
-    {
-        var arbiter = Arbiter();
-        arbiter.Disconnected("b", T0);
-        arbiter.Claim("a", 0, T0.AddSeconds(1));
-        arbiter.Reconnected("b");
-
-        Assert.Null(arbiter.Tick(T0.AddSeconds(30)));
-        Assert.Equal(T0.AddSeconds(41), arbiter.NextDeadline());
-        var decision = arbiter.Tick(T0.AddSeconds(41));
-        Assert.Equal(("not contested", false), (decision!.Reason, decision.Disputed));
-    }
-
-    [Fact]
-    public void An_uncontested_claim_against_an_active_opponent_is_disputed()
-    {
-        var arbiter = Arbiter();
-        arbiter.Claim("a", 0, T0);
-        arbiter.Activity("b", T0.AddSeconds(10));
-
-        Assert.True(arbiter.Tick(T0.AddSeconds(40))!.Disputed);
-    }
-
-    [Fact]
-    public void A_decision_is_final_and_strangers_are_refused()
-    {
-        var arbiter = Arbiter();
-        var first = arbiter.Claim("a", 1, T0);
-
-        Assert.Same(first, arbiter.Claim("b", 0, T0.AddSeconds(1)));
-        Assert.Throws<ArgumentException>(() => arbiter.Claim("mallory", 0, T0));
+        var outcome = decision is null ? null : decision.Outcome == MatchOutcome.Won ? $"won {decision.WinnerSeat}" : decision.Outcome;
+        Assert.True(expected == outcome, $"{name}: expected {expected ?? "no decision"}, got {outcome ?? "no decision"}");
     }
 }

@@ -42,14 +42,20 @@ public sealed class NodeProcess : IAsyncDisposable
         return node;
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Kills the node at once (SIGKILL): nothing of it gets to clean up.</summary>
+    public async Task KillAsync()
     {
-        Client.Dispose();
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: true);
             await _process.WaitForExitAsync();
         }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await KillAsync();
         _process.Dispose();
     }
 

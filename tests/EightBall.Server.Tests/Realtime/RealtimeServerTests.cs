@@ -8,43 +8,22 @@ namespace EightBall.Server.Tests.Realtime;
 
 public class RealtimeServerTests
 {
-    private const string Ranked = "+properties.region:global +properties.rank:>=0 +properties.rank:<=2147483647";
     private const long Aim = 3;
     private const long End = 14;
 
-    private static string Friendly(uint secret) =>
-        $"+properties.region:global +properties.secret:>={secret} +properties.secret:<={secret}";
-
-    private static Task<string> AddRankedAsync(SocketProbe p, double rank = 10) =>
-        p.Socket.AddMatchmakerAsync(Ranked, 2, 2, new Dictionary<string, string> { ["region"] = "global", ["board"] = "board_1" },
-            new Dictionary<string, double> { ["rank"] = rank });
-
     private static Task<string> AddFriendlyAsync(SocketProbe p, uint secret) =>
-        p.Socket.AddMatchmakerAsync(Friendly(secret), 2, 2, new Dictionary<string, string> { ["region"] = "global" },
+        p.Socket.AddMatchmakerAsync(Friendly(secret), 2, 2, new Dictionary<string, string> { ["region"] = "global", ["board"] = "board_1" },
             new Dictionary<string, double> { ["secret"] = secret });
 
-    /// <summary>Two players who found each other and joined; the first one plays seat A.</summary>
-    private static async Task<(SocketProbe A, SocketProbe B, string MatchId)> MatchedPairAsync(TestServer server)
-    {
-        var first = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
-        var second = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
-        await AddRankedAsync(first);
-        await AddRankedAsync(second);
-        var noticeA = await first.NextMatchedAsync();
-        var noticeB = await second.NextMatchedAsync();
-        Assert.Equal(noticeA.Users.Select(u => u.UserId), noticeB.Users.Select(u => u.UserId));
-        Assert.Equal(first.Session.UserId, noticeA.Users[0].UserId);
-        var match = await first.Socket.JoinMatchAsync(noticeA);
-        await second.Socket.JoinMatchAsync(noticeB);
-        return (first, second, match.MatchId);
-    }
+    private static string Friendly(uint secret) =>
+        $"+properties.region:global +properties.secret:>={secret} +properties.secret:<={secret}";
 
     [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
     public async Task Ranked_players_are_matched_and_messages_are_relayed_both_ways_to_nobody_else(string database)
     {
         await using var server = await TestServer.StartAsync(database);
-        var (a, b, matchId) = await MatchedPairAsync(server);
-        await using var bystander = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+        var (a, b, matchId) = await Pairing.MatchedPairAsync(server);
+        await using var bystander = await Pairing.PlayerAsync(server);
         await using var _ = a;
         await using var __ = b;
         byte[] shot = [1, 2, 3, 0, 255];
@@ -66,13 +45,13 @@ public class RealtimeServerTests
     public async Task Friendly_requests_pair_only_the_same_secret()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
-        await using var ann = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
-        await using var bob = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
-        await using var cid = await SocketProbe.ConnectAsync(server.Client, await server.SignInAsync());
+        await using var ann = await Pairing.PlayerAsync(server);
+        await using var bob = await Pairing.PlayerAsync(server);
+        await using var cid = await Pairing.PlayerAsync(server);
 
         await AddFriendlyAsync(ann, 4_000_000_001);
         await AddFriendlyAsync(bob, 4_000_000_002);
-        await AddRankedAsync(cid);
+        await Pairing.AddRankedAsync(cid);
         await AddFriendlyAsync(cid, 4_000_000_001);
 
         var matched = await ann.NextMatchedAsync();
@@ -101,7 +80,7 @@ public class RealtimeServerTests
     public async Task An_end_naming_a_seat_reaches_both_players_with_the_decided_winner_and_books_it(string database)
     {
         await using var server = await TestServer.StartAsync(database);
-        var (a, b, matchId) = await MatchedPairAsync(server);
+        var (a, b, matchId) = await Pairing.MatchedPairAsync(server);
         await using var _ = a;
         await using var __ = b;
 
@@ -125,30 +104,39 @@ public class RealtimeServerTests
         Assert.Equal(0, (await server.WalletAsync(b.Session)).GetValueOrDefault("wins"));
     }
 
-    [Fact]
-    public async Task A_malformed_frame_closes_that_socket_only()
+    [Theory]
+    [InlineData(FrameKind.MatchJoin, "{x")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":null}""")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":"*","stringProperties":null}""")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":"*","numericProperties":null}""")]
+    [InlineData(FrameKind.MatchmakerAdd, """{"cid":1,"query":"*","stringProperties":{"board":null}}""")]
+    [InlineData(FrameKind.MatchmakerRemove, """{"cid":1,"ticket":null}""")]
+    [InlineData(FrameKind.MatchLeave, """{"cid":1,"matchId":null}""")]
+    public async Task A_malformed_control_message_closes_that_socket_only_with_one_warning(FrameKind kind, string json)
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
-        var (a, b, matchId) = await MatchedPairAsync(server);
+        var (a, b, matchId) = await Pairing.MatchedPairAsync(server);
         await using var _ = a;
         await using var __ = b;
         using var raw = new System.Net.WebSockets.ClientWebSocket();
         raw.Options.SetRequestHeader("Authorization", "Bearer " + (await server.SignInAsync()).Token);
         await raw.ConnectAsync(new UriBuilder("ws", server.Client.Host, server.Client.Port, "ws").Uri, CancellationToken.None);
 
-        await raw.SendAsync(new byte[] { (byte)FrameKind.MatchJoin, (byte)'{', (byte)'x' }, System.Net.WebSockets.WebSocketMessageType.Binary, true, CancellationToken.None);
+        await raw.SendAsync(new byte[] { (byte)kind }.Concat(Encoding.UTF8.GetBytes(json)).ToArray(), System.Net.WebSockets.WebSocketMessageType.Binary, true, CancellationToken.None);
         var closing = await raw.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(System.Net.WebSockets.WebSocketCloseStatus.InvalidPayloadData, closing.CloseStatus);
         await a.Socket.SendMatchStateAsync(matchId, Aim, [1]);
         Assert.Equal([1], (await b.NextStateAsync()).State);
+        var logged = server.Log.Lines.Where(l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Warning).ToList();
+        Assert.Equal([Microsoft.Extensions.Logging.LogLevel.Warning], logged.Select(l => l.Level));
     }
 
     [Fact]
     public async Task A_dropped_socket_reconnects_rejoins_by_id_and_keeps_receiving()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
-        var (a, b, matchId) = await MatchedPairAsync(server);
+        var (a, b, matchId) = await Pairing.MatchedPairAsync(server);
         await using var __ = b;
 
         await a.DisposeAsync();

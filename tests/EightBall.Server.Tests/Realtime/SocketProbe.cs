@@ -39,6 +39,28 @@ public sealed class SocketProbe : IAsyncDisposable
 
     public async Task<MatchState> NextStateAsync() => await _states.Reader.ReadAsync().AsTask().WaitAsync(Patience);
 
+    /// <summary>The seat the next <c>End</c> names, skipping the other states before it.</summary>
+    public async Task<string> NextEndAsync()
+    {
+        while (true)
+        {
+            var state = await NextStateAsync();
+            if (state.OpCode == 14)
+                return System.Text.Encoding.ASCII.GetString(state.State);
+        }
+    }
+
+    /// <summary>Whether an <c>End</c> is waiting among the received states (the others are dropped).</summary>
+    public bool HasEnd()
+    {
+        while (_states.Reader.TryRead(out var state))
+        {
+            if (state.OpCode == 14)
+                return true;
+        }
+        return false;
+    }
+
     public async Task<MatchmakerMatchedMessage> NextMatchedAsync() => await _matched.Reader.ReadAsync().AsTask().WaitAsync(Patience);
 
     public async Task<NotificationMessage> NextNotificationAsync() => await _notifications.Reader.ReadAsync().AsTask().WaitAsync(Patience);

@@ -8,23 +8,17 @@ namespace EightBall.Server.Tests.Realtime;
 /// PostgreSQL and Redis (started by the test script; without them the test has nothing to run on).</summary>
 public class TwoNodeTests
 {
-    private const string Ranked = "+properties.region:global +properties.rank:>=0 +properties.rank:<=2147483647";
-
     [Fact]
     public async Task Players_on_two_nodes_are_matched_relay_end_and_receive_push_messages()
     {
-        var redis = Environment.GetEnvironmentVariable("EB_TEST_REDIS");
-        if (string.IsNullOrEmpty(redis) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("EB_TEST_PG")))
+        if (await NodesAsync() is not var (schema, one, two))
             return;
-        // The first node migrates the shared schema; both nodes then run as separate processes.
-        await using var schema = await TestServer.StartAsync(TestServer.Postgres, $"--Realtime:Redis={redis}");
-        var settings = schema.Settings.Append($"--Realtime:Redis={redis}").ToArray();
-        await using var one = await NodeProcess.StartAsync(settings);
-        await using var two = await NodeProcess.StartAsync(settings);
-        await FlushMatchmakerAsync(redis);
+        await using var _ = schema;
+        await using var __ = one;
+        await using var ___ = two;
 
-        var annSession = await SignInAsync(one.Client);
-        var bobSession = await SignInAsync(two.Client);
+        var annSession = await SignInAsync(schema, one.Client);
+        var bobSession = await SignInAsync(schema, two.Client);
         await using var ann = await SocketProbe.ConnectAsync(one.Client, annSession);
         await using var bob = await SocketProbe.ConnectAsync(two.Client, bobSession);
 
@@ -53,13 +47,67 @@ public class TwoNodeTests
         Assert.Contains("across nodes", (await bob.NextNotificationAsync()).Content);
     }
 
-    private static Task<Session> SignInAsync(GameClient client) =>
-        client.AuthenticateCustomAsync("device-" + Guid.NewGuid().ToString("N"), true,
-            new Dictionary<string, string> { ["timezone"] = "0", ["location"] = "Asia", ["market"] = "test", ["latestVersion"] = "100104" });
+    [Fact]
+    public async Task A_match_whose_node_was_killed_is_decided_on_the_other_node()
+    {
+        if (await NodesAsync() is not var (schema, one, two))
+            return;
+        await using var _ = schema;
+        await using var __ = one;
+        await using var ___ = two;
 
-    private static Task<string> AddAsync(SocketProbe probe) =>
-        probe.Socket.AddMatchmakerAsync(Ranked, 2, 2, new Dictionary<string, string> { ["region"] = "global", ["board"] = "board_1" },
-            new Dictionary<string, double> { ["rank"] = 0 });
+        // Both players are on the node that forms the match; seat A claims the win there before it dies.
+        var annSession = await SignInAsync(schema, one.Client);
+        var bobSession = await SignInAsync(schema, one.Client);
+        string matchId;
+        await using (var ann = await SocketProbe.ConnectAsync(one.Client, annSession))
+        await using (var bob = await SocketProbe.ConnectAsync(one.Client, bobSession))
+        {
+            await AddAsync(ann);
+            await AddAsync(bob);
+            matchId = (await ann.Socket.JoinMatchAsync(await ann.NextMatchedAsync())).MatchId;
+            await bob.Socket.JoinMatchAsync(await bob.NextMatchedAsync());
+            await ann.Socket.SendMatchStateAsync(matchId, 14, "A");
+            var ledger = schema.Get<Matches.MatchLedger>();
+            while ((await ledger.FindAsync(matchId))?.claim_a_seat is null)
+                await Task.Delay(20);
+            await one.KillAsync();
+        }
+
+        await using var annAgain = await SocketProbe.ConnectAsync(two.Client, annSession);
+        await using var bobAgain = await SocketProbe.ConnectAsync(two.Client, bobSession);
+        await annAgain.Socket.JoinMatchAsync(matchId);
+        await bobAgain.Socket.JoinMatchAsync(matchId);
+        await bobAgain.Socket.SendMatchStateAsync(matchId, 14, "A");
+
+        Assert.Equal(("A", "A"), (await annAgain.NextEndAsync(), await bobAgain.NextEndAsync()));
+        var booked = RecordJson.Read<MatchResult>((await two.Client.RpcAsync(annSession, "match_end", RecordJson.Write(new EndMatchData()))).Payload)!;
+        Assert.Equal(180, booked.board!.data!["coin"]);
+    }
+
+    /// <summary>The in-process server that migrated the shared schema and two node processes on it and on Redis;
+    /// null without PostgreSQL and Redis.</summary>
+    private static async Task<(TestServer, NodeProcess, NodeProcess)?> NodesAsync()
+    {
+        var redis = Environment.GetEnvironmentVariable("EB_TEST_REDIS");
+        if (string.IsNullOrEmpty(redis) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("EB_TEST_PG")))
+            return null;
+        var schema = await TestServer.StartAsync(TestServer.Postgres, $"--Realtime:Redis={redis}");
+        var settings = schema.Settings.Append($"--Realtime:Redis={redis}").ToArray();
+        var nodes = (schema, await NodeProcess.StartAsync(settings), await NodeProcess.StartAsync(settings));
+        await FlushMatchmakerAsync(redis);
+        return nodes;
+    }
+
+    private static async Task<Session> SignInAsync(TestServer schema, GameClient client)
+    {
+        var session = await client.AuthenticateCustomAsync("device-" + Guid.NewGuid().ToString("N"), true,
+            new Dictionary<string, string> { ["timezone"] = "0", ["location"] = "Asia", ["market"] = "test", ["latestVersion"] = "100104" });
+        await schema.SetWalletAsync(session, new() { ["maxTrophy"] = 6 });
+        return session;
+    }
+
+    private static Task<string> AddAsync(SocketProbe probe) => Pairing.AddRankedAsync(probe, rank: 0);
 
     // Tickets of earlier runs on the same Redis would otherwise be matched first.
     private static async Task FlushMatchmakerAsync(string redis)

@@ -32,10 +32,12 @@ internal static class TableArt
         var markings = Palette.Shade(style.Cloth, 1.35f).WithAlpha(0.5f);
         float ToPx(float x) => (x + L.ClothHalfLength) * k;
         float ToPy(float y) => (L.ClothHalfWidth - y) * k;
-        // Head string where the cue ball starts, and the foot and head spots.
-        canvas.Shape((px, py) => MathF.Abs(px - ToPx(-60f)) - 0.6f, markings.WithAlpha(0.22f), 1f, new Bounds(ToPx(-60f) - 3, 0, ToPx(-60f) + 3, h));
+        // The head string where the kitchen ends, the foot spot and the spot the cue ball starts from.
+        var headString = ToPx(L.HeadStringX);
+        canvas.Shape((px, py) => MathF.Abs(px - headString) - 0.6f, markings.WithAlpha(0.22f), 1f, new Bounds(headString - 3, 0, headString + 3, h));
         canvas.Shape((px, py) => Sdf.Circle(px, py, ToPx(50f), ToPy(0), 0.9f * k), markings, 1f, Bounds.Around(ToPx(50f), ToPy(0), 0.9f * k));
-        canvas.Shape((px, py) => Sdf.Circle(px, py, ToPx(-60f), ToPy(0), 0.7f * k), markings, 1f, Bounds.Around(ToPx(-60f), ToPy(0), 0.7f * k));
+        var headSpot = ToPx(L.HeadSpotX);
+        canvas.Shape((px, py) => Sdf.Circle(px, py, headSpot, ToPy(0), 0.7f * k), markings, 1f, Bounds.Around(headSpot, ToPy(0), 0.7f * k));
         // A faint emblem in the middle of the bed.
         var emblem = Palette.Shade(style.Cloth, 0.82f).WithAlpha(0.55f);
         var emblemBox = Bounds.Around(ToPx(0), ToPy(0), 10f * k);

@@ -1,3 +1,5 @@
+using EightBall.Physics;
+
 namespace EightBall.Desktop.Content.Art;
 
 /// <summary>
@@ -12,6 +14,12 @@ internal static class TableLayout
     public const float Rail = 10f;
     public const float CornerPocketRadius = 6.4f;
     public const float SidePocketRadius = 5.8f;
+
+    /// <summary>The head string: where the kitchen ends, so the line shows how far ball in hand may go on the break.</summary>
+    public static readonly float HeadStringX = PoolTable.Kitchen.Right;
+
+    /// <summary>The spot the cue ball starts from.</summary>
+    public const float HeadSpotX = -60f;
 
     /// <summary>Half size of the rail picture: everything out to the rails' outer edge.</summary>
     public const float OuterHalfLength = HalfLength + Cushion + Rail;

@@ -29,7 +29,7 @@ public sealed class BoardSide : Component
         turn = (PlayerId)seat;
         player = shown;
         var offline = (shown.GetComponent<Game>()?.playMode ?? GameData.playMode) == PlayMode.Offline;
-        nameText.Value = offline ? $"player_{seat}".L() : shown.account.display_name ?? shown.account.username ?? "";
+        nameText.Value = offline ? $"player_{seat}".L() : (shown.account.display_name ?? shown.account.username).Isolate();
         levelText.Value = shown.account.WalletValue("level").N();
         var avatar = shown.account.GetAvatar();
         SceneArt.Apply(((SpritesName.Avatars)Math.Clamp(avatar - 1, 0, 15)).ToString(), sprite => avatarImage.Sprite = sprite);

@@ -7,5 +7,7 @@ public sealed class HintOverlay : Toast
 {
     protected override Vector2 Place => new(0f, 60f);
 
+    protected override Vector3? OverTable => null;
+
     protected override bool FadesOut => false;
 }

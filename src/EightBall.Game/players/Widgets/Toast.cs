@@ -1,9 +1,10 @@
 using System.Numerics;
 using EightBall.Engine;
+using EightBall.Physics;
 
 namespace EightBall.Game;
 
-/// <summary>A short message strip over the table that fades away by itself.</summary>
+/// <summary>A short message strip over the table's far rail, where it hides no ball, that fades away by itself.</summary>
 public class Toast : Component
 {
     private const float ShownSeconds = 2.4f;
@@ -28,6 +29,7 @@ public class Toast : Component
         SceneObject.SetActive(true);
         Build();
         label!.Value = text;
+        PlaceOverTable();
         Debug.Log("Toast: " + text);
         Animate();
     }
@@ -38,8 +40,14 @@ public class Toast : Component
         SceneObject.SetActive(false);
     }
 
-    /// <summary>The strip's offset from the middle of the 1920 × 1080 canvas: over the upper half of the cloth.</summary>
-    protected virtual Vector2 Place => new(0f, 190f);
+    /// <summary>The middle of the far rail in table units: beyond the cushion (4 units) and half the rail (10).</summary>
+    public static readonly Vector3 FarRail = new(0f, PoolTable.HalfWidth + 9f, 0f);
+
+    /// <summary>The strip's offset from the middle of the 1920 × 1080 canvas, for a strip not placed over the table.</summary>
+    protected virtual Vector2 Place => Vector2.Zero;
+
+    /// <summary>Where on the table the strip is centred, in table units; null for <see cref="Place"/> on the canvas.</summary>
+    protected virtual Vector3? OverTable => FarRail;
 
     /// <summary>Whether the strip goes away by itself after a while.</summary>
     protected virtual bool FadesOut => true;
@@ -52,14 +60,25 @@ public class Toast : Component
         }
         UiBuild.EnsureCanvas(this);
         var rect = UiBuild.Rect(SceneObject);
-        rect.Anchor(new Vector2(0.5f), new Vector2(1000f, 84f), Place);
+        rect.Anchor(new Vector2(0.5f), new Vector2(1000f, 64f), Place);
         var strip = SceneObject.AddComponent<Image>();
         strip.Color = new Color(0.04f, 0.05f, 0.07f, 0.82f);
         strip.RaycastTarget = false;
         group = SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        label = UiBuild.Text("Text", Transform, new Vector2(0.5f), new Vector2(960f, 76f), 38f, TextAnchor.MiddleCenter);
+        label = UiBuild.Text("Text", Transform, new Vector2(0.5f), new Vector2(960f, 60f), 34f, TextAnchor.MiddleCenter);
         label.Color = new Color(1f, 0.96f, 0.86f);
+    }
+
+    /// <summary>Follows the camera, so that the strip sits on the rail whatever the window's shape.</summary>
+    private void PlaceOverTable()
+    {
+        if (OverTable is not { } spot || Camera.Main is not { } camera)
+        {
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(spot);
+        Transform.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 
     private void Animate()

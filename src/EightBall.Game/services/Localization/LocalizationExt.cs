@@ -36,6 +36,11 @@ public static class LocalizationExt
         return leftToRight ? text : ToPersian(text);
     }
 
+    /// <summary>Text a player typed (a name, a chat line) ready to go into a sentence: set apart by Unicode's
+    /// first-strong isolate marks, so that it reads in its own direction and neither it nor the sentence
+    /// around it moves the other's words, digits or punctuation.</summary>
+    public static string Isolate(this string? typed) => "\u2068" + typed + "\u2069";
+
     /// <summary>True when the text table in force is written left to right, or when there is none.</summary>
     public static bool IsLeftToRight => CachedConfigs.remoteConfigs?.locale is not { } table
         || (table.TryGetValue("dir", out var dir) && dir == "ltr");

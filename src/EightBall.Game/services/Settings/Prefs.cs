@@ -20,10 +20,11 @@ public static class Prefs
     public static int sentTutorStep;
 
     /// <summary>The signed-in account whose metadata holds the progress; none before sign-in.</summary>
-    public static Func<Account?> account = () => null;
+    public static Func<Account?> account = () => ServerConnection.HasInstance ? ServerConnection.Instance.account : null;
 
-    /// <summary>Sends the account's metadata to the server; none until the game has a server session.</summary>
-    public static Func<Account, Task>? updateAccount;
+    /// <summary>Sends the account's whole metadata to the server.</summary>
+    public static Func<Account, Task>? updateAccount = current =>
+        ServerConnection.HasInstance ? ServerConnection.Instance.UpdateAccount(new AbstractAccount { metadata = current.metadata }) : Task.CompletedTask;
 
     public static int tutorStep
     {

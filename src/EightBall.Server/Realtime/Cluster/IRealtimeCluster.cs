@@ -3,9 +3,9 @@ using EightBall.Server.Realtime.Matches;
 namespace EightBall.Server.Realtime.Cluster;
 
 /// <summary>
-/// What the nodes of one game server share: the matches, delivery of frames to a player's sockets on
-/// whichever node they are, and arbitration events routed to each match's home node. One process uses
-/// the in-memory form; several processes use Redis.
+/// What the nodes of one game server share besides the database: a cache of the matches, delivery of frames to
+/// a player's sockets on whichever node they are, and the players' presence in each match that the end
+/// arbitration judges by. One process uses the in-memory form; several processes use Redis.
 /// </summary>
 public interface IRealtimeCluster
 {
@@ -14,12 +14,12 @@ public interface IRealtimeCluster
     /// <summary>Set by the hub: delivers an envelope to this node's sockets.</summary>
     Func<ClusterEnvelope, Task>? DeliverLocal { get; set; }
 
-    /// <summary>Set by the match arbitration: handles an event for a match whose home is this node.</summary>
-    Func<ArbiterEvent, Task>? ArbiterEventReceived { get; set; }
-
     Task SendAsync(ClusterEnvelope envelope);
 
-    Task SendToHomeAsync(string homeNode, ArbiterEvent arbiterEvent);
+    Task NotePresenceAsync(string matchId, string userId, PresenceChange change, DateTimeOffset at);
+
+    /// <summary>The presence of the players of a match the cluster has heard of, by user id.</summary>
+    Task<IReadOnlyDictionary<string, PlayerPresence>> PresenceAsync(string matchId);
 
     /// <summary>Starts or stops receiving envelopes addressed to a user (their first socket opened here, their last one closed).</summary>
     Task WatchUserAsync(string userId);

@@ -8,17 +8,23 @@ public sealed class LocalCluster : IRealtimeCluster
 {
     private readonly ConcurrentDictionary<string, MatchRecord> _matches = new();
     private readonly ConcurrentDictionary<string, string> _tokens = new();
+    private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, PlayerPresence>> _presence = new();
 
     public string NodeId { get; } = "local";
 
     public Func<ClusterEnvelope, Task>? DeliverLocal { get; set; }
 
-    public Func<ArbiterEvent, Task>? ArbiterEventReceived { get; set; }
-
     public Task SendAsync(ClusterEnvelope envelope) => DeliverLocal?.Invoke(envelope) ?? Task.CompletedTask;
 
-    public Task SendToHomeAsync(string homeNode, ArbiterEvent arbiterEvent) =>
-        ArbiterEventReceived?.Invoke(arbiterEvent) ?? Task.CompletedTask;
+    public Task NotePresenceAsync(string matchId, string userId, PresenceChange change, DateTimeOffset at)
+    {
+        _presence.GetOrAdd(matchId, _ => new()).AddOrUpdate(userId, _ => PlayerPresence.Unknown.With(change, at), (_, known) => known.With(change, at));
+        return Task.CompletedTask;
+    }
+
+    public Task<IReadOnlyDictionary<string, PlayerPresence>> PresenceAsync(string matchId) =>
+        Task.FromResult<IReadOnlyDictionary<string, PlayerPresence>>(
+            _presence.TryGetValue(matchId, out var players) ? new Dictionary<string, PlayerPresence>(players) : new Dictionary<string, PlayerPresence>());
 
     public Task WatchUserAsync(string userId) => Task.CompletedTask;
 
@@ -40,7 +46,10 @@ public sealed class LocalCluster : IRealtimeCluster
     {
         foreach (var (id, match) in _matches)
             if (match.CreatedAt < before && _matches.TryRemove(id, out _))
+            {
                 _tokens.TryRemove(match.Token, out _);
+                _presence.TryRemove(id, out _);
+            }
     }
 
     public Task<MatchRecord?> FindMatchAsync(string matchId) =>

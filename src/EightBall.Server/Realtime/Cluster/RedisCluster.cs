@@ -9,8 +9,8 @@ namespace EightBall.Server.Realtime.Cluster;
 
 /// <summary>
 /// Several server processes over one Redis: each user has a pub/sub channel that the nodes holding that
-/// user's sockets listen on, each node has one for the arbitration of the matches it made, and matches
-/// are kept as expiring keys so any node can let a player rejoin.
+/// user's sockets listen on; matches are cached as expiring keys so any node can let a player rejoin, and
+/// each match's presence is an expiring hash ("USER:disc" and "USER:act" in Unix milliseconds, "USER:left").
 /// </summary>
 public sealed class RedisCluster : IRealtimeCluster, IAsyncDisposable
 {
@@ -25,26 +25,58 @@ public sealed class RedisCluster : IRealtimeCluster, IAsyncDisposable
         _subscriber = redis.GetSubscriber();
         _log = log;
         NodeId = Guid.NewGuid().ToString("N")[..12];
-        _subscriber.Subscribe(NodeChannel(NodeId), (channel, value) => _ = OnArbiterEventAsync(value));
     }
 
     public string NodeId { get; }
 
     public Func<ClusterEnvelope, Task>? DeliverLocal { get; set; }
 
-    public Func<ArbiterEvent, Task>? ArbiterEventReceived { get; set; }
-
     public async Task SendAsync(ClusterEnvelope envelope) =>
         await _subscriber.PublishAsync(UserChannel(envelope.UserId), EncodeEnvelope(envelope));
 
-    public async Task SendToHomeAsync(string homeNode, ArbiterEvent arbiterEvent)
+    public async Task NotePresenceAsync(string matchId, string userId, PresenceChange change, DateTimeOffset at)
     {
-        if (homeNode == NodeId && ArbiterEventReceived is { } local)
+        var db = _redis.GetDatabase();
+        var key = PresenceKey(matchId);
+        var ms = at.ToUnixTimeMilliseconds();
+        switch (change)
         {
-            await local(arbiterEvent);
-            return;
+            case PresenceChange.Activity:
+                await db.HashSetAsync(key, userId + ":act", ms);
+                break;
+            case PresenceChange.Disconnected:
+                await db.HashSetAsync(key, userId + ":disc", ms, When.NotExists);
+                break;
+            case PresenceChange.Left:
+                await db.HashSetAsync(key, userId + ":left", 1);
+                break;
+            case PresenceChange.Returned:
+                await db.HashDeleteAsync(key, [userId + ":disc", userId + ":left"]);
+                await db.HashSetAsync(key, userId + ":act", ms);
+                break;
         }
-        await _subscriber.PublishAsync(NodeChannel(homeNode), JsonSerializer.Serialize(arbiterEvent, RealtimeJson.Options));
+        await db.KeyExpireAsync(key, LocalCluster.MatchLifetime, CommandFlags.FireAndForget);
+    }
+
+    public async Task<IReadOnlyDictionary<string, PlayerPresence>> PresenceAsync(string matchId)
+    {
+        var players = new Dictionary<string, PlayerPresence>();
+        foreach (var entry in await _redis.GetDatabase().HashGetAllAsync(PresenceKey(matchId)))
+        {
+            var name = entry.Name.ToString();
+            var split = name.LastIndexOf(':');
+            var (userId, field) = (name[..split], name[(split + 1)..]);
+            var known = players.GetValueOrDefault(userId) ?? PlayerPresence.Unknown;
+            var at = DateTimeOffset.FromUnixTimeMilliseconds((long)entry.Value);
+            players[userId] = field switch
+            {
+                "act" => known with { LastActivity = at },
+                "disc" => known with { DisconnectedAt = at },
+                "left" => known with { Left = true },
+                _ => known,
+            };
+        }
+        return players;
     }
 
     public async Task WatchUserAsync(string userId) =>
@@ -81,7 +113,7 @@ public sealed class RedisCluster : IRealtimeCluster, IAsyncDisposable
 
     private static RedisChannel UserChannel(string userId) => RedisChannel.Literal(Prefix + "user:" + userId);
 
-    private static RedisChannel NodeChannel(string nodeId) => RedisChannel.Literal(Prefix + "node:" + nodeId);
+    private static RedisKey PresenceKey(string matchId) => Prefix + "presence:" + matchId;
 
     private async Task OnEnvelopeAsync(RedisValue value)
     {
@@ -93,20 +125,6 @@ public sealed class RedisCluster : IRealtimeCluster, IAsyncDisposable
         catch (Exception e)
         {
             _log.LogError(e, "Could not deliver a frame from another node.");
-        }
-    }
-
-    private async Task OnArbiterEventAsync(RedisValue value)
-    {
-        try
-        {
-            var arbiterEvent = JsonSerializer.Deserialize<ArbiterEvent>(value.ToString(), RealtimeJson.Options);
-            if (arbiterEvent is not null && ArbiterEventReceived is { } handle)
-                await handle(arbiterEvent);
-        }
-        catch (Exception e)
-        {
-            _log.LogError(e, "Could not handle an arbitration event from another node.");
         }
     }
 

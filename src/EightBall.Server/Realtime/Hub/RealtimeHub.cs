@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using EightBall.Records.Realtime;
+using EightBall.Server.Content;
+using EightBall.Server.Matches;
 using EightBall.Server.Realtime.Cluster;
 using EightBall.Server.Realtime.Matches;
 using EightBall.Server.Realtime.Matchmaking;
@@ -18,24 +20,31 @@ public sealed class RealtimeHub
 {
     private static readonly TimeSpan ActivityEvery = TimeSpan.FromSeconds(5);
 
+    /// <summary>The matchmaker string property naming the board the player queues for.</summary>
+    public const string BoardProperty = "board";
+
     private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, RealtimeConnection>> _byUser = new();
     private readonly ConcurrentDictionary<(string Match, string User), DateTimeOffset> _lastActivity = new();
     private readonly IRealtimeCluster _cluster;
     private readonly IMatchmaker _matchmaker;
     private readonly MatchArbitration _arbitration;
     private readonly INotificationInbox _inbox;
-    private readonly IMatchResultSink _ledger;
+    private readonly IRealtimeAuthenticator _authenticator;
+    private readonly MatchLedger _ledger;
+    private readonly ContentCatalog _content;
     private readonly TimeProvider _clock;
     private readonly ILogger<RealtimeHub> _log;
 
     public RealtimeHub(IRealtimeCluster cluster, IMatchmaker matchmaker, MatchArbitration arbitration, INotificationInbox inbox,
-        IMatchResultSink ledger, TimeProvider clock, ILogger<RealtimeHub> log)
+        IRealtimeAuthenticator authenticator, MatchLedger ledger, ContentCatalog content, TimeProvider clock, ILogger<RealtimeHub> log)
     {
+        _authenticator = authenticator;
         _cluster = cluster;
         _matchmaker = matchmaker;
         _arbitration = arbitration;
         _inbox = inbox;
         _ledger = ledger;
+        _content = content;
         _clock = clock;
         _log = log;
         cluster.DeliverLocal = DeliverAsync;
@@ -66,7 +75,29 @@ public sealed class RealtimeHub
         {
             _lastActivity.TryRemove((match.MatchId, connection.UserId), out _);
             if (!JoinedElsewhere(connection, match.MatchId))
-                await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, connection.UserId, ArbiterEventKind.Disconnected));
+                await _arbitration.DisconnectedAsync(match, connection.UserId);
+        }
+    }
+
+    /// <summary>Closes this node's sockets whose session expired (so the client signs in again) and, when
+    /// <paramref name="checkBans"/>, those of players banned since they connected.</summary>
+    public async Task SweepAsync(bool checkBans)
+    {
+        var now = _clock.GetUtcNow();
+        foreach (var connection in _byUser.Values.SelectMany(sockets => sockets.Values).Where(c => c.SessionExpiresAt <= now))
+            connection.Close(RealtimeCloseCodes.SessionExpired, "Session expired.");
+        if (!checkBans)
+            return;
+        foreach (var chunk in _byUser.Keys.Chunk(500))
+        {
+            foreach (var (userId, message) in await _authenticator.BannedAmongAsync(chunk))
+            {
+                if (!_byUser.TryGetValue(userId, out var sockets))
+                    continue;
+                _log.LogInformation("Closing the sockets of banned player {User}.", userId);
+                foreach (var connection in sockets.Values)
+                    connection.Close(RealtimeCloseCodes.Banned, message);
+            }
         }
     }
 
@@ -79,10 +110,10 @@ public sealed class RealtimeHub
                 await RelayAsync(connection, RealtimeFrames.DecodeMatchData(frame));
                 break;
             case FrameKind.MatchmakerAdd:
-                await AddTicketAsync(connection, RealtimeFrames.DecodeControl<MatchmakerAddMessage>(frame.Span));
+                await AddTicketAsync(connection, ControlChecks.Checked(RealtimeFrames.DecodeControl<MatchmakerAddMessage>(frame.Span)));
                 break;
             case FrameKind.MatchmakerRemove:
-                var remove = RealtimeFrames.DecodeControl<MatchmakerRemoveMessage>(frame.Span);
+                var remove = ControlChecks.Checked(RealtimeFrames.DecodeControl<MatchmakerRemoveMessage>(frame.Span));
                 if (await _matchmaker.RemoveAsync(remove.Ticket, connection.UserId))
                     Reply(connection, new ReplyMessage { Cid = remove.Cid, Ticket = remove.Ticket });
                 else
@@ -92,10 +123,10 @@ public sealed class RealtimeHub
                 await JoinAsync(connection, RealtimeFrames.DecodeControl<MatchJoinMessage>(frame.Span));
                 break;
             case FrameKind.MatchLeave:
-                var leave = RealtimeFrames.DecodeControl<MatchLeaveMessage>(frame.Span);
+                var leave = ControlChecks.Checked(RealtimeFrames.DecodeControl<MatchLeaveMessage>(frame.Span));
                 if (connection.Matches.TryRemove(leave.MatchId, out var left))
                 {
-                    await _cluster.SendToHomeAsync(left.HomeNode, new ArbiterEvent(left.MatchId, connection.UserId, ArbiterEventKind.Left));
+                    await _arbitration.LeftAsync(left, connection.UserId);
                     Reply(connection, new ReplyMessage { Cid = leave.Cid });
                 }
                 else
@@ -127,6 +158,11 @@ public sealed class RealtimeHub
             Fail(connection, add.Cid, RealtimeErrorCodes.NotAllowed, "Counts must be 2 to 8 and properties at most 16 small entries.");
             return;
         }
+        if (!await _ledger.CanPlayAsync(connection.UserId, add.StringProperties.GetValueOrDefault(BoardProperty)))
+        {
+            Fail(connection, add.Cid, RealtimeErrorCodes.NotAllowed, "The board property must name a board the player has unlocked and can pay.");
+            return;
+        }
         var ticket = new MatchmakerTicket(Guid.NewGuid().ToString("N"), connection.UserId, connection.Username, connection.Id,
             query, add.Query, add.MinCount, add.MaxCount, add.StringProperties, add.NumericProperties, await _matchmaker.NextSequenceAsync());
         var group = await _matchmaker.AddAsync(ticket);
@@ -135,6 +171,8 @@ public sealed class RealtimeHub
             await StartMatchAsync(group);
     }
 
+    /// <summary>Forms the match of a group: its board is the cheapest the tickets name, and both fees are taken
+    /// in full or it is not formed. Then players who cannot pay lose their tickets and the others wait on.</summary>
     private async Task StartMatchAsync(IReadOnlyList<MatchmakerTicket> group)
     {
         var users = group.Select(t => new RealtimeUser
@@ -142,17 +180,25 @@ public sealed class RealtimeHub
             UserId = t.UserId, Username = t.Username,
             StringProperties = new(t.StringProperties), NumericProperties = new(t.NumericProperties),
         }).ToList();
-        var match = new MatchRecord(Guid.NewGuid().ToString("N"), RandomToken(), users, _cluster.NodeId, _clock.GetUtcNow().ToUnixTimeSeconds());
+        var match = new MatchRecord(Guid.NewGuid().ToString("N"), RandomToken(), users, _clock.GetUtcNow().ToUnixTimeSeconds());
+        var board = group.Select(t => _content.Board(t.StringProperties.GetValueOrDefault(BoardProperty))).MinBy(b => b?.order ?? int.MaxValue);
+        IReadOnlyList<string> refused = group.Select(t => t.UserId).ToList();
+        if (group.Count == 2 && board?.id is { } boardId)
+        {
+            refused = await _ledger.OpenOnlineMatchAsync(new OnlineMatchOpening(match.MatchId, match.Token, match.ToJson(), boardId,
+                users[0].UserId, users[1].UserId));
+        }
+        if (refused.Count > 0)
+        {
+            _log.LogInformation("No match formed: {Users} cannot play the board.", string.Join(", ", refused));
+            foreach (var ticket in group.Where(t => !refused.Contains(t.UserId)))
+            {
+                if (await _matchmaker.AddAsync(ticket) is { } regrouped)
+                    await StartMatchAsync(regrouped);
+            }
+            return;
+        }
         await _cluster.SaveMatchAsync(match);
-        _arbitration.Track(match);
-        try
-        {
-            await _ledger.OpenedAsync(match);
-        }
-        catch (Exception e)
-        {
-            _log.LogError(e, "Could not open match {Match} in the ledger; its fees are taken at booking.", match.MatchId);
-        }
         foreach (var ticket in group)
         {
             var notice = new MatchmakerMatchedMessage
@@ -166,9 +212,8 @@ public sealed class RealtimeHub
 
     private async Task JoinAsync(RealtimeConnection connection, MatchJoinMessage join)
     {
-        var match = join.Token is { Length: > 0 } token ? await _cluster.FindMatchByTokenAsync(token)
-            : join.MatchId is { Length: > 0 } id ? await _cluster.FindMatchAsync(id)
-            : null;
+        var match = join.Token is { Length: > 0 } token ? await _arbitration.FindAsync(null, token)
+            : await _arbitration.FindAsync(join.MatchId);
         if (match is null)
         {
             Fail(connection, join.Cid, RealtimeErrorCodes.NotFound, "No such match.");
@@ -185,7 +230,7 @@ public sealed class RealtimeHub
             Cid = join.Cid,
             Match = new RealtimeMatch { MatchId = match.MatchId, SelfUserId = connection.UserId, UserIds = match.Users.Select(u => u.UserId).ToList() },
         });
-        await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, connection.UserId, ArbiterEventKind.Joined));
+        await _arbitration.JoinedAsync(match, connection.UserId);
     }
 
     private async Task RelayAsync(RealtimeConnection connection, MatchDataFrame data)
@@ -200,7 +245,7 @@ public sealed class RealtimeHub
             // The server answers an end naming a seat itself; an empty end needs no answer and no relay.
             var seat = Encoding.ASCII.GetString(data.Payload.Span) switch { "A" => 0, "B" => 1, _ => -1 };
             if (seat >= 0)
-                await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, connection.UserId, ArbiterEventKind.Claim, seat));
+                await _arbitration.ClaimAsync(match, connection.UserId, seat);
             return;
         }
         var relayed = RealtimeFrames.EncodeMatchData(FrameKind.MatchData, data with { SenderUserId = connection.UserId });
@@ -218,7 +263,7 @@ public sealed class RealtimeHub
         if (_lastActivity.TryGetValue(key, out var last) && now - last < ActivityEvery)
             return;
         _lastActivity[key] = now;
-        await _cluster.SendToHomeAsync(match.HomeNode, new ArbiterEvent(match.MatchId, userId, ArbiterEventKind.Activity));
+        await _arbitration.ActivityAsync(match, userId);
     }
 
     /// <summary>Sends a stored notification to the recipient's sockets on whichever node they are.</summary>

@@ -1,129 +1,156 @@
-using System.Collections.Concurrent;
 using System.Text;
 using EightBall.Records.Realtime;
+using EightBall.Server.Matches;
 using EightBall.Server.Realtime.Cluster;
-using EightBall.Server.Realtime.Seams;
 using Microsoft.Extensions.Logging;
 
 namespace EightBall.Server.Realtime.Matches;
 
 /// <summary>
-/// Runs the end arbitration of the matches this node made. Events for one match are handled one at a
-/// time; a decision is recorded first and then sent to both players as an <c>End</c> naming the winner.
+/// Decides online matches. The claims and the outcome live on the match row and the players' presence in the
+/// cluster, so the node that receives an event decides, whichever node formed the match, and a restarted node
+/// goes on where it stopped. A decision is stored first (once: the first node to store it wins) and then sent to
+/// both players as an <c>End</c>; open matches nobody decides before their deadline are settled as abandoned.
 /// </summary>
 public sealed class MatchArbitration
 {
     /// <summary>The op code of the end message of a match.</summary>
     public const long EndOpCode = 14;
 
-    private readonly ConcurrentDictionary<string, Arbitrated> _matches = new();
+    private static readonly TimeSpan ForgetEvery = TimeSpan.FromMinutes(10);
+
+    private readonly MatchLedger _ledger;
     private readonly IRealtimeCluster _cluster;
-    private readonly IMatchResultSink _results;
     private readonly TimeProvider _clock;
     private readonly EndRules _rules;
+    private readonly TimeSpan _deadline;
     private readonly ILogger<MatchArbitration> _log;
+    private DateTimeOffset _forgotAt;
 
-    public MatchArbitration(IRealtimeCluster cluster, IMatchResultSink results, TimeProvider clock, RealtimeOptions options,
+    public MatchArbitration(MatchLedger ledger, IRealtimeCluster cluster, TimeProvider clock, RealtimeOptions options, ServerSettings settings,
         ILogger<MatchArbitration> log)
     {
+        _ledger = ledger;
         _cluster = cluster;
-        _results = results;
         _clock = clock;
         _log = log;
         _rules = new EndRules { ClaimTimeout = options.ClaimTimeout, ReconnectGrace = options.ReconnectGrace };
-        cluster.ArbiterEventReceived = HandleAsync;
-    }
-
-    public void Track(MatchRecord match)
-    {
-        if (match.Users.Count == 2)
-            _matches[match.MatchId] = new Arbitrated(match, new EndArbiter(match.Users.Select(u => u.UserId).ToList(), _rules));
+        _deadline = TimeSpan.FromSeconds(settings.Matches.OnlineDeadlineSeconds);
     }
 
     public static bool IsArbitrated(MatchRecord match) => match.Users.Count == 2;
 
-    /// <summary>Applies the time-outs of every open claim; the hosted ticker calls it every second.</summary>
+    /// <summary>A player names <paramref name="seat"/> as the winner. A decided match is announced to it again.</summary>
+    public async Task ClaimAsync(MatchRecord match, string userId, int seat)
+    {
+        await NoteAsync(match, userId, PresenceChange.Activity);
+        await EvaluateAsync(match, await _ledger.ClaimAsync(match.MatchId, userId, seat), notifyOnly: userId);
+    }
+
+    public Task ActivityAsync(MatchRecord match, string userId) => NoteAsync(match, userId, PresenceChange.Activity);
+
+    /// <summary>A player joined (or rejoined) the match: it no longer counts as gone, and learns a decision it missed.</summary>
+    public async Task JoinedAsync(MatchRecord match, string userId)
+    {
+        await NoteAsync(match, userId, PresenceChange.Returned);
+        if (await _ledger.FindAsync(match.MatchId) is { outcome: not null } decided)
+            await AnnounceAsync(match, decided, only: userId);
+    }
+
+    public async Task DisconnectedAsync(MatchRecord match, string userId)
+    {
+        await NoteAsync(match, userId, PresenceChange.Disconnected);
+        await EvaluateAsync(match, await _ledger.FindAsync(match.MatchId), notifyOnly: null);
+    }
+
+    public async Task LeftAsync(MatchRecord match, string userId)
+    {
+        await NoteAsync(match, userId, PresenceChange.Left);
+        await EvaluateAsync(match, await _ledger.FindAsync(match.MatchId), notifyOnly: null);
+    }
+
+    /// <summary>Applies the time-outs of every open claim and settles overdue matches; every node's ticker calls it every second.</summary>
     public async Task TickAsync()
     {
-        var now = _clock.GetUtcNow();
-        var forgetBefore = now.ToUnixTimeSeconds() - (long)LocalCluster.MatchLifetime.TotalSeconds;
-        foreach (var entry in _matches.Values)
+        foreach (var claimed in await _ledger.ClaimedOpenAsync())
         {
-            if (entry.Match.CreatedAt < forgetBefore)
-                _matches.TryRemove(entry.Match.MatchId, out _);
-            else if (entry.Arbiter.Decision is null && entry.Arbiter.NextDeadline() is { } due && due <= now)
-                await RunAsync(entry, a => a.Tick(now), notifyOnly: null);
+            if (await FindAsync(claimed.id) is { } match)
+                await EvaluateAsync(match, claimed, notifyOnly: null);
+        }
+        var now = _clock.GetUtcNow();
+        foreach (var overdue in await _ledger.OverdueAsync((now - _deadline).ToUnixTimeSeconds(), limit: 100))
+        {
+            if ((await _ledger.DecideAsync(overdue, MatchOutcome.Abandoned, null)).Decided)
+                _log.LogInformation("Match {Match} was not decided within {Deadline}: abandoned, both fees refunded.", overdue, _deadline);
+        }
+        if (now - _forgotAt >= ForgetEvery)
+        {
+            _forgotAt = now;
+            await _ledger.ForgetRecordsAsync((now - LocalCluster.MatchLifetime).ToUnixTimeSeconds());
         }
     }
 
-    private async Task HandleAsync(ArbiterEvent e)
+    /// <summary>The match by id: from the cluster's cache, else from the database (cached again).</summary>
+    public async Task<MatchRecord?> FindAsync(string? matchId, string? token = null)
     {
-        if (!_matches.TryGetValue(e.MatchId, out var entry) || !entry.Match.Has(e.UserId))
-            return;
-        var now = _clock.GetUtcNow();
-        switch (e.Kind)
-        {
-            case ArbiterEventKind.Claim:
-                await RunAsync(entry, a => a.Claim(e.UserId, e.Seat, now), notifyOnly: e.UserId);
-                break;
-            case ArbiterEventKind.Activity:
-                lock (entry) entry.Arbiter.Activity(e.UserId, now);
-                break;
-            case ArbiterEventKind.Joined:
-                lock (entry) entry.Arbiter.Reconnected(e.UserId);
-                if (entry.Arbiter.Decision is { } decided)
-                    await SendEndAsync(entry.Match, decided, e.UserId);
-                break;
-            case ArbiterEventKind.Disconnected:
-                await RunAsync(entry, a => a.Disconnected(e.UserId, now), notifyOnly: null);
-                break;
-            case ArbiterEventKind.Left:
-                await RunAsync(entry, a => a.Left(e.UserId, now), notifyOnly: null);
-                break;
-        }
+        var cached = matchId is { Length: > 0 } ? await _cluster.FindMatchAsync(matchId)
+            : token is { Length: > 0 } ? await _cluster.FindMatchByTokenAsync(token)
+            : null;
+        if (cached is not null || (string.IsNullOrEmpty(matchId) && string.IsNullOrEmpty(token)))
+            return cached;
+        var stored = MatchRecord.FromJson(await _ledger.FindRecordAsync(matchId, token));
+        if (stored is not null)
+            await _cluster.SaveMatchAsync(stored);
+        return stored;
     }
 
-    /// <summary>Steps the arbiter; a new decision goes to both players, a repeated request for a decided
-    /// match is answered to its sender (<paramref name="notifyOnly"/>) again.</summary>
-    private async Task RunAsync(Arbitrated entry, Func<EndArbiter, EndDecision?> step, string? notifyOnly)
+    private async Task EvaluateAsync(MatchRecord match, MatchRow? row, string? notifyOnly)
     {
-        EndDecision? decision;
-        bool isNew;
-        lock (entry)
-        {
-            var before = entry.Arbiter.Decision;
-            decision = step(entry.Arbiter);
-            isNew = before is null && decision is not null;
-        }
-        if (decision is null)
+        if (row is null || row.player_b is null)
             return;
-        if (isNew)
+        if (row.outcome is not null)
         {
-            _log.LogInformation("Match {Match} won by seat {Seat} ({Reason}{Disputed}).", entry.Match.MatchId, decision.SeatName,
-                decision.Reason, decision.Disputed ? ", disputed" : "");
-            try
-            {
-                await _results.RecordAsync(entry.Match, decision);
-            }
-            catch (Exception ex)
-            {
-                _log.LogError(ex, "Could not record the result of match {Match}.", entry.Match.MatchId);
-            }
-            foreach (var user in entry.Match.Users)
-                await SendEndAsync(entry.Match, decision, user.UserId);
+            if (notifyOnly is not null)
+                await AnnounceAsync(match, row, only: notifyOnly);
+            return;
+        }
+        if (row.claim_a_seat is null && row.claim_b_seat is null)
+            return;
+        var presence = await _cluster.PresenceAsync(match.MatchId);
+        var players = new[] { row.player_a, row.player_b }.Select(id => presence.GetValueOrDefault(id) ?? PlayerPresence.Unknown).ToList();
+        if (EndArbiter.Judge(row, players, _clock.GetUtcNow(), _rules) is not { } decision)
+            return;
+        var winner = decision.WinnerSeat switch { 0 => row.player_a, 1 => row.player_b, _ => null };
+        var (stored, decided) = await _ledger.DecideAsync(row.id, decision.Outcome, winner);
+        if (stored is null)
+            return;
+        if (decided)
+        {
+            _log.LogInformation("Match {Match} {Outcome} ({Reason}); winner {Winner}.", row.id, decision.Outcome, decision.Reason, winner ?? "none");
+            await AnnounceAsync(match, stored, only: null);
         }
         else if (notifyOnly is not null)
         {
-            await SendEndAsync(entry.Match, decision, notifyOnly);
+            await AnnounceAsync(match, stored, only: notifyOnly);
         }
     }
 
-    private Task SendEndAsync(MatchRecord match, EndDecision decision, string userId)
+    private async Task AnnounceAsync(MatchRecord match, MatchRow decided, string? only)
     {
-        var frame = RealtimeFrames.EncodeMatchData(FrameKind.MatchData,
-            new MatchDataFrame(match.MatchId, EndOpCode, Encoding.ASCII.GetBytes(decision.SeatName), IsText: true));
-        return _cluster.SendAsync(new ClusterEnvelope(userId, frame, MatchId: match.MatchId));
+        if (EndDecision.Of(decided) is not { } decision)
+            return;
+        for (var seat = 0; seat < match.Users.Count; seat++)
+        {
+            var userId = match.Users[seat].UserId;
+            var named = decision.AnnouncedTo(decided.SeatOf(userId), decided);
+            if (named < 0 || (only is not null && only != userId))
+                continue;
+            var frame = RealtimeFrames.EncodeMatchData(FrameKind.MatchData,
+                new MatchDataFrame(match.MatchId, EndOpCode, Encoding.ASCII.GetBytes(named == 0 ? "A" : "B"), IsText: true));
+            await _cluster.SendAsync(new ClusterEnvelope(userId, frame, MatchId: match.MatchId));
+        }
     }
 
-    private sealed record Arbitrated(MatchRecord Match, EndArbiter Arbiter);
+    private Task NoteAsync(MatchRecord match, string userId, PresenceChange change) =>
+        _cluster.NotePresenceAsync(match.MatchId, userId, change, _clock.GetUtcNow());
 }
