@@ -95,7 +95,8 @@ public static class GameScene
             var obj = new SceneObject("Ball" + (int)number, origin) { Tag = Tags.BALL, Layer = PhysicsLayers.NameToLayer(Tags.BALL) };
             obj.Transform.LocalPosition = position;
             var body = obj.AddComponent<RigidBodyComponent>();
-            (body.Mass, body.Drag, body.AngularDrag) = (PoolTable.BallMass, 0.05f, 0.05f);
+            // No drag: the cloth's rolling and spinning resistance are what stop a ball.
+            (body.Mass, body.Drag, body.AngularDrag) = (PoolTable.BallMass, 0f, 0f);
             var sphere = obj.AddComponent<SphereColliderComponent>();
             (sphere.Radius, sphere.Material) = (PoolTable.BallRadius, PoolTable.DefaultBallMaterial());
             var view = obj.AddComponent<MeshRenderer>();
