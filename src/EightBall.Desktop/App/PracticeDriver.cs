@@ -12,18 +12,14 @@ namespace EightBall.Desktop.App;
 /// and releases the power slider, and checks after each shot that the table moved on; after the break it shows
 /// a toast of Persian and Latin text and checks its order.
 /// </summary>
-public sealed partial class PracticeDriver : Component
+public sealed partial class PracticeDriver : ScriptedRun
 {
     public const string AimPicture = "aim.png";
     public const string AfterBreakPicture = "after-break.png";
 
-    public string outFolder = "";
-    public Action<string> capture = _ => { };
-    public Action finish = () => { };
-    public bool passed;
-    public string verdict = "not finished";
-
     private Game.Game? game;
+
+    protected override string RunName => "e2e-practice";
 
     protected override void Start() => StartRoutine(Play());
 
@@ -164,30 +160,9 @@ public sealed partial class PracticeDriver : Component
         }
     }
 
-    private IEnumerator Until(Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * 60)
-            {
-                Fail("gave up waiting for " + what);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
     private static Vector2 World(Vector3 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
-    }
-
-    private void Fail(string why)
-    {
-        verdict = why;
-        Debug.LogError("e2e-practice: " + why);
-        StopAllRoutines();
-        finish();
     }
 }
