@@ -19,6 +19,22 @@ public sealed partial class MatchSocket
     /// <summary>Seconds since the search for an opponent began.</summary>
     public float Elapsed => Time.GameTime - searchStartTime;
 
+    /// <summary>The search starts by itself once the socket is connected; the panel only shows it.</summary>
+    void IOpponentSearch.Start()
+    {
+    }
+
+    /// <summary>The player went back to the menus: no further request, and the waiting one is withdrawn.</summary>
+    public void Cancel()
+    {
+        __matchIterationTime = -1;
+        if (matchmakerTicket is { } ticket && socket is { } open && match is null)
+        {
+            matchmakerTicket = null;
+            _ = RemoveTicket(open, ticket);
+        }
+    }
+
     private static List<float> WaitingDeadlines =>
         CachedConfigs.OrBuiltIn.match?.waitingDeadlines is { Count: > 0 } deadlines ? deadlines : [8f, 8f, 10f];
 

@@ -11,7 +11,7 @@ namespace EightBall.Game;
 /// unexpected close. Notices from the socket's own thread are queued and handled on the main thread once per
 /// frame; the component lives exactly as long as the table scene.
 /// </summary>
-public sealed partial class MatchSocket : Component
+public sealed partial class MatchSocket : Component, IOpponentSearch
 {
     /// <summary>How long one connect attempt may take.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(30);

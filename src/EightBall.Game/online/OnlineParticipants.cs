@@ -3,7 +3,9 @@ namespace EightBall.Game;
 /// <summary>An online match: this device's player against the opponent on the other device.</summary>
 public static class OnlineParticipants
 {
-    public static void Register(MatchServices services) =>
+    /// <summary>Also makes the table's socket the search the match panel shows.</summary>
+    public static void Register(MatchServices services)
+    {
         services.Participants[PlayMode.Online] = game =>
         {
             var local = game.SceneObject.AddComponent<LocalPlayer>();
@@ -11,6 +13,9 @@ public static class OnlineParticipants
             remote.onShotTimeOutRecieved += game.OnShotTimeOutRecievedFromRemotePlayer;
             return (local, remote);
         };
+        MatchPanel.onlineSearch = () =>
+            Engine.SceneManager.FindObjectOfType<MatchSocket>() ?? (IOpponentSearch)new ComputerFallbackSearch(MatchPanel.FallbackSeconds);
+    }
 
     /// <summary>Writes the hand-off for an online match on <paramref name="board"/> (a friendly one when
     /// <paramref name="friendlySecret"/> is not 0) and loads the table, where the search begins.</summary>

@@ -10,7 +10,8 @@ namespace EightBall.Game.Tests.Online;
 /// </summary>
 internal sealed class PairHarness : IAsyncDisposable
 {
-    public const double Frame = 0.02;
+    /// <summary>One frame of both games: 25 frames a second, four fixed steps each.</summary>
+    public const double Frame = 0.04;
     public const string Board = "board_1";
 
     private PairHarness(TestServer server, OnlineDevice a, OnlineDevice b)
@@ -122,9 +123,18 @@ internal sealed class PairHarness : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The tables go, and their sockets close with them: the server would otherwise wait on open sockets to stop.
         foreach (var device in Both)
         {
             device.Frozen = false;
+            device.On(() => Engine.SceneManager.LoadScene(Game.MenuScene));
+        }
+        for (var i = 0; i < 20; i++)
+        {
+            Step();
+        }
+        foreach (var device in Both)
+        {
             device.Dispose();
         }
         await Server.DisposeAsync();
