@@ -41,12 +41,7 @@ public sealed class E2ePractice
     /// <summary>0 only when the driver got through, both pictures were written and nothing was logged as an error.</summary>
     public int ExitCode(LoggedErrors errors)
     {
-        var pictures = new[]
-            {
-                PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture, PracticeDriver.StartScreenPicture,
-                PracticeDriver.ComputerPicture, PracticeDriver.ObservePicture,
-            }
-            .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
+        var pictures = PracticeDriver.Pictures.All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
         var logged = errors.All;
         var ok = driver.passed && pictures && logged.Count == 0;
         var errorNote = logged is [var first, ..] ? $"errors {logged.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";

@@ -10,8 +10,8 @@ public sealed partial class PracticeDriver
     public const string ComputerPicture = "computer.png";
     public const string ObservePicture = "observe.png";
 
-    /// <summary>Escape to the start screen, its computer choice, Escape again, its watch choice until the first
-    /// bot's break has been played; a picture of each.</summary>
+    /// <summary>The start screen (the practice match has ended), its computer choice, Escape, its watch choice until
+    /// the first bot's break has been played; a picture of each.</summary>
     private IEnumerator TourTheStartScreen()
     {
         yield return LeaveTable();
@@ -50,9 +50,13 @@ public sealed partial class PracticeDriver
         yield return Frames(2);
     }
 
-    /// <summary>Presses Escape and waits for the start screen and its pictures.</summary>
+    /// <summary>Presses Escape, unless the start screen is up already, and waits for it and its pictures.</summary>
     private IEnumerator LeaveTable()
     {
+        if (StartScreenShown() is not null)
+        {
+            yield break;
+        }
         Send(InputEvent.KeyDown(Key.Escape));
         yield return null;
         Send(InputEvent.KeyUp(Key.Escape));

@@ -64,6 +64,7 @@ public sealed partial class PracticeDriver : Component
             yield break;
         }
         capture(Path.Combine(outFolder, AimPicture));
+        BallMap.Write(Path.Combine(outFolder, AimPicture), game.balls);
         yield return Frames(2);
 
         var rack = game.balls.Skip(1).Select(b => b.Transform.Position).ToArray();
@@ -85,12 +86,14 @@ public sealed partial class PracticeDriver : Component
             .MinBy(b => Vector3.Distance(b.Transform.Position, game.balls[0].Transform.Position))!;
         yield return Tap(World(target.Transform.Position));
         yield return Frames(20);
-        yield return SetSpin(new Vector2(0f, -90f));
-        if (game.spinSelector.value.Y >= 0f || game.spinSelector.activated)
+        yield return SetSpin(new Vector2(90f, 0f));
+        if (game.spinSelector.value.X <= 0f || game.spinSelector.activated)
         {
             Fail($"the spin selector did not take the drag (spin {game.spinSelector.value})");
             yield break;
         }
+        capture(Path.Combine(outFolder, SideSpinPicture));
+        yield return Frames(2);
         yield return Pull(0.55f);
         yield return UntilNextTurn("the end of the second shot");
         if (game.rule.shotNumber <= shots)
@@ -99,6 +102,17 @@ public sealed partial class PracticeDriver : Component
             yield break;
         }
         var practice = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
+        yield return FoulWithBallInHand();
+        if (verdict != "not finished")
+        {
+            yield break;
+        }
+        yield return LastShotByKeyboard();
+        if (verdict != "not finished")
+        {
+            yield break;
+        }
+        practice += $"; a foul gave ball in hand, and a keyboard stroke potted the 8 early: {result}";
         yield return TourTheStartScreen();
         if (verdict != "not finished")
         {
@@ -189,6 +203,14 @@ public sealed partial class PracticeDriver : Component
         {
             yield return null;
         }
+    }
+
+    private static IEnumerator Press(Key key, int heldFrames = 1)
+    {
+        Send(InputEvent.KeyDown(key));
+        yield return Frames(heldFrames);
+        Send(InputEvent.KeyUp(key));
+        yield return null;
     }
 
     private static IEnumerator Tap(Vector2 at)
