@@ -51,7 +51,7 @@ public class RobustnessTests
         }
     }
 
-    private static bool OnBedOrInPocket(PoolTable table, RigidBody b)
+    internal static bool OnBedOrInPocket(PoolTable table, RigidBody b)
     {
         var p = b.Position;
         var xy = new Vector2(p.X, p.Y);

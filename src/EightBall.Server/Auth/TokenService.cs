@@ -33,6 +33,9 @@ public sealed class TokenService(TokenSecret secret, TimeProvider clock)
         return expiresAt > clock.GetUtcNow().ToUnixTimeSeconds() ? parts[1] : null;
     }
 
+    /// <summary>When a token that <see cref="Validate"/> accepted expires (epoch seconds).</summary>
+    public static long ExpiryOf(string token) => long.Parse(token.Split('.')[2], System.Globalization.CultureInfo.InvariantCulture);
+
     private static string Prefix(TokenKind kind) => kind == TokenKind.Session ? "s" : "r";
 
     private string Sign(string body) =>

@@ -67,6 +67,12 @@ public sealed class UserStore(Database database, ILogger<Wallet> walletLog)
             new { pattern, limit }))).AsList();
     }
 
+    /// <summary>The ban messages of those of <paramref name="userIds"/> that are banned, by user id.</summary>
+    public async Task<IReadOnlyDictionary<string, string>> BannedAmongAsync(IReadOnlyCollection<string> userIds) =>
+        userIds.Count == 0 ? new Dictionary<string, string>() : (await database.ReadAsync(c => c.QueryAsync<(string Id, string Message)>(
+            $"SELECT id, ban_message FROM users WHERE {database.InList("id", "@userIds")} AND ban_message IS NOT NULL",
+            new { userIds = userIds.ToArray() }))).ToDictionary(r => r.Id, r => r.Message);
+
     /// <summary>Sets or clears the ban of an account; false when there is no such account.</summary>
     public async Task<bool> SetBanAsync(string userId, string? message) =>
         await database.WriteAsync((c, t) => c.ExecuteAsync("UPDATE users SET ban_message = @message WHERE id = @userId", new { userId, message }, t)) == 1;

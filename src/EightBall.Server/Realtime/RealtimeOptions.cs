@@ -13,12 +13,15 @@ public sealed class RealtimeOptions
     /// <summary>Largest message accepted from a client; a recorded shot is a few tens of KiB.</summary>
     public int MaxFrameBytes { get; set; } = 512 * 1024;
 
-    /// <summary>Frames queued for a slow client before its socket is closed.</summary>
-    public int SendQueueFrames { get; set; } = 512;
+    /// <summary>Bytes queued for a slow client before its socket is closed: about a hundred recorded shots.</summary>
+    public long SendQueueBytes { get; set; } = 4 * 1024 * 1024;
 
     public int MaxTicketsPerUser { get; set; } = 4;
 
     public TimeSpan ClaimTimeout { get; set; } = TimeSpan.FromSeconds(40);
 
     public TimeSpan ReconnectGrace { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>How often each node looks for banned players among its sockets and closes theirs.</summary>
+    public TimeSpan BanSweepEvery { get; set; } = TimeSpan.FromSeconds(2);
 }

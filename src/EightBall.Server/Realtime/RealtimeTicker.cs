@@ -1,19 +1,28 @@
+using EightBall.Server.Realtime.Hub;
 using EightBall.Server.Realtime.Matches;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace EightBall.Server.Realtime;
 
-/// <summary>Fires the end arbitration's time-outs and deadlines once a second.</summary>
-public sealed class RealtimeTicker(MatchArbitration arbitration, TimeProvider clock, ILogger<RealtimeTicker> log) : BackgroundService
+/// <summary>Once a second fires the end arbitration's time-outs and deadlines and closes sockets whose session
+/// expired; every few seconds closes those of players banned meanwhile.</summary>
+public sealed class RealtimeTicker(MatchArbitration arbitration, RealtimeHub hub, RealtimeOptions options, TimeProvider clock,
+    ILogger<RealtimeTicker> log) : BackgroundService
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1), clock);
+        var bansCheckedAt = DateTimeOffset.MinValue;
         while (await timer.WaitForNextTickAsync(stoppingToken))
         {
             try
             {
+                var now = clock.GetUtcNow();
+                var checkBans = now - bansCheckedAt >= options.BanSweepEvery;
+                if (checkBans)
+                    bansCheckedAt = now;
+                await hub.SweepAsync(checkBans);
                 await arbitration.TickAsync();
             }
             catch (Exception e) when (e is not OperationCanceledException)

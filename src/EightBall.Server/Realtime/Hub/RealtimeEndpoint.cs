@@ -31,7 +31,7 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
             return;
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { KeepAliveInterval = options.KeepAlive });
-        var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, options);
+        var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, identity.SessionExpiresAt, options);
         using var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         var writer = connection.RunWriterAsync(stopping.Token);
         await hub.OpenedAsync(connection);
@@ -71,7 +71,9 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
 
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
-                    await CloseAsync(socket, WebSocketCloseStatus.NormalClosure, "");
+                    // The client's close, or its answer to one the server sent (a ban, an expired session).
+                    if (socket.State == WebSocketState.CloseReceived)
+                        await CloseAsync(socket, WebSocketCloseStatus.NormalClosure, "");
                     return;
                 }
                 try

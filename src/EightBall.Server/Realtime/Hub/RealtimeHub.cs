@@ -29,14 +29,16 @@ public sealed class RealtimeHub
     private readonly IMatchmaker _matchmaker;
     private readonly MatchArbitration _arbitration;
     private readonly INotificationInbox _inbox;
+    private readonly IRealtimeAuthenticator _authenticator;
     private readonly MatchLedger _ledger;
     private readonly ContentCatalog _content;
     private readonly TimeProvider _clock;
     private readonly ILogger<RealtimeHub> _log;
 
     public RealtimeHub(IRealtimeCluster cluster, IMatchmaker matchmaker, MatchArbitration arbitration, INotificationInbox inbox,
-        MatchLedger ledger, ContentCatalog content, TimeProvider clock, ILogger<RealtimeHub> log)
+        IRealtimeAuthenticator authenticator, MatchLedger ledger, ContentCatalog content, TimeProvider clock, ILogger<RealtimeHub> log)
     {
+        _authenticator = authenticator;
         _cluster = cluster;
         _matchmaker = matchmaker;
         _arbitration = arbitration;
@@ -74,6 +76,28 @@ public sealed class RealtimeHub
             _lastActivity.TryRemove((match.MatchId, connection.UserId), out _);
             if (!JoinedElsewhere(connection, match.MatchId))
                 await _arbitration.DisconnectedAsync(match, connection.UserId);
+        }
+    }
+
+    /// <summary>Closes this node's sockets whose session expired (so the client signs in again) and, when
+    /// <paramref name="checkBans"/>, those of players banned since they connected.</summary>
+    public async Task SweepAsync(bool checkBans)
+    {
+        var now = _clock.GetUtcNow();
+        foreach (var connection in _byUser.Values.SelectMany(sockets => sockets.Values).Where(c => c.SessionExpiresAt <= now))
+            connection.Close(RealtimeCloseCodes.SessionExpired, "Session expired.");
+        if (!checkBans)
+            return;
+        foreach (var chunk in _byUser.Keys.Chunk(500))
+        {
+            foreach (var (userId, message) in await _authenticator.BannedAmongAsync(chunk))
+            {
+                if (!_byUser.TryGetValue(userId, out var sockets))
+                    continue;
+                _log.LogInformation("Closing the sockets of banned player {User}.", userId);
+                foreach (var connection in sockets.Values)
+                    connection.Close(RealtimeCloseCodes.Banned, message);
+            }
         }
     }
 

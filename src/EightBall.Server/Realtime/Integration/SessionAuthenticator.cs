@@ -15,6 +15,8 @@ public sealed class SessionAuthenticator(SessionValidator validator, UserStore u
             return new RealtimeAuthentication(null, StatusCodes.Status403Forbidden, check.BanMessage);
         if (check.Status != SessionStatus.Valid || await users.FindAsync(check.UserId) is not { } user)
             return new RealtimeAuthentication(null, StatusCodes.Status401Unauthorized, "Session is invalid or expired.");
-        return new RealtimeAuthentication(new RealtimeIdentity(user.id, user.username));
+        return new RealtimeAuthentication(new RealtimeIdentity(user.id, user.username, DateTimeOffset.FromUnixTimeSeconds(TokenService.ExpiryOf(token))));
     }
+
+    public Task<IReadOnlyDictionary<string, string>> BannedAmongAsync(IReadOnlyCollection<string> userIds) => users.BannedAmongAsync(userIds);
 }
