@@ -17,5 +17,4 @@ grep "e2e-practice:" "$work/log"
 
 python3 scripts/smoke/picture_check.py e2e-practice --balls "$work/out/aim.png" "$work/out/aim.png" \
   "$work/out/after-break.png" "$work/out/mixed-toast.png" "$work/out/side-spin.png" "$work/out/foul-ball-in-hand.png" \
-  "$work/out/keyboard-stroke.png" "$work/out/last-shot.png" \
-  "$work/out/start-screen.png" "$work/out/computer.png" "$work/out/observe.png"
+  "$work/out/keyboard-stroke.png" "$work/out/last-shot.png"

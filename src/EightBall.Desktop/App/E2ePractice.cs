@@ -5,7 +5,7 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The scripted end-to-end practice run: a window at 1280 × 720 with fixed frames, a driver that plays a break
-/// and one more shot through pointer events, then opens the start screen's bot matches, and the pictures it asks for.
+/// and one more shot through pointer events, and the pictures it asks for.
 /// </summary>
 public sealed class E2ePractice
 {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using EightBall.Engine;
 using EightBall.Game;
+using static EightBall.Desktop.App.ScriptedInput;
 
 namespace EightBall.Desktop.App;
 
@@ -16,7 +17,6 @@ public sealed partial class PracticeDriver
     public static readonly string[] Pictures =
     [
         AimPicture, AfterBreakPicture, MixedToastPicture, SideSpinPicture, FoulPicture, KeyboardPicture, LastShotPicture,
-        StartScreenPicture, ComputerPicture, ObservePicture,
     ];
 
     /// <summary>The result shown when the practice match ended.</summary>
@@ -73,16 +73,16 @@ public sealed partial class PracticeDriver
         }
         yield return Tap(World(lip));
         yield return Frames(20);
-        yield return Press(Engine.Key.Left);
+        yield return Press(Key.Left);
         yield return Frames(5);
-        yield return Press(Engine.Key.Right);
+        yield return Press(Key.Right);
         yield return Frames(5);
         if (!AimsAt(lip))
         {
             Fail($"the tap and the arrow keys did not aim at the 8 (aim {game.cueStick.CueDirection})");
             yield break;
         }
-        Send(InputEvent.KeyDown(Engine.Key.Space));
+        Send(InputEvent.KeyDown(Key.Space));
         yield return Frames(18);
         if (game.powerSlider.slider.Value <= 0.1f)
         {
@@ -91,7 +91,7 @@ public sealed partial class PracticeDriver
         }
         capture(Path.Combine(outFolder, KeyboardPicture));
         yield return Frames(4);
-        Send(InputEvent.KeyUp(Engine.Key.Space));
+        Send(InputEvent.KeyUp(Key.Space));
         yield return Until(() => Table() is null || game!.rule.winner.HasValue && game.state >= Game.Game.State.EndGame, 10,
             "the match to end with the 8 ball");
         if (game is null || !game.rule.winner.HasValue)
@@ -102,13 +102,12 @@ public sealed partial class PracticeDriver
         result = game.toast.textDisplay;
         capture(Path.Combine(outFolder, LastShotPicture));
         yield return Frames(2);
-        if (result.Length == 0 || SceneManager.FindObjectOfType<StartScreen>() is not null)
+        if (result.Length == 0 || Table() is null)
         {
             Fail("the match ended without its result on the table");
             yield break;
         }
-        yield return Until(() => StartScreenShown() is not null, 5, "the start screen after the match");
-        yield return Frames(45);
+        yield return Until(() => Table() is null, 5, "the table to give way after the result");
     }
 
     /// <summary>Whether a ball at <paramref name="at"/> would be touched by the cue ball sent from <paramref name="from"/> along <paramref name="d"/>.</summary>

@@ -19,6 +19,8 @@ public static class TextArguments
         ["tutor_suit_first_player_Solid"] = 1,
         ["tutor_suit_first_player_Stripe"] = 1,
         ["tutor_8ball_player"] = 1,
+        // Seconds the search for an opponent has run.
+        ["match_search_time"] = 1,
         ["result_won_player"] = 1,
     };
 

@@ -23,6 +23,7 @@ public static class ServerApp
         await builder.Services.AddEightBallServerAsync(settings);
         builder.Services.AddRealtime(builder.Configuration);
         builder.WebHost.UseUrls(settings.Listen);
+        TokenRedactingServer.Wrap(builder.Services);
         var app = builder.Build();
         foreach (var warning in StartupWarnings.Of(settings, app.Environment))
         {

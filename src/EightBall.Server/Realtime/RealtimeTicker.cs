@@ -10,19 +10,17 @@ namespace EightBall.Server.Realtime;
 public sealed class RealtimeTicker(MatchArbitration arbitration, RealtimeHub hub, RealtimeOptions options, TimeProvider clock,
     ILogger<RealtimeTicker> log) : BackgroundService
 {
+    private static readonly TimeSpan Tick = TimeSpan.FromSeconds(1);
+
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1), clock);
-        var bansCheckedAt = DateTimeOffset.MinValue;
-        while (await timer.WaitForNextTickAsync(stoppingToken))
+        using var timer = new PeriodicTimer(Tick, clock);
+        var banEvery = Math.Max(1, (long)(options.BanSweepEvery / Tick));
+        for (long tick = 0; await timer.WaitForNextTickAsync(stoppingToken); tick++)
         {
             try
             {
-                var now = clock.GetUtcNow();
-                var checkBans = now - bansCheckedAt >= options.BanSweepEvery;
-                if (checkBans)
-                    bansCheckedAt = now;
-                await hub.SweepAsync(checkBans);
+                await hub.SweepAsync(checkBans: tick % banEvery == 0);
                 await arbitration.TickAsync();
             }
             catch (Exception e) when (e is not OperationCanceledException)

@@ -72,4 +72,18 @@ public class SocketLimitTests
         Assert.Equal((WebSocketCloseStatus)RealtimeCloseCodes.SessionExpired, expired.CloseStatus);
         Assert.True(bystander.Socket.IsConnected);
     }
+
+    [Fact]
+    public async Task A_token_in_the_socket_query_opens_the_socket_and_appears_in_no_log_line()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--Logging:LogLevel:Microsoft.AspNetCore=Information");
+        var session = await server.SignInAsync();
+        using var raw = new ClientWebSocket();
+
+        await raw.ConnectAsync(new UriBuilder("ws", server.Client.Host, server.Client.Port, "ws", "?status=false&token=" + session.Token).Uri, CancellationToken.None);
+
+        Assert.Equal(WebSocketState.Open, raw.State);
+        Assert.Contains(server.Log.Lines, l => l.Text.Contains("/ws?status=false&token=redacted"));
+        Assert.DoesNotContain(server.Log.Lines, l => l.Text.Contains(session.Token));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.WebSockets;
 using EightBall.Records.Realtime;
+using EightBall.Server.Hosting;
 using EightBall.Server.Realtime.Seams;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
@@ -8,7 +9,8 @@ using Microsoft.Extensions.Logging;
 namespace EightBall.Server.Realtime.Hub;
 
 /// <summary>
-/// The WebSocket endpoint. The session token comes as a bearer header or the <c>token</c> query value;
+/// The WebSocket endpoint. The session token comes as a bearer header or the <c>token</c> query value (taken
+/// out of the request before anything logs it, by <see cref="TokenRedactingServer"/>);
 /// an invalid or expired one is answered 401 before the upgrade, which clients take as "sign in again".
 /// </summary>
 public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator authenticator, RealtimeOptions options,
@@ -23,7 +25,7 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        var authentication = await authenticator.AuthenticateAsync(TokenOf(context.Request), context.RequestAborted);
+        var authentication = await authenticator.AuthenticateAsync(TokenOf(context), context.RequestAborted);
         if (authentication.Identity is not { } identity)
         {
             context.Response.StatusCode = authentication.RefusalStatus;
@@ -107,11 +109,11 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
         }
     }
 
-    private static string TokenOf(HttpRequest request)
+    private static string TokenOf(HttpContext context)
     {
-        var header = request.Headers.Authorization.ToString();
+        var header = context.Request.Headers.Authorization.ToString();
         if (header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase))
             return header["Bearer ".Length..].Trim();
-        return request.Query["token"].ToString();
+        return context.Features.Get<TokenRedactingServer.QueryToken>()?.Token ?? "";
     }
 }
