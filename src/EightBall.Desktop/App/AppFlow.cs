@@ -31,7 +31,7 @@ public static class AppFlow
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
         else
-            PracticeScenes.StartPractice();
+            StartPracticeOnceIndexed();
 
         var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
@@ -50,6 +50,14 @@ public static class AppFlow
         var e2e = E2eMenus.Attach(window, outFolder);
         window.Run();
         return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>The practice table asks for its pictures by name as it is built, so the picture index comes first
+    /// (the splash loads it on a plain start).</summary>
+    private static async void StartPracticeOnceIndexed()
+    {
+        await AssetManager.Instance.LoadAssets();
+        PracticeScenes.StartPractice();
     }
 
     private static void SetUp(EngineRuntime runtime)

@@ -22,25 +22,38 @@ public sealed partial class PracticeDriver
     /// <summary>The result shown when the practice match ended.</summary>
     private string result = "";
 
-    /// <summary>A soft shot along a line clear of every ball: no ball is touched, and the other player takes
-    /// the cue ball in hand.</summary>
+    /// <summary>A soft shot along a line clear of every ball (or, with no such line, the shot clock left to run
+    /// out): a foul, and the other player takes the cue ball in hand.</summary>
     private IEnumerator FoulWithBallInHand()
     {
         var cue = game!.balls[0];
         var from = cue.Transform.Position;
+        var others = game.balls.Skip(1).Where(b => !b.IsPocketed()).Select(b => b.Transform.Position).ToArray();
+        // The nearest cushion reached on a line clear of every ball, and clear again for a while off the cushion.
         var clear = Enumerable.Range(0, 72).Select(i => i * 5f * MathF.PI / 180f)
             .Select(a => new Vector3(MathF.Cos(a), MathF.Sin(a), 0f))
-            .FirstOrDefault(d => game.balls.Skip(1).Where(b => !b.IsPocketed()).All(b => !InTheWay(from, d, b.Transform.Position, cue.radius)));
+            .Select(d => (d, reach: ToCushion(from, d)))
+            .Where(c => others.All(b => !InTheWay(from, c.d, c.reach, b, cue.radius)))
+            .Where(c => others.All(b => !InTheWay(from + c.d * c.reach, OffTheCushion(from + c.d * c.reach, c.d), 25f, b, cue.radius)))
+            .OrderBy(c => c.reach)
+            .Select(c => c.d)
+            .FirstOrDefault();
+        var shooter = game.rule.turn;
         if (clear == default)
         {
-            Fail("no clear line for the foul shot");
-            yield break;
+            // Balls all around: the shot clock running out is a foul too.
+            yield return Until(() => game.rule.turn != shooter, 65, "the shot clock to run out");
+            yield return Until(() => game.state == Game.Game.State.Aiming && game.cueStick.state == CueStick.States.ShowActive, 5,
+                "the turn after the time-out");
+            yield return Frames(10);
         }
-        var shooter = game.rule.turn;
-        yield return Tap(World(from + clear * 12f));
-        yield return Frames(15);
-        yield return Pull(0.1f);
-        yield return UntilNextTurn("the turn after the foul");
+        else
+        {
+            yield return Tap(World(from + clear * 12f));
+            yield return Frames(15);
+            yield return Pull(0.1f);
+            yield return UntilNextTurn("the turn after the foul");
+        }
         if (game.rule.foul == EightRule.Foul.Ok || game.rule.turn == shooter || Hand().moveState != DraggableObject.MoveState.Full)
         {
             Fail($"the shot that touched nothing gave no ball in hand ({game.rule})");
@@ -110,14 +123,29 @@ public sealed partial class PracticeDriver
         yield return Until(() => Table() is null, 5, "the table to give way after the result");
     }
 
-    /// <summary>Whether a ball at <paramref name="at"/> would be touched by the cue ball sent from <paramref name="from"/> along <paramref name="d"/>.</summary>
-    private static bool InTheWay(Vector3 from, Vector3 d, Vector3 at, float radius)
+    /// <summary>Where the cue ball's centre can go: the cushions' noses less a ball's radius.</summary>
+    private const float CentreHalfLength = 84.5f, CentreHalfWidth = 40.5f;
+
+    /// <summary>Whether a ball at <paramref name="at"/> would be touched by the cue ball sent from <paramref name="from"/>
+    /// along <paramref name="d"/> for <paramref name="reach"/> units.</summary>
+    private static bool InTheWay(Vector3 from, Vector3 d, float reach, Vector3 at, float radius)
     {
         var to = at - from;
         var along = to.X * d.X + to.Y * d.Y;
         var across = MathF.Abs(to.X * d.Y - to.Y * d.X);
-        return along > 0f && across < 2f * radius + 2f;
+        return along > -radius && along < reach + 2f * radius && across < 2f * radius + 2f;
     }
+
+    private static float ToCushion(Vector3 from, Vector3 d)
+    {
+        var x = MathF.Abs(d.X) < 1e-4f ? float.MaxValue : ((d.X > 0 ? CentreHalfLength : -CentreHalfLength) - from.X) / d.X;
+        var y = MathF.Abs(d.Y) < 1e-4f ? float.MaxValue : ((d.Y > 0 ? CentreHalfWidth : -CentreHalfWidth) - from.Y) / d.Y;
+        return MathF.Min(x, y);
+    }
+
+    /// <summary>The direction off the cushion reached at <paramref name="at"/>.</summary>
+    private static Vector3 OffTheCushion(Vector3 at, Vector3 d) =>
+        MathF.Abs(MathF.Abs(at.X) - CentreHalfLength) < 0.5f ? d with { X = -d.X } : d with { Y = -d.Y };
 
     private static DraggableObject Hand() => SceneManager.FindObjectOfType<DraggableObject>()!;
 }
