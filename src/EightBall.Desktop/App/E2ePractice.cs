@@ -42,10 +42,10 @@ public sealed class E2ePractice
     public int ExitCode(LoggedErrors errors)
     {
         var pictures = PracticeDriver.Pictures.All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
-        var logged = errors.All;
-        var ok = driver.passed && pictures && logged.Count == 0;
-        var errorNote = logged is [var first, ..] ? $"errors {logged.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
-        Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; {errorNote})");
+        var ok = driver.passed && pictures && capture.MissingBalls.Count == 0 && errors.Count == 0;
+        var errorNote = errors.All is [var first, ..] ? $"errors {errors.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
+        var balls = capture.MissingBalls.Count == 0 ? "" : "; " + string.Join("; ", capture.MissingBalls);
+        Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}{balls}; {errorNote})");
         return ok ? 0 : 1;
     }
 }
