@@ -55,8 +55,10 @@ public static class AppFlow
         else
             StartPracticeOnceIndexed();
 
-        var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
+        var windowOptions = outFolder is null ? WindowPlacement.Restore(options) : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
+        if (outFolder is null)
+            window.PlacementChanged += WindowPlacement.Store;
         var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
         window.Run();
         return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;

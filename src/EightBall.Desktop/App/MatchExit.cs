@@ -29,9 +29,12 @@ public sealed class MatchExit : Component
         button.OnClick.AddListener(Ask);
         if (game is not null)
         {
-            // The question is drawn over everything else at the table, the mentor and the match panel included.
-            game.popup.Transform.SetParent(null, false);
-            game.popup.Transform.SetParent(ui.Transform, false);
+            // The match panel covers the whole table and its controls, and the question is drawn over everything.
+            foreach (var top in new Component[] { game.matchPanel, game.popup })
+            {
+                top.Transform.SetParent(null, false);
+                top.Transform.SetParent(ui.Transform, false);
+            }
         }
     }
 
