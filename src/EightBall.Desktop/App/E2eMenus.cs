@@ -43,11 +43,12 @@ public sealed class E2eMenus
     public int ExitCode(LoggedErrors errors)
     {
         var pictures = driver.pictures.All(capture.Saved.Contains);
-        var ok = driver.passed && pictures && errors.Count == 0;
+        var ok = driver.passed && pictures && capture.MissingBalls.Count == 0 && errors.Count == 0;
         var first = errors.All.FirstOrDefault();
+        var balls = capture.MissingBalls.Count == 0 ? "" : "; " + string.Join("; ", capture.MissingBalls);
         Console.WriteLine(ok
             ? $"e2e-menus: passed ({driver.pictures.Count} pictures)"
-            : $"e2e-menus: FAILED ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; errors {errors.Count}{(first is null ? "" : ": " + first.FirstLine + " " + first.Where)})");
+            : $"e2e-menus: FAILED ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}{balls}; errors {errors.Count}{(first is null ? "" : ": " + first.FirstLine + " " + first.Where)})");
         return ok ? 0 : 1;
     }
 }

@@ -89,16 +89,19 @@ public sealed partial class Game
         var report = playMode is PlayMode.Online or PlayMode.Computer ? EndMatchData() : null;
         if (report is not null)
         {
+            ReportPending = true;
             await WaitForDecision();
         }
         var reply = report is null ? null : Services.MatchEnd(report);
         if (report is null || reply is null)
         {
+            ReportPending = false;
             ForceQuit();
             return;
         }
         var sent = RecordJson.Write(report);
         string payload;
+        ReportPending = true;
         try
         {
             payload = await reply;
@@ -109,6 +112,10 @@ public sealed partial class Game
             // The match stays in DeadEnd; leaving is then up to the player.
             Debug.LogException(e);
             return;
+        }
+        finally
+        {
+            ReportPending = false;
         }
         state = State.Disposed;
         Debug.Log(sent);
@@ -127,6 +134,9 @@ public sealed partial class Game
             await Task.Yield();
         }
     }
+
+    /// <summary>True while the result is on its way to the server; the table must stay until the answer.</summary>
+    public bool ReportPending { get; private set; }
 
     private EndMatchData EndMatchData() => new()
     {
