@@ -167,10 +167,12 @@ public sealed partial class MenusDriver : ScriptedRun
     private static Button Button(Component page, string name) =>
         page.GetComponentsInChildren<Button>().First(b => b.Name == name);
 
-    private IEnumerator UntilMainPage(string what, float seconds) =>
-        Until(() => Navigator.instance is { activePage: Game.Page.Mode.Main } n && n.PageOf(Game.Page.Mode.Main) is MainPage { isOpen: true } m
-            && m.swiper.views.Count > 0 && SceneManager.FindObjectOfType<Loading>() is null or { handedOver: true }
-            && SceneManager.FindObjectOfType<SplashScreen>() is null, seconds, what);
+    private IEnumerator UntilMainPage(string what, float seconds) => Until(MainPageShown, seconds, what);
+
+    private static bool MainPageShown() =>
+        Navigator.instance is { activePage: Game.Page.Mode.Main } n && n.PageOf(Game.Page.Mode.Main) is MainPage { isOpen: true } m
+        && m.swiper.views.Count > 0 && SceneManager.FindObjectOfType<Loading>() is null or { handedOver: true }
+        && SceneManager.FindObjectOfType<SplashScreen>() is null;
 
     private IEnumerator Picture(string name)
     {
