@@ -53,7 +53,7 @@ public static class AppFlow
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
         else
-            PracticeScenes.StartPractice();
+            StartPracticeOnceIndexed();
 
         var windowOptions = outFolder is null ? WindowPlacement.Restore(options) : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
@@ -74,6 +74,14 @@ public static class AppFlow
         var e2e = E2eMenus.Attach(window, outFolder);
         window.Run();
         return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>The practice table asks for its pictures by name as it is built, so the picture index comes first
+    /// (the splash loads it on a plain start).</summary>
+    private static async void StartPracticeOnceIndexed()
+    {
+        await AssetManager.Instance.LoadAssets();
+        PracticeScenes.StartPractice();
     }
 
     /// <summary>The booked match against our own server: a fresh machine's start, the splash first.</summary>

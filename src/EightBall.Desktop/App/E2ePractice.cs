@@ -41,8 +41,7 @@ public sealed class E2ePractice
     /// <summary>0 only when the driver got through, both pictures were written and nothing was logged as an error.</summary>
     public int ExitCode(LoggedErrors errors)
     {
-        var pictures = new[] { PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture }
-            .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
+        var pictures = PracticeDriver.Pictures.All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
         var ok = driver.passed && pictures && capture.MissingBalls.Count == 0 && errors.Count == 0;
         var errorNote = errors.All is [var first, ..] ? $"errors {errors.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
         var balls = capture.MissingBalls.Count == 0 ? "" : "; " + string.Join("; ", capture.MissingBalls);
