@@ -11,16 +11,13 @@ namespace EightBall.Desktop.App;
 /// panel, the maintenance, update and ban popups (from a bootstrap configuration that asks for them), and the
 /// language switch, after which the pages are seen again in English.
 /// </summary>
-public sealed partial class MenusDriver : Component
+public sealed partial class MenusDriver : ScriptedRun
 {
     public const string PlayerName = "Mina";
 
-    public string outFolder = "";
-    public Action<string> capture = _ => { };
-    public Action finish = () => { };
-    public bool passed;
-    public string verdict = "not finished";
     public List<string> pictures = [];
+
+    protected override string RunName => "e2e-menus";
 
     protected override void Start() => StartRoutine(Walk());
 
@@ -183,30 +180,5 @@ public sealed partial class MenusDriver : Component
         pictures.Add(path);
         capture(path);
         yield return Frames(2);
-    }
-
-    private IEnumerator Until(Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * 60)
-            {
-                Fail("gave up waiting for " + what);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
-    private void Fail(string why)
-    {
-        if (verdict != "not finished")
-        {
-            return;
-        }
-        verdict = why;
-        Debug.LogError("e2e-menus: " + why);
-        StopAllRoutines();
-        finish();
     }
 }
