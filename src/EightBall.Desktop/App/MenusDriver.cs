@@ -53,6 +53,10 @@ public sealed partial class MenusDriver : ScriptedRun
         var popup = ActivePopup<SelectNamePopup>()!;
         yield return Frames(20);
         yield return Tap(Centre(popup.nameField!));
+        for (var i = popup.nameField!.Value.Length; i > 0; i--)
+        {
+            yield return Press(Key.Backspace);
+        }
         yield return Type(PlayerName);
         yield return Frames(10);
         yield return Picture("name");
