@@ -1,0 +1,47 @@
+using System.Collections;
+using EightBall.Engine;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// What every scripted end-to-end driver shares: where its pictures go, how it asks for one and how it ends
+/// the run, its verdict, waits with a budget of game time, and the failure that names the step and stops it.
+/// </summary>
+public abstract class ScriptedRun : Component
+{
+    public string outFolder = "";
+    public Action<string> capture = _ => { };
+    public Action finish = () => { };
+    public bool passed;
+    public string verdict = "not finished";
+
+    /// <summary>The run's name in its log lines, such as "e2e-practice".</summary>
+    protected abstract string RunName { get; }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the run after <paramref name="seconds"/>.</summary>
+    protected IEnumerator Until(Func<bool> condition, float seconds, string what)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * 60)
+            {
+                Fail("gave up waiting for " + what);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The first failure is the verdict; the run stops there.</summary>
+    protected void Fail(string why)
+    {
+        if (verdict != "not finished")
+        {
+            return;
+        }
+        verdict = why;
+        Debug.LogError($"{RunName}: {why}");
+        StopAllRoutines();
+        finish();
+    }
+}
