@@ -14,5 +14,4 @@ timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
   echo "e2e-practice: the run failed"; grep -v "Sound is not found" "$work/log" | tail -40; exit 1; }
 grep "e2e-practice:" "$work/log"
 
-python3 scripts/smoke/picture_check.py e2e-practice "$work/out/aim.png" "$work/out/after-break.png" "$work/out/mixed-toast.png" \
-  "$work/out/start-screen.png" "$work/out/computer.png" "$work/out/observe.png"
+python3 scripts/smoke/picture_check.py e2e-practice "$work/out/aim.png" "$work/out/after-break.png" "$work/out/mixed-toast.png"

@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld
     /// the ball's weight acting at its radius.</summary>
     public float SpinningResistance { get; set; } = 0.012f;
 
+    /// <summary>Rolling and spinning resistance on a pocket's floor: the net soaks up a pocketed
+    /// ball's roll within a fraction of a second, so pocketed balls soon cost nothing.</summary>
+    public float PocketRollingResistance { get; set; } = 0.5f;
+
     /// <summary>Approach speeds below this do not bounce (restitution 0), so resting contacts stay quiet.</summary>
     public float BounceThreshold { get; set; } = 1f;
 

@@ -80,24 +80,26 @@ public sealed class RigidBody
         set => RotationD = new Q4(Quaternion.Normalize(value));
     }
 
+    /// <summary>Setting a velocity wakes the body; setting it to zero leaves a resting body resting.</summary>
     public Vector3 Velocity
     {
         get => VelocityD.ToVector3();
         set
         {
             VelocityD = new V3(value);
-            WakeUp();
+            if (value != Vector3.Zero) WakeUp();
         }
     }
 
-    /// <summary>Angular velocity in radians per second (right-handed about the axis).</summary>
+    /// <summary>Angular velocity in radians per second (right-handed about the axis); wakes the body like
+    /// <see cref="Velocity"/>.</summary>
     public Vector3 AngularVelocity
     {
         get => AngularD.ToVector3();
         set
         {
             AngularD = new V3(value);
-            WakeUp();
+            if (value != Vector3.Zero) WakeUp();
         }
     }
 

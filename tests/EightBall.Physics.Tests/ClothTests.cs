@@ -26,6 +26,25 @@ public class ClothTests
         Assert.InRange(slides[2] / slides[0], 15.2f, 16.8f);
     }
 
+    /// <summary>A rolling ball stops after v²/(2·μr·g): the cloth's rolling resistance is all that slows it.</summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(50)]
+    [InlineData(200)]
+    [InlineData(1000)]
+    public void ARollingBallOfTheTableRunsTheTextbookDistance(float speed)
+    {
+        var (table, ball) = FarFromTheTable();
+        ball.Velocity = new Vector3(speed, 0, 0);
+        ball.AngularVelocity = new Vector3(0, -speed / R, 0);
+
+        RunUntil(table.World, () => ball.Velocity == Vector3.Zero, dt: 0.02f, limit: 500);
+
+        var world = table.World;
+        var theory = speed * speed / (2 * world.RollingResistance * world.Gravity.Z);
+        Assert.InRange((ball.Position.X - 5000) / theory, 0.95f, 1.05f);
+    }
+
     [Fact]
     public void RollingBallComesToRestInAStraightLineAndSideSpinBleedsOff()
     {

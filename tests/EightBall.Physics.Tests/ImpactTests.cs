@@ -100,4 +100,60 @@ public class ImpactTests
         Assert.True(ball.AngularVelocity.Y > 0, "an impulse under the centre spins the ball backward");
         Assert.True(ball.AngularVelocity.Z < 0, "an impulse off to the +y side spins the ball about -z");
     }
+
+    /// <summary>Follow (a rolling ball) and draw (the same spin reversed) after a full hit on a ball of the
+    /// table: the distance the cue ball runs on from the contact, against the textbook value with the
+    /// measured ball-ball friction taking its share of the spin at the contact, the cloth turning the
+    /// rest into roll at 5/7 and the rolling resistance stopping it.</summary>
+    [Theory]
+    [InlineData(1, 100)]
+    [InlineData(1, 400)]
+    [InlineData(-1, 100)]
+    [InlineData(-1, 400)]
+    public void FollowAndDrawRunTheFrictionAwareDistance(float spin, float speed)
+    {
+        var (table, cue) = FarFromTheTable();
+        var world = table.World;
+        var target = table.AddBall(new Vector3(5000 + 2 * R + 0.01f, 0, PoolTable.BallRestZ));
+        cue.Velocity = new Vector3(speed, 0, 0);
+        cue.AngularVelocity = new Vector3(0, -spin * speed / R, 0);
+        RunUntil(world, () => target.Velocity.X > 0, dt: 0.0005f);
+        var contactX = cue.Position.X;
+        RunUntil(world, () => cue.Velocity == Vector3.Zero, dt: 0.01f, limit: 300);
+
+        var balls = PoolTable.DefaultBallMaterial();
+        var e = PhysicMaterial.CombineBounciness(balls, balls);
+        var clothFriction = PhysicMaterial.CombineDynamicFriction(balls, table.BedMaterial);
+        var g = world.Gravity.Z;
+        // The contact point slips up or down the object ball at r·ω: friction takes (5/4)·μ·(1+e)·v/r of the spin.
+        var after = speed * (1 - e) / 2;
+        var roll = spin * speed / R - 1.25f * MeasuredBallFriction(speed) * (1 + e) * speed / R * spin;
+        var final = 5f / 7 * (after + 0.4f * R * roll);
+        var slide = (final * final - after * after) / (2 * clothFriction * g * MathF.Sign(final - after));
+        var rolled = MathF.Sign(final) * final * final / (2 * world.RollingResistance * g);
+        Assert.InRange((cue.Position.X - contactX) / (slide + rolled), 0.9f, 1.1f);
+    }
+
+    /// <summary>Throw: friction between the balls turns the object ball off the line of centres, more on a
+    /// slow cut than on a firm one (the friction falls with the sliding speed), toward the side the cue
+    /// ball comes from; side spin throws a straight-in shot the other way, again more when slow.</summary>
+    [Theory]
+    [InlineData(50, 30, 0, 4, 6)]
+    [InlineData(60, 45, 0, 4, 6)]
+    [InlineData(400, 30, 0, 1, 2)]
+    [InlineData(400, 45, 0, 1, 2)]
+    [InlineData(60, 0, 1, 1.5f, 6)]
+    [InlineData(400, 0, 1, 0.2f, 1.5f)]
+    public void ThrowFallsWithSpeedAndFollowsSideSpin(float speed, float cutDegrees, float side, float least, float most)
+    {
+        var (world, cue, target) = Pair(2 * R * MathF.Sin(cutDegrees * MathF.PI / 180), gap: 0.01f);
+        cue.Velocity = new Vector3(speed, 0, 0);
+        cue.AngularVelocity = new Vector3(0, 0, side * speed / R);
+        var lineOfCentres = Vector2.Zero;
+        world.ContactBegan += c => lineOfCentres = XY(target.Position - cue.Position);
+
+        RunUntil(world, () => target.Velocity != Vector3.Zero, dt: 0.00005f);
+
+        Assert.InRange(AngleDegrees(XY(target.Velocity), lineOfCentres), least, most);
+    }
 }

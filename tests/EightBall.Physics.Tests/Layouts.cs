@@ -37,4 +37,25 @@ internal static class Layouts
 
         return (table, balls);
     }
+
+    /// <summary>Fifteen touching balls in a triangle whose back row of five lies against a long rail at a
+    /// random place, and the cue ball somewhere in the other half of the table.</summary>
+    public static (PoolTable Table, RigidBody[] Balls) FrozenToARail(Random random)
+    {
+        const float r = PoolTable.BallRadius;
+        var table = PoolTable.Build(new PhysicsWorld());
+        var centre = (random.Next(2) == 0 ? -1 : 1) * (30 + (float)random.NextDouble() * 25);
+        var side = random.Next(2) == 0 ? -1f : 1f;
+        var cue = new Vector3(-centre * 0.8f + ((float)random.NextDouble() - 0.5f) * 20, -side * (float)random.NextDouble() * 30, PoolTable.BallRestZ);
+        var balls = new List<RigidBody> { table.AddBall(cue) };
+        for (var row = 0; row < 5; row++)
+        for (var j = 0; j < 5 - row; j++)
+        {
+            var x = centre + (j - (4 - row) / 2f) * 2 * r;
+            var y = side * (PoolTable.HalfWidth - r - row * r * MathF.Sqrt(3));
+            balls.Add(table.AddBall(new Vector3(x, y, PoolTable.BallRestZ)));
+        }
+
+        return (table, [.. balls]);
+    }
 }

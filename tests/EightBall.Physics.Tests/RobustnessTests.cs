@@ -51,6 +51,52 @@ public class RobustnessTests
         }
     }
 
+    /// <summary>Fifteen balls frozen together against a rail (a triangle with its back row touching the
+    /// cushion) and struck hard: nothing leaves the table, nothing is left overlapping, and a ball at rest
+    /// is never moved without being struck.</summary>
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.02f)]
+    public void FrozenClustersStruckHardStayOnTheTableApartAndStill(float dt)
+    {
+        var random = new Random(5);
+        for (var run = 0; run < 1000; run++)
+        {
+            var (table, balls) = Layouts.FrozenToARail(random);
+            var cue = balls[0];
+            var target = balls[1 + random.Next(15)].Position;
+            cue.Velocity = Vector3.Normalize(target - cue.Position) * (400 + (float)random.NextDouble() * 1000);
+            var before = new Vector3[balls.Length];
+            var still = new bool[balls.Length];
+            var context = $"cluster {run}, step {dt}";
+            for (var t = 0f; t < 25 && !balls.All(b => b.Position.Z > 0 || b.Velocity.Length() < 0.1f); t += dt)
+            {
+                for (var i = 0; i < balls.Length; i++)
+                {
+                    before[i] = balls[i].Position;
+                    still[i] = balls[i].Velocity == Vector3.Zero && balls[i].AngularVelocity == Vector3.Zero;
+                }
+
+                table.World.Simulate(dt);
+                for (var i = 0; i < balls.Length; i++)
+                {
+                    if (!still[i] || balls[i].Velocity != Vector3.Zero || balls[i].Position.Z > 0) continue;
+                    var jump = Vector3.Distance(before[i], balls[i].Position);
+                    Assert.True(jump <= 0.05f, $"{context}: ball {i} at rest jumped {jump} at {t} s");
+                }
+            }
+
+            foreach (var b in balls) Assert.True(OnBedOrInPocket(table, b), $"{context}: ball at {b.Position}");
+            for (var i = 0; i < balls.Length; i++)
+            for (var j = i + 1; j < balls.Length; j++)
+            {
+                if (balls[i].Position.Z > 0 || balls[j].Position.Z > 0) continue;
+                var gap = Vector3.Distance(balls[i].Position, balls[j].Position) - 2 * PoolTable.BallRadius;
+                Assert.True(gap > -0.01f, $"{context}: balls {i} and {j} overlap by {-gap} at rest");
+            }
+        }
+    }
+
     internal static bool OnBedOrInPocket(PoolTable table, RigidBody b)
     {
         var p = b.Position;

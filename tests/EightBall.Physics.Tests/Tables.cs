@@ -23,6 +23,18 @@ internal static class Tables
         return world;
     }
 
+    /// <summary>A ball as the table makes it, on endless cloth far from the table, for laws that need room.</summary>
+    public static (PoolTable Table, RigidBody Ball) FarFromTheTable(float x = 5000)
+    {
+        var table = Full();
+        table.World.AddCollider(new BedCollider { Min = new(-1e6f, -1e6f), Max = new(1e6f, 1e6f), Material = table.BedMaterial });
+        return (table, table.AddBall(new Vector3(x, 0, PoolTable.BallRestZ)));
+    }
+
+    /// <summary>Ball-ball friction against the sliding speed at the contact (units/s), as measured by
+    /// Alciatore (TP A.14): 0.00995 + 0.108·e^(-1.088·s) with s in m/s.</summary>
+    public static float MeasuredBallFriction(float slip) => 9.951e-3f + 0.108f * MathF.Exp(-1.088f * slip * 0.0286f / R);
+
     public static RigidBody Ball(PhysicsWorld world, float x, float y)
     {
         var body = new RigidBody(new SphereCollider

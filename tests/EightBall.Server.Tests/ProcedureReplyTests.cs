@@ -66,7 +66,9 @@ public class ProcedureReplyTests
     [InlineData("Europe", "en")]
     [InlineData("Asia", "fa")]
     [InlineData("", "fa")]
-    public async Task The_configuration_comes_in_the_locale_table_operators_map_to_the_location(string location, string code)
+    [InlineData("en", "en")]
+    [InlineData("fa", "fa")]
+    public async Task The_configuration_comes_in_the_locale_table_named_or_the_one_operators_map_to_the_location(string location, string code)
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--EightBall:LocationLocales:Europe=en");
         var me = await server.SignInAsync();

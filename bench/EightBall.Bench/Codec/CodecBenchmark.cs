@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.Serialization.Formatters.Binary;
 using EightBall.Game;
+using EightBall.Game.Tests.Online;
 
 namespace EightBall.Bench.Codec;
 
@@ -77,7 +78,32 @@ public sealed class CodecBenchmark : IBenchmark
         Write(output, "nrbf_read_ratio_vs_reference", referenceRead / ourRead);
         Write(output, "nrbf_roundtrip_ratio_vs_reference",
             (referenceWriteCompress + referenceDecompressRead) / (ourWriteCompress + ourDecompressRead));
+        WriteHostileAllocations(output, serializer);
         return Task.FromResult(0);
+    }
+
+    /// <summary>Bytes allocated per decompressed byte while reading each hostile payload (the
+    /// second read, so that first-use costs are left out), and the worst of them. A payload of a
+    /// few hundred bytes is given in bytes: the error it raises outweighs the payload itself.</summary>
+    private static void WriteHostileAllocations(TextWriter output, ByteSerializer serializer)
+    {
+        const int SmallPayload = 64 * 1024;
+        double worst = 0;
+        foreach (var (name, (stream, read)) in HostilePayloads.ByName)
+        {
+            HostilePayloads.Allocation(serializer, stream, read);
+            long allocated = HostilePayloads.Allocation(serializer, stream, read);
+            string figure = name.Replace(' ', '_');
+            if (stream.Length < SmallPayload)
+            {
+                output.WriteLine($"nrbf_read_alloc_bytes_{figure}: {allocated}");
+                continue;
+            }
+            double ratio = (double)allocated / stream.Length;
+            Write(output, $"nrbf_read_alloc_ratio_{figure}", ratio);
+            worst = Math.Max(worst, ratio);
+        }
+        Write(output, "nrbf_read_peak_alloc_ratio", worst);
     }
 
     /// <summary>Median of <see cref="Rounds"/> timed runs after enough untimed ones for the JIT to settle.</summary>

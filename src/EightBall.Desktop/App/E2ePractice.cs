@@ -5,7 +5,7 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The scripted end-to-end practice run: a window at 1280 × 720 with fixed frames, a driver that plays a break
-/// and one more shot through pointer events, then opens the start screen's bot matches, and the pictures it asks for.
+/// and one more shot through pointer events, and the pictures it asks for.
 /// </summary>
 public sealed class E2ePractice
 {
@@ -41,16 +41,12 @@ public sealed class E2ePractice
     /// <summary>0 only when the driver got through, both pictures were written and nothing was logged as an error.</summary>
     public int ExitCode(LoggedErrors errors)
     {
-        var pictures = new[]
-            {
-                PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture, PracticeDriver.StartScreenPicture,
-                PracticeDriver.ComputerPicture, PracticeDriver.ObservePicture,
-            }
+        var pictures = new[] { PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture }
             .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
-        var logged = errors.All;
-        var ok = driver.passed && pictures && logged.Count == 0;
-        var errorNote = logged is [var first, ..] ? $"errors {logged.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
-        Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; {errorNote})");
+        var ok = driver.passed && pictures && capture.MissingBalls.Count == 0 && errors.Count == 0;
+        var errorNote = errors.All is [var first, ..] ? $"errors {errors.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
+        var balls = capture.MissingBalls.Count == 0 ? "" : "; " + string.Join("; ", capture.MissingBalls);
+        Console.WriteLine($"e2e-practice: {(ok ? "passed" : "FAILED")} ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}{balls}; {errorNote})");
         return ok ? 0 : 1;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using EightBall.Desktop.Ui;
 using EightBall.Game;
+using static EightBall.Desktop.App.ScriptedInput;
 
 namespace EightBall.Desktop.App;
 

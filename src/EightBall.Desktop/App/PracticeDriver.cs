@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using EightBall.Engine;
 using EightBall.Game;
+using static EightBall.Desktop.App.ScriptedInput;
 
 namespace EightBall.Desktop.App;
 
@@ -9,8 +10,7 @@ namespace EightBall.Desktop.App;
 /// Plays a practice match's first two shots the way a player would, through pointer events the input state
 /// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
 /// and releases the power slider, and checks after each shot that the table moved on; after the break it shows
-/// a toast of Persian and Latin text and checks its order. Then it leaves for the
-/// start screen and opens a match against the computer and a watched one from there.
+/// a toast of Persian and Latin text and checks its order.
 /// </summary>
 public sealed partial class PracticeDriver : Component
 {
@@ -98,14 +98,8 @@ public sealed partial class PracticeDriver : Component
             Fail("the second shot was not played");
             yield break;
         }
-        var practice = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
-        yield return TourTheStartScreen();
-        if (verdict != "not finished")
-        {
-            yield break;
-        }
         passed = true;
-        verdict = practice + "; the start screen opened a match against the computer and a watched one";
+        verdict = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
         finish();
     }
 
@@ -182,41 +176,6 @@ public sealed partial class PracticeDriver : Component
             yield return null;
         }
     }
-
-    private static IEnumerator Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            yield return null;
-        }
-    }
-
-    private static IEnumerator Tap(Vector2 at)
-    {
-        Send(InputEvent.PointerMove(at));
-        yield return null;
-        Send(InputEvent.PointerDown(at));
-        yield return null;
-        Send(InputEvent.PointerUp(at));
-        yield return null;
-    }
-
-    private static IEnumerator Drag(Vector2 from, Vector2 to, int frames)
-    {
-        Send(InputEvent.PointerMove(from));
-        yield return null;
-        Send(InputEvent.PointerDown(from));
-        yield return null;
-        for (var i = 1; i <= frames; i++)
-        {
-            Send(InputEvent.PointerMove(Vector2.Lerp(from, to, (float)i / frames)));
-            yield return null;
-        }
-        Send(InputEvent.PointerUp(to));
-        yield return null;
-    }
-
-    private static void Send(InputEvent e) => Input.Current.Enqueue(e);
 
     private static Vector2 World(Vector3 world)
     {

@@ -3,8 +3,7 @@ using EightBall.Game;
 
 namespace EightBall.Desktop.App;
 
-/// <summary>The scenes of this device's matches: the start screen under the menu's name, and the table with a
-/// keeper of its outcome, its look and names for the bots.</summary>
+/// <summary>The scenes of the game: the splash and the menus, and the table with its way out, its look and names for the bots.</summary>
 public static class PracticeScenes
 {
     public static void Register()
@@ -12,12 +11,11 @@ public static class PracticeScenes
         SceneManager.RegisterScene(GameScene.Name, _ =>
         {
             var game = GameScene.Build();
-            game.SceneObject.AddComponent<PracticeResult>();
-            game.SceneObject.AddComponent<PracticeExit>();
+            game.SceneObject.AddComponent<MatchExit>();
             game.SceneObject.AddComponent<BotNaming>();
             TableLook.Apply(game);
         });
-        SceneManager.RegisterScene(Game.Game.MenuScene, _ => StartScreen.Build());
+        MenuScene.Register();
     }
 
     /// <summary>Opens a practice match: two players on this device, seat A breaking.</summary>

@@ -73,6 +73,8 @@ internal static class GeneratedPictures
             yield return Picture("Mentor", AssetNames.MentorFigure(figure), MentorArt.FigureWidth, MentorArt.FigureHeight, () => MentorArt.Figure(figure));
             yield return Picture("Mentor", AssetNames.MentorExpression(figure), MentorArt.FaceSize, MentorArt.FaceSize, () => MentorArt.Expression(figure));
         }
+        foreach (var entry in GeneratedMenuPictures.Entries())
+            yield return entry;
         for (var e = 0; e < AssetNames.EmojiCount; e++)
         {
             var mood = (FaceArt.Mood)e;

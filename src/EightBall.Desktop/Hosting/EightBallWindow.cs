@@ -135,6 +135,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>The meshes drawn in the last frame; the end-to-end runs check that no ball is missing.</summary>
+    public IReadOnlyCollection<EightBall.Engine.MeshRenderer> DrawnMeshes => world?.DrawnMeshes ?? [];
+
     protected override void Draw(GameTime gameTime)
     {
         var full = GraphicsDevice.Viewport;

@@ -45,14 +45,28 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
-        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Invert(Parent.WorldMatrix));
+        get => InIdentityFrame ? localPosition : Vector3.Transform(localPosition, Parent!.WorldMatrix);
+        set => LocalPosition = InIdentityFrame ? value : Vector3.Transform(value, Invert(Parent!.WorldMatrix));
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Concatenate(localRotation, Parent.Rotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
+        get => InIdentityFrame ? localRotation : Quaternion.Concatenate(localRotation, Parent!.Rotation);
+        set => LocalRotation = InIdentityFrame ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent!.Rotation));
+    }
+
+    /// <summary>True when every ancestor sits at the origin unrotated and unscaled (the balls under their
+    /// holder), so world and local values are the same and no matrix need be built: the physics sets
+    /// these poses at every step.</summary>
+    bool InIdentityFrame
+    {
+        get
+        {
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.localPosition != Vector3.Zero || p.localRotation != Quaternion.Identity || p.localScale != Vector3.One)
+                    return false;
+            return true;
+        }
     }
 
     /// <summary>The world scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>

@@ -8,27 +8,33 @@ namespace EightBall.Engine;
 /// </summary>
 public sealed class LoggedErrors
 {
-    readonly Lock gate = new();
-    readonly List<LoggedError> all = [];
-    readonly List<string> expected = [];
-    int reported;
+    /// <summary>A game that logs errors for hours keeps only this many of them, the first ones.</summary>
+    public const int MaxKept = 100;
 
-    /// <summary>Every error logged so far that was not expected, oldest first.</summary>
+    readonly Lock gate = new();
+    readonly List<LoggedError> kept = [];
+    readonly List<string> expected = [];
+    int count;
+    int fresh;
+    LoggedError? firstFresh;
+
+    /// <summary>The first <see cref="MaxKept"/> errors logged that were not expected, oldest first.</summary>
     public IReadOnlyList<LoggedError> All
     {
         get
         {
             lock (gate)
-                return [.. all];
+                return [.. kept];
         }
     }
 
+    /// <summary>How many errors were logged that were not expected.</summary>
     public int Count
     {
         get
         {
             lock (gate)
-                return all.Count;
+                return count;
         }
     }
 
@@ -48,7 +54,12 @@ public sealed class LoggedErrors
         {
             if (expected.Any(f => text.Contains(f, StringComparison.Ordinal)))
                 return;
-            all.Add(new LoggedError(frame, inFrame, text));
+            var error = new LoggedError(frame, inFrame, text);
+            count++;
+            if (kept.Count < MaxKept)
+                kept.Add(error);
+            fresh++;
+            firstFresh ??= error;
         }
     }
 
@@ -56,16 +67,15 @@ public sealed class LoggedErrors
     public void ThrowIfNew()
     {
         LoggedError first;
-        int fresh;
+        int errors;
         lock (gate)
         {
-            fresh = all.Count - reported;
-            if (fresh == 0)
+            if (firstFresh is null)
                 return;
-            first = all[reported];
-            reported = all.Count;
+            (first, errors) = (firstFresh, fresh);
+            (firstFresh, fresh) = (null, 0);
         }
-        throw new LoggedErrorException(first, fresh);
+        throw new LoggedErrorException(first, errors);
     }
 }
 

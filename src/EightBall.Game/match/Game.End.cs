@@ -91,6 +91,7 @@ public sealed partial class Game
         }
         var sent = RecordJson.Write(report);
         string payload;
+        ReportPending = true;
         try
         {
             payload = await reply;
@@ -102,6 +103,10 @@ public sealed partial class Game
             Debug.LogException(e);
             return;
         }
+        finally
+        {
+            ReportPending = false;
+        }
         state = State.Disposed;
         Debug.Log(sent);
         Debug.Log(payload);
@@ -109,6 +114,9 @@ public sealed partial class Game
         Services.Progress(ProgressionName, report.isWinner ? MatchServices.Progression.Complete : MatchServices.Progression.Fail,
             Services.Account.WalletValue("matchs"), playMode);
     }
+
+    /// <summary>True while the result is on its way to the server; the table must stay until the answer.</summary>
+    public bool ReportPending { get; private set; }
 
     private EndMatchData EndMatchData() => new()
     {

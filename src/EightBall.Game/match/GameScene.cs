@@ -45,6 +45,8 @@ public static class GameScene
 
         game.balls = BuildBalls();
         game.table.ballRenderer = game.balls[(int)Ball.N1].GetComponent<MeshRenderer>();
+        // The board tables give the first ball its own look back; the lucky-shot table has a golden one to give.
+        (game.table.normalBallMaterial, game.table.normalBallMesh) = (game.table.ballRenderer!.Material, game.table.ballRenderer.Mesh);
         new SceneObject("Shadows").AddComponent<BallShadows>();
 
         game.cueStick = new SceneObject("CueStick").AddComponent<CueStick>();
@@ -95,7 +97,8 @@ public static class GameScene
             var obj = new SceneObject("Ball" + (int)number, origin) { Tag = Tags.BALL, Layer = PhysicsLayers.NameToLayer(Tags.BALL) };
             obj.Transform.LocalPosition = position;
             var body = obj.AddComponent<RigidBodyComponent>();
-            (body.Mass, body.Drag, body.AngularDrag) = (PoolTable.BallMass, 0.05f, 0.05f);
+            // No drag: the cloth's rolling and spinning resistance are what stop a ball.
+            (body.Mass, body.Drag, body.AngularDrag) = (PoolTable.BallMass, 0f, 0f);
             var sphere = obj.AddComponent<SphereColliderComponent>();
             (sphere.Radius, sphere.Material) = (PoolTable.BallRadius, PoolTable.DefaultBallMaterial());
             var view = obj.AddComponent<MeshRenderer>();

@@ -121,7 +121,8 @@ public sealed partial class ServerConnection : Singleton<ServerConnection>
         }
         account = ToAccount(await client.GetAccountAsync(session!));
         StoreAccount();
-        var reply = await RPC("get_config_data", account.location ?? "");
+        // A language the player chose wins over the one the server would pick for the location.
+        var reply = await RPC("get_config_data", LanguageSwitch.Chosen ?? account.location ?? "");
         if (reply is null)
         {
             return;

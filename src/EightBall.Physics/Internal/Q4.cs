@@ -20,8 +20,8 @@ internal readonly struct Q4(double x, double y, double z, double w)
         var angle = speed * t;
         if (angle == 0) return this;
         var axis = w / speed;
-        var s = Math.Sin(angle / 2);
-        double rx = axis.X * s, ry = axis.Y * s, rz = axis.Z * s, rw = Math.Cos(angle / 2);
+        PortableMath.SinCos(angle / 2, out var s, out var rw);
+        double rx = axis.X * s, ry = axis.Y * s, rz = axis.Z * s;
         // r * this: rotation applied in world space after the current one.
         var q = new Q4(
             rw * X + rx * W + ry * Z - rz * Y,

@@ -88,8 +88,8 @@ public sealed class PoolTable
 
     public PhysicMaterial CushionMaterial { get; private set; } = DefaultCushionMaterial();
 
-    /// <summary>Ball-cloth and ball-cushion friction come out at 0.2, ball-ball at 0.04, ball-ball
-    /// restitution 0.95 and ball-cushion 0.75 with these three.</summary>
+    /// <summary>Ball-cloth friction comes out at 0.2, ball-cushion at 0.4, ball-ball at 0.04 (at about
+    /// 1.2 m/s of sliding; more when slower), ball-ball restitution 0.95 with these three.</summary>
     public static PhysicMaterial DefaultBallMaterial() => new("Ball")
     {
         StaticFriction = 0.2f,
@@ -108,11 +108,14 @@ public sealed class PoolTable
         BounceCombine = PhysicMaterialCombine.Minimum,
     };
 
+    /// <summary>With the default balls: restitution 0.975 at a slow approach (falling with speed, see
+    /// <see cref="PhysicsWorld.CushionRestitutionFalloff"/>) and friction 0.4 at the nose, which is what
+    /// lets side spin take or give pace along the cushion.</summary>
     public static PhysicMaterial DefaultCushionMaterial() => new("Caushion")
     {
-        StaticFriction = 1f,
-        DynamicFriction = 1f,
-        Bounciness = 0.55f,
+        StaticFriction = 2f,
+        DynamicFriction = 2f,
+        Bounciness = 1f,
         FrictionCombine = PhysicMaterialCombine.Average,
         BounceCombine = PhysicMaterialCombine.Average,
     };
@@ -130,7 +133,8 @@ public sealed class PoolTable
     }
 
     /// <summary>A ball as the table expects it: radius 3.5, tag and layer "Ball", the default ball
-    /// material, never asleep. Added to the world at the given position.</summary>
+    /// material, never asleep, no drag (the cloth's rolling and spinning resistance stop it). Added to
+    /// the world at the given position.</summary>
     public RigidBody AddBall(Vector3 position, PhysicMaterial? material = null)
     {
         var collider = new SphereCollider
@@ -143,8 +147,8 @@ public sealed class PoolTable
         var body = new RigidBody(collider)
         {
             Mass = BallMass,
-            Drag = 0.05f,
-            AngularDrag = 0.05f,
+            Drag = 0,
+            AngularDrag = 0,
             SleepThreshold = 0,
             MaxAngularVelocity = 1e7f,
             MaxDepenetrationVelocity = 1e7f,

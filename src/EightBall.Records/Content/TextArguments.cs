@@ -19,7 +19,11 @@ public static class TextArguments
         ["tutor_suit_first_player_Solid"] = 1,
         ["tutor_suit_first_player_Stripe"] = 1,
         ["tutor_8ball_player"] = 1,
+        // Seconds the search for an opponent has run.
+        ["match_search_time"] = 1,
         ["result_won_player"] = 1,
+        // Why the game's own server did not start.
+        ["menu_server_failed"] = 1,
     };
 
     public static int CountFor(string key) => Counts.GetValueOrDefault(key);

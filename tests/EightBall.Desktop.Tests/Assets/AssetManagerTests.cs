@@ -44,15 +44,17 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Assets/Sprites/Avatars/Avatar3.png")]
-    [InlineData("Assets/Deep/er/Avatar3.png")]
-    [InlineData("Assets/Avatar3.v2.png")]
-    public async Task Picture_names_ignore_folders_and_extensions(string address)
+    [InlineData("Assets/Sprites/Avatars/Avatar3.png", true)]
+    [InlineData("Assets/Deep/er/Avatar3.png", true)]
+    [InlineData("Assets/Avatar3.v2.png", true)]
+    [InlineData("Assets/Sprites/Avatars/Avatar3.png", false)]
+    public async Task Picture_names_ignore_folders_and_extensions_and_wait_for_the_index(string address, bool indexedFirst)
     {
         var sprite = new Sprite("a", new Texture("a", 1, 1, new byte[4]));
         store.Add(address, ["Sprites"], sprite);
         var manager = Manager();
-        await manager.LoadAssets();
+        if (indexedFirst)
+            await manager.LoadAssets();
 
         var delivered = new TaskCompletionSource<Sprite>();
         manager.LoadSprite("Avatar3", delivered.SetResult);

@@ -46,6 +46,38 @@ public class FuzzTests
         Assert.InRange(refused, 1000, 2500);
     }
 
+    /// <summary>A match's messages through one reader, the shared pool reused from read to read:
+    /// damaged ones are refused with the reader's own error, and whole ones between them read back
+    /// exactly, whatever the earlier reads left behind.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Whole_messages_between_damaged_ones_read_back_exactly(int seed)
+    {
+        var random = new Random(seed);
+        var serializer = new ByteSerializer(Limits);
+        for (int i = 0; i < 1500; i++)
+        {
+            var shot = Compact(WireSamples.Shot(random.Next(0, 12), random.Next(3) == 0 ? PlayerId.B : null, seed + i));
+            var collisions = new List<BallCollision>(random.Next(1, 1200));
+            collisions.AddRange(shot.collisions!.Take(random.Next(0, 4)));
+            shot.collisions = collisions;
+            var payload = serializer.Write(shot);
+            if (random.Next(2) == 0)
+            {
+                WireSamples.AssertSameShot(shot, serializer.Read<ShotData>(payload));
+                continue;
+            }
+            try
+            {
+                serializer.Read<ShotData>(Gzip(Damage(Raw(payload), random)));
+            }
+            catch (WireFormatException)
+            {
+            }
+        }
+    }
+
     /// <summary>Small streams keep thousands of rounds quick.</summary>
     private static ShotData Compact(ShotData shot)
     {

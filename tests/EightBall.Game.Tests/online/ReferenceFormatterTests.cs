@@ -56,6 +56,20 @@ public class ReferenceFormatterTests
         }
     }
 
+    [Fact]
+    public void A_local_time_in_the_repeated_hour_of_a_clock_change_keeps_its_kind()
+    {
+        var stream = OurStream(new Ping { number = 3, timestamp = new DateTime(2026, 10, 25, 2, 30, 0, DateTimeKind.Local) });
+        // The date is the last member; kind bits 3 sit at the top of its last byte.
+        stream[^2] |= 0xC0;
+
+        var ours = _serializer.Read<Ping>(Gzip(stream));
+        var theirs = (Ping)ReferenceRead(stream);
+
+        Assert.Equal(stream, OurStream(ours));
+        Assert.Equal(ReferenceStream(theirs), OurStream(ours));
+    }
+
     /// <summary>A recorder reuses its lists and the rule its set: stale capacity, version counters
     /// and removed items must be written as the reference writes them.</summary>
     private static ShotData ReusedCollectionsShot()

@@ -33,7 +33,8 @@ public class SideSpinTests
         table.Cue.AimToDirection(aim, 0);
         table.Tick(3);
         table.Game.spinSelector.value = new Vector3(spinMarkerX, 0f, 0f);
-        table.Game.powerSlider.slider.Value = 0.22f;
+        // Gentle enough to stop before a second cushion: its rebound would turn the side the other way.
+        table.Game.powerSlider.slider.Value = 0.16f;
         table.Game.powerSlider.MouseUp();
         for (var i = 0; i < 5 && table.Game.state != Game.State.Animating; i++)
         {

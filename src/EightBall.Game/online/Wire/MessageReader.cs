@@ -2,10 +2,10 @@ using L = EightBall.Game.Wire.WireLayouts;
 
 namespace EightBall.Game.Wire;
 
-/// <summary>Builds one of our message records from a parsed stream. Every class record must carry
-/// exactly the metadata of the layout expected at its place (type name, library, member names and
-/// types), and enumerations must hold defined values; anything else is refused. Nothing named in
-/// the stream is ever created: we build our own records by hand.</summary>
+/// <summary>Builds one of our message records from a parsed stream. Every record must be of the
+/// class expected at its place, enumerations must hold defined values, and every record of the
+/// stream must be part of the message (items past a list's count included); anything else is
+/// refused. Nothing named in the stream is ever created: we build our own records by hand.</summary>
 internal sealed class MessageReader
 {
     private readonly NrbfReader _stream;
@@ -27,18 +27,28 @@ internal sealed class MessageReader
             throw new WireFormatException($"The stream is longer than {limits.MaxDecompressedBytes} bytes.");
         }
         using var parsed = NrbfReader.Parse(bytes.Array!, bytes.Offset, bytes.Offset + bytes.Count, limits);
-        return new MessageReader(parsed).ReadRoot<T>(parsed.Root);
+        var record = new MessageReader(parsed).ReadRoot<T>(parsed.Root);
+        parsed.EnsureAllVisited();
+        return record;
     }
 
-    /// <summary>The rest of a stream, stopping one byte past the limit.</summary>
+    /// <summary>The rest of a stream, stopping one byte past the limit. A source that turns out to
+    /// be corrupt (a decompressor over bad data) is a bad payload like any other.</summary>
     private static ArraySegment<byte> Copy(Stream stream, int maxBytes)
     {
         var copy = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
-        while (copy.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - copy.Length))) > 0)
+        try
         {
-            copy.Write(chunk, 0, read);
+            while (copy.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - copy.Length))) > 0)
+            {
+                copy.Write(chunk, 0, read);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            throw new WireFormatException("The payload's source is corrupt.", e);
         }
         return new ArraySegment<byte>(copy.GetBuffer(), 0, (int)copy.Length);
     }
@@ -74,27 +84,23 @@ internal sealed class MessageReader
         };
     }
 
-    private SVector? ReadVector(Slot slot) => IsNull(slot) ? null : ReadVector(Class(slot, L.SVector));
+    private SVector? ReadVector(int value) => IsNull(value) ? null : ReadVector(Class(value, L.SVector));
 
     private SVector ReadVector(ParsedObject vector) => new(Float(vector, 0), Float(vector, 1), Float(vector, 2));
 
     private Ping ReadPing(ParsedObject root)
     {
         var ping = Class(root, L.Ping);
-        long bits = Member(ping, 1).Bits;
-        long ticks = bits & 0x3FFF_FFFF_FFFF_FFFF;
-        if (ticks > DateTime.MaxValue.Ticks)
+        ulong bits = (uint)Int(ping, 1) | ((ulong)(uint)Int(ping, 2) << 32);
+        if ((long)(bits & 0x3FFF_FFFF_FFFF_FFFF) > DateTime.MaxValue.Ticks)
         {
             throw new WireFormatException("The ping's time is out of range.");
         }
-        // Kind bits 3 are a local time in the repeated hour of a daylight-saving change.
-        var kind = ((ulong)bits >> 62) switch
-        {
-            0 => DateTimeKind.Unspecified,
-            1 => DateTimeKind.Utc,
-            _ => DateTimeKind.Local,
-        };
-        return new Ping { number = Int(ping, 0), timestamp = new DateTime(ticks, kind) };
+        // The kind bits are kept as they came: 3 is a local time in the repeated hour of a
+        // daylight-saving change, which no constructor makes.
+        var timestamp = default(DateTime);
+        DateTimeInternals.DateData(ref timestamp) = bits;
+        return new Ping { number = Int(ping, 0), timestamp = timestamp };
     }
 
     private OtherPlayerGameData ReadOtherPlayer(ParsedObject root)
@@ -103,9 +109,9 @@ internal sealed class MessageReader
         return new OtherPlayerGameData { timeoutLength = Float(data, 0), shouldUpdateAccount = Bool(data, 1) };
     }
 
-    private EightRule ReadRule(Slot slot)
+    private EightRule ReadRule(int value)
     {
-        var rule = Class(slot, L.EightRule, L.EightRuleWithoutWinner);
+        var rule = Class(value, L.EightRule, L.EightRuleWithoutWinner);
         return new EightRule
         {
             suitPlayerA = Enum<Suit>(Member(rule, 0), L.Suit),
@@ -122,13 +128,15 @@ internal sealed class MessageReader
         };
     }
 
-    private HashSet<Ball> ReadPocketed(Slot slot)
+    private HashSet<Ball> ReadPocketed(int value)
     {
-        var set = Class(slot, L.PocketedSet, L.EmptyPocketedSet);
+        var set = Class(value, L.PocketedSet, L.EmptyPocketedSet);
+        Class(Member(set, 1), L.BallComparer);
         var pocketed = new HashSet<Ball>();
-        if (set.Count == L.PocketedSet.Members.Length)
+        if (set.Class!.Layout == L.PocketedSet)
         {
-            foreach (var ball in Items(Member(set, 3), L.Ball))
+            var balls = Items(Member(set, 3), L.Ball);
+            foreach (int ball in _stream.Items(balls))
             {
                 pocketed.Add(Enum<Ball>(ball, L.Ball));
             }
@@ -136,13 +144,15 @@ internal sealed class MessageReader
         return pocketed;
     }
 
-    private Dictionary<Ball, float> ReadPocketTimes(Slot slot)
+    private Dictionary<Ball, float> ReadPocketTimes(int value)
     {
-        var map = Class(slot, L.PocketTimes, L.EmptyPocketTimes);
+        var map = Class(value, L.PocketTimes, L.EmptyPocketTimes);
+        Class(Member(map, 1), L.BallComparer);
         var times = new Dictionary<Ball, float>();
-        if (map.Count == L.PocketTimes.Members.Length)
+        if (map.Class!.Layout == L.PocketTimes)
         {
-            foreach (var item in Items(Member(map, 3), L.PocketTime))
+            var pairs = Items(Member(map, 3), L.PocketTime);
+            foreach (int item in _stream.Items(pairs))
             {
                 var pair = Class(item, L.PocketTime);
                 if (!times.TryAdd(Enum<Ball>(Member(pair, 0), L.Ball), Float(pair, 1)))
@@ -154,28 +164,39 @@ internal sealed class MessageReader
         return times;
     }
 
-    private List<ObjectState>[] ReadSnapshots(Slot slot)
+    private List<ObjectState>[] ReadSnapshots(int value)
     {
-        var lists = Items(slot, L.ObjectStateList);
+        var lists = Items(value, L.ObjectStateList);
         var snapshots = new List<ObjectState>[lists.Length];
-        for (int i = 0; i < lists.Length; i++)
+        int ball = 0;
+        foreach (int item in _stream.Items(lists))
         {
-            if (IsNull(lists[i]))
+            if (NrbfReader.RunLength(item) > 0)
             {
-                throw new WireFormatException($"Ball {i} has no snapshot list.");
+                throw new WireFormatException($"Ball {ball} has no snapshot list.");
             }
-            snapshots[i] = ReadStateList(lists[i]);
+            snapshots[ball++] = ReadStateList(item);
         }
         return snapshots;
     }
 
-    private List<ObjectState> ReadStateList(Slot slot)
+    /// <summary>A list's items up to its count; the stale ones past it are checked all the same.</summary>
+    private List<ObjectState> ReadStateList(int value)
     {
-        var items = ListItems(Class(slot, L.ObjectStateList), L.ObjectState);
-        var states = new List<ObjectState>(items.Length);
-        foreach (var item in items)
+        var list = Class(value, L.ObjectStateList);
+        if (_stream.TryRecall(list, out var known))
+        {
+            return (List<ObjectState>)known;
+        }
+        var (items, size) = ListItems(list, L.ObjectState);
+        var states = new List<ObjectState>(size);
+        foreach (int item in _stream.Items(items))
         {
             var state = Class(item, L.ObjectState);
+            if (states.Count == size)
+            {
+                continue;
+            }
             int first = state.First;
             states.Add(new ObjectState
             {
@@ -189,27 +210,56 @@ internal sealed class MessageReader
                 tm = FloatAt(first + 7),
             });
         }
+        _stream.Remember(list, states);
         return states;
     }
 
-    private List<BallCollision> ReadCollisions(Slot slot)
+    private List<BallCollision> ReadCollisions(int value)
     {
-        var items = ListItems(Class(slot, L.CollisionList), L.BallCollision);
-        var collisions = new List<BallCollision>(items.Length);
-        foreach (var item in items)
+        var list = Class(value, L.CollisionList);
+        var (items, size) = ListItems(list, L.BallCollision);
+        var collisions = new List<BallCollision>(size);
+        int index = 0;
+        foreach (int item in _stream.Items(items))
         {
-            var collision = Class(item, L.BallCollision);
-            collisions.Add(new BallCollision(
-                Enum<BallCollision.Type>(Member(collision, 0), L.CollisionType),
-                Enum<Ball>(Member(collision, 1), L.Ball),
-                Float(collision, 2),
-                Float(collision, 3)));
+            int nulls = NrbfReader.RunLength(item);
+            if (nulls > 0)
+            {
+                if (index < size)
+                {
+                    throw new WireFormatException($"Expected {L.BallCollision.TypeName}, found nothing.");
+                }
+                index += nulls;
+                continue;
+            }
+            var collision = ReadCollision(item);
+            if (index++ < size)
+            {
+                collisions.Add(collision);
+            }
         }
         return collisions;
     }
 
-    /// <summary>The first <c>_size</c> items of a list's backing array.</summary>
-    private ReadOnlySpan<Slot> ListItems(ParsedObject list, ClassLayout element)
+    private BallCollision ReadCollision(int value)
+    {
+        var parsed = Class(value, L.BallCollision);
+        if (_stream.TryRecall(parsed, out var known))
+        {
+            return (BallCollision)known;
+        }
+        var collision = new BallCollision(
+            Enum<BallCollision.Type>(Member(parsed, 0), L.CollisionType),
+            Enum<Ball>(Member(parsed, 1), L.Ball),
+            Float(parsed, 2),
+            Float(parsed, 3));
+        _stream.Remember(parsed, collision);
+        return collision;
+    }
+
+    /// <summary>A list's backing array and its count. Two lists never share a backing array
+    /// that holds anything, so one array cannot be read into many lists.</summary>
+    private (ParsedObject Items, int Size) ListItems(ParsedObject list, ClassLayout element)
     {
         var items = Items(Member(list, 0), element);
         int size = Int(list, 1);
@@ -217,76 +267,61 @@ internal sealed class MessageReader
         {
             throw new WireFormatException($"A list claims {size} items in an array of {items.Length}.");
         }
-        return items[..size];
+        if (items.Seen && items.Length > 0)
+        {
+            throw new WireFormatException("Two lists share their items.");
+        }
+        return (items, size);
     }
 
-    /// <summary>The items of an array of <paramref name="element"/>, charged to the payload's budget
-    /// each time an array is visited, so that many references to one array cannot multiply the work.</summary>
-    private ReadOnlySpan<Slot> Items(Slot slot, ClassLayout element)
+    /// <summary>An array of <paramref name="element"/>, charged to the payload's budget each time
+    /// an array is visited, so that many references to one array cannot multiply the work.</summary>
+    private ParsedObject Items(int value, ClassLayout element)
     {
-        var array = _stream.Resolve(slot) ?? throw new WireFormatException($"Expected an array of {element.TypeName}, found nothing.");
-        bool elementLibraryMatches = element.Library is null
-            ? array.ElementLibraryId == 0
-            : array.ElementLibraryId != 0 && _stream.Library(array.ElementLibraryId) == element.Library;
-        if (array.Class is not null || array.ElementType != element.TypeName || !elementLibraryMatches)
+        var array = _stream.Resolve(value) ?? throw new WireFormatException($"Expected an array of {element.TypeName}, found nothing.");
+        if (array.Element?.Layout != element)
         {
             throw new WireFormatException($"Expected an array of {element.TypeName}.");
         }
-        _stream.Charge(array.Count);
-        return _stream.Slots(array.First, array.Count);
+        _stream.Charge(array.Length);
+        return array;
     }
 
-    private T Enum<T>(Slot slot, ClassLayout layout)
+    private T Enum<T>(int value, ClassLayout layout)
         where T : struct, Enum
     {
-        int value = Int(Class(slot, layout), 0);
-        var result = (T)(object)value;
-        return System.Enum.IsDefined(result) ? result : throw new WireFormatException($"{value} is not a {typeof(T).Name}.");
+        int number = Int(Class(value, layout), 0);
+        var result = (T)(object)number;
+        return System.Enum.IsDefined(result) ? result : throw new WireFormatException($"{number} is not a {typeof(T).Name}.");
     }
 
-    /// <summary>The object a slot refers to, checked against the expected layout (or its alternative).</summary>
-    private ParsedObject Class(Slot slot, ClassLayout layout, ClassLayout? alternative = null) =>
-        _stream.Resolve(slot) is { } found
+    /// <summary>The record a value stands for, checked against the expected layout (or its alternative).</summary>
+    private ParsedObject Class(int value, ClassLayout layout, ClassLayout? alternative = null) =>
+        _stream.Resolve(value) is { } found
             ? Class(found, layout, alternative)
             : throw new WireFormatException($"Expected {layout.TypeName}, found nothing.");
 
-    private ParsedObject Class(ParsedObject found, ClassLayout layout, ClassLayout? alternative = null)
+    private static ParsedObject Class(ParsedObject found, ClassLayout layout, ClassLayout? alternative = null)
     {
-        var info = found.Class;
-        if (info is null || !(Matches(info, layout) || (alternative is not null && Matches(info, alternative))))
+        var known = found.Class;
+        if (known is null || (known.Layout != layout && known.Layout != alternative))
         {
-            string name = info?.Name ?? "an array";
-            string library = info is { LibraryId: not 0 } ? ", " + _stream.Library(info.LibraryId) : "";
+            string name = known?.Layout.TypeName ?? "an array";
+            string library = known is { Library: not 0 } ? ", " + KnownClasses.Libraries[known.Library - 1] : "";
             throw new WireFormatException($"Expected {layout.TypeName}, found {name}{library}.");
         }
         return found;
     }
 
-    private bool Matches(ClassInfo info, ClassLayout layout)
-    {
-        if (ReferenceEquals(info.VerifiedAs, layout))
-        {
-            return true;
-        }
-        bool same = info.Name == layout.TypeName
-            && (layout.Library is null ? info.LibraryId == 0 : info.LibraryId != 0 && _stream.Library(info.LibraryId) == layout.Library)
-            && info.Members.AsSpan().SequenceEqual(layout.Members);
-        if (same)
-        {
-            info.VerifiedAs = layout;
-        }
-        return same;
-    }
+    private static bool IsNull(int value) => value == 0;
 
-    private static bool IsNull(Slot slot) => slot.Kind == SlotKind.Null;
+    private int Member(ParsedObject parsed, int member) => _stream.ValueAt(parsed.First + member);
 
-    private Slot Member(ParsedObject parsed, int member) => _stream.SlotAt(parsed.First + member);
+    private int Int(ParsedObject parsed, int member) => Member(parsed, member);
 
-    private int Int(ParsedObject parsed, int member) => (int)Member(parsed, member).Bits;
+    private float Float(ParsedObject parsed, int member) => BitConverter.Int32BitsToSingle(Member(parsed, member));
 
-    private float Float(ParsedObject parsed, int member) => BitConverter.Int32BitsToSingle((int)Member(parsed, member).Bits);
+    private bool Bool(ParsedObject parsed, int member) => Member(parsed, member) != 0;
 
-    private bool Bool(ParsedObject parsed, int member) => Member(parsed, member).Bits != 0;
-
-    private float FloatAt(int slot) => BitConverter.Int32BitsToSingle((int)_stream.SlotAt(slot).Bits);
+    private float FloatAt(int slot) => BitConverter.Int32BitsToSingle(_stream.ValueAt(slot));
 }

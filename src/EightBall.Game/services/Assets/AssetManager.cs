@@ -43,10 +43,15 @@ public sealed class AssetManager : Singleton<AssetManager>
     }
 
     /// <summary>Delivers sub-picture <paramref name="index"/> of the picture; an unknown name fails in the store and is logged.</summary>
-    public void LoadSprite(string key, Action<Sprite> callback, int index = 0)
+    public void LoadSprite(string key, Action<Sprite> callback, int index = 0) => Deliver(LoadSpriteAsync(key, index), callback);
+
+    async Task<Sprite> LoadSpriteAsync(string key, int index)
     {
+        // A picture asked for before the pictures are indexed (a table dressed as the game starts) waits for the index.
+        if (!initialized)
+            await LoadAssets();
         var address = spritesLocations.TryGetValue(key, out var location) ? location.Address : key;
-        Deliver(PickSubSprite(address, index), callback);
+        return await PickSubSprite(address, index);
     }
 
     public T? InstantiateByKey<T>(string key, Transform? parent) where T : class

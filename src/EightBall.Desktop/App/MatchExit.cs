@@ -1,0 +1,76 @@
+using System.Numerics;
+using EightBall.Engine;
+using EightBall.Game;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// Leaving a match: a round button at the top corner and the Escape key ask first (the match's leave
+/// confirmation, where leaving a match with an opponent loses it); Escape or Enter on that question answer it.
+/// A watched match of two bots has nothing to lose and is left at once.
+/// </summary>
+public sealed class MatchExit : Component
+{
+    private Game.Game? game;
+
+    protected override void Start()
+    {
+        game = GetComponent<Game.Game>();
+        if (SceneObject.Find("UI") is not { } ui)
+        {
+            return;
+        }
+        if (ui.GetComponent<Canvas>() is null)
+        {
+            ui.AddComponent<Canvas>();
+        }
+        var button = MenuUi.IconButton("Leave", ui.Transform, new Vector2(0f, 1f), new Vector2(70f, -70f), MenuArtNames.IconBack,
+            new Color(0.05f, 0.08f, 0.1f, 0.7f), 92f);
+        button.OnClick.AddListener(Ask);
+        if (game is not null)
+        {
+            // The question is drawn over everything else at the table, the mentor and the match panel included.
+            game.popup.Transform.SetParent(null, false);
+            game.popup.Transform.SetParent(ui.Transform, false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (game is null || game.state >= Game.Game.State.DeadEnd)
+        {
+            return;
+        }
+        var question = game.popup;
+        if (question.SceneObject.ActiveSelf && !question.IsHiding)
+        {
+            if (Input.GetKeyUp(Key.Escape))
+            {
+                question.OnOverlayClick();
+            }
+            else if (Input.GetKeyDown(Key.Enter))
+            {
+                question.OnEnterKey();
+            }
+            return;
+        }
+        if (Input.GetKeyUp(Key.Escape))
+        {
+            Ask();
+        }
+    }
+
+    private void Ask()
+    {
+        if (game is null || game.state >= Game.Game.State.DeadEnd)
+        {
+            return;
+        }
+        if (game.playMode == PlayMode.Observing)
+        {
+            game.ForceQuit();
+            return;
+        }
+        game.MainMenu();
+    }
+}

@@ -1,0 +1,210 @@
+using System.Collections;
+using EightBall.Engine;
+using EightBall.Game;
+using static EightBall.Desktop.App.ScriptedInput;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// Walks the menus the way a player would, through pointer events and keys: the loading sequence, a name, every
+/// page, the exit question, a computer match from the boards page left through its confirmation to the end
+/// panel, the maintenance, update and ban popups (from a bootstrap configuration that asks for them), and the
+/// language switch, after which the pages are seen again in English.
+/// </summary>
+public sealed partial class MenusDriver : Component
+{
+    public const string PlayerName = "Mina";
+
+    public string outFolder = "";
+    public Action<string> capture = _ => { };
+    public Action finish = () => { };
+    public bool passed;
+    public string verdict = "not finished";
+    public List<string> pictures = [];
+
+    protected override void Start() => StartRoutine(Walk());
+
+    private IEnumerator Walk()
+    {
+        yield return Until(() => SceneManager.FindObjectOfType<SplashScreen>() is not null, 10, "the splash");
+        yield return Frames(20);
+        yield return Picture("splash");
+        yield return UntilMainPage("the main page after the loading sequence", 60);
+        yield return Frames(40);
+        yield return Picture("main");
+
+        yield return ChooseName();
+        yield return VisitPages("fa");
+        yield return ExitQuestion();
+        yield return ComputerMatch();
+        yield return ConfiguredPopups();
+        yield return SwitchToEnglish();
+        yield return VisitPages("en");
+        if (verdict != "not finished")
+        {
+            yield break;
+        }
+        passed = true;
+        verdict = $"{pictures.Count} pictures";
+        finish();
+    }
+
+    private IEnumerator ChooseName()
+    {
+        PopUpManager.Instance.PopUp(new Popup.Data { mode = Popup.Mode.SelectNamePopup, closable = false });
+        yield return Until(() => ActivePopup<SelectNamePopup>() is not null, 5, "the name popup");
+        var popup = ActivePopup<SelectNamePopup>()!;
+        yield return Frames(20);
+        yield return Tap(Centre(popup.nameField!));
+        yield return Type(PlayerName);
+        yield return Frames(10);
+        yield return Picture("name");
+        yield return Tap(Centre(popup.declineImage!));
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup, 10, "the name popup to close");
+        yield return Until(() => Navigator.instance?.header?.nameText?.Value == PlayerName.Isolate(), 10, "the header to show the new name");
+        yield return Frames(20);
+    }
+
+    private IEnumerator VisitPages(string language)
+    {
+        var main = PageOf<MainPage>(Game.Page.Mode.Main);
+        if (main is null)
+        {
+            Fail("no main page");
+            yield break;
+        }
+        yield return OpenAndBack(Game.Page.Mode.Settings, () => Tap(Centre(Button(main, "Settings"))), "settings-" + language);
+        yield return OpenAndBack(Game.Page.Mode.MessageBox, () => Tap(Centre(Button(main, "Messages"))), "messages-" + language);
+        if (CardView("towers") is { } tower)
+        {
+            yield return OpenAndBack(Game.Page.Mode.Tower, () => Tap(Centre(tower.image!)), "tower-" + language);
+        }
+        yield return OpenBoards();
+        yield return Picture("boards-" + language);
+        yield return Press(Key.Right);
+        yield return Frames(30);
+        yield return Picture("boards-next-" + language);
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the boards", 5);
+        yield return Frames(20);
+        yield return Picture("main-" + language);
+    }
+
+    private IEnumerator OpenAndBack(Page.Mode mode, Func<IEnumerator> open, string picture)
+    {
+        yield return open();
+        yield return Until(() => PageOf<Game.Page>(mode) is { isOpen: true }, 5, "the page " + mode);
+        yield return Frames(30);
+        yield return Picture(picture);
+        if (mode == Game.Page.Mode.Settings)
+        {
+            yield return ToggleSound();
+        }
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after " + mode, 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>A click on the sound row switches the sound off at once, a second one on again.</summary>
+    private IEnumerator ToggleSound()
+    {
+        var row = PageOf<SettingsPanel>(Game.Page.Mode.Settings)!.GetComponentsInChildren<SettingsItem>().FirstOrDefault(r => r.data?.type == SettingsData.Type.SFX);
+        if (row is null)
+        {
+            Fail("no sound row on the settings page");
+            yield break;
+        }
+        yield return Tap(Centre(row));
+        yield return Frames(5);
+        if (!SettingsData.Type.SFX.GetPrefs() || !Sounds.Instance.audioSource.Mute)
+        {
+            Fail("the sound switch did not mute the sound effects");
+            yield break;
+        }
+        yield return Tap(Centre(row));
+        yield return Frames(5);
+        if (SettingsData.Type.SFX.GetPrefs() || Sounds.Instance.audioSource.Mute)
+        {
+            Fail("the sound switch did not bring the sound effects back");
+        }
+    }
+
+    private IEnumerator ExitQuestion()
+    {
+        yield return Press(Key.Escape);
+        yield return Until(() => ActivePopup<Popup>() is not null, 5, "the exit question");
+        yield return Frames(25);
+        yield return Picture("exit");
+        yield return Press(Key.Escape);
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup && PopUpManager.Instance.QueueCount == 0, 5, "the exit question to go");
+        yield return Frames(10);
+    }
+
+    private IEnumerator OpenBoards()
+    {
+        if (CardView("boards") is not { } play)
+        {
+            Fail("no play card on the main page");
+            yield break;
+        }
+        yield return Tap(Centre(play.image!));
+        yield return Until(() => PageOf<BoardPanel>(Game.Page.Mode.Board) is { isOpen: true } b && b.swiper.views.Count > 0, 10, "the boards page");
+        yield return Frames(40);
+    }
+
+    private MainItem? CardView(string id)
+    {
+        var main = PageOf<MainPage>(Game.Page.Mode.Main);
+        if (main is null)
+        {
+            return null;
+        }
+        var index = main.swiper.dataProvider.FindIndex(c => c.id == id);
+        return index < 0 ? null : main.swiper.views[index] as MainItem;
+    }
+
+    private static T? PageOf<T>(Game.Page.Mode mode) where T : Page => Navigator.instance?.PageOf(mode) as T;
+
+    private static T? ActivePopup<T>() where T : Popup => PopUpManager.Instance.activePopup as T;
+
+    private static Button Button(Component page, string name) =>
+        page.GetComponentsInChildren<Button>().First(b => b.Name == name);
+
+    private IEnumerator UntilMainPage(string what, float seconds) =>
+        Until(() => Navigator.instance is { activePage: Game.Page.Mode.Main } n && n.PageOf(Game.Page.Mode.Main) is MainPage { isOpen: true } m
+            && m.swiper.views.Count > 0 && SceneManager.FindObjectOfType<Loading>() is null or { handedOver: true }
+            && SceneManager.FindObjectOfType<SplashScreen>() is null, seconds, what);
+
+    private IEnumerator Picture(string name)
+    {
+        var path = Path.Combine(outFolder, $"{pictures.Count + 1:00}-{name}.png");
+        pictures.Add(path);
+        capture(path);
+        yield return Frames(2);
+    }
+
+    private IEnumerator Until(Func<bool> condition, float seconds, string what)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * 60)
+            {
+                Fail("gave up waiting for " + what);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private void Fail(string why)
+    {
+        if (verdict != "not finished")
+        {
+            return;
+        }
+        verdict = why;
+        Debug.LogError("e2e-menus: " + why);
+        StopAllRoutines();
+        finish();
+    }
+}

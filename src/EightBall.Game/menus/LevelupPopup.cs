@@ -1,0 +1,36 @@
+using System.Numerics;
+using EightBall.Engine;
+
+namespace EightBall.Game;
+
+/// <summary>Celebrates a new level (metadata: the level) with a big star, and refreshes the header when it closes.</summary>
+public sealed class LevelupPopup : Popup
+{
+    public Text? levelText;
+
+    public override void Show(Data shown)
+    {
+        shown.title ??= "levelup_title".L();
+        base.Show(shown);
+        if (levelText is not null && shown.metadata is int level)
+        {
+            levelText.Value = level.N();
+        }
+        Sounds.PlaySound(AudioClips.LevelUp, 1f);
+    }
+
+    public override void ImmediateHide()
+    {
+        base.ImmediateHide();
+        Navigator.instance?.UpdateHeader();
+    }
+
+    protected override void BuildLook()
+    {
+        PopupLook.Build(this);
+        messageText!.SceneObject.SetActive(false);
+        MenuUi.Image("Rays", body!.Transform, new Vector2(380f), new Color(1f, 0.85f, 0.4f, 0.5f), MenuArtNames.Glow, new Vector2(0f, 20f));
+        var star = MenuUi.Image("Star", body.Transform, new Vector2(230f), MenuColors.Gold, MenuArtNames.IconStar, new Vector2(0f, 20f));
+        levelText = MenuUi.Text("Level", star.Transform, new Vector2(200f), 84f, new Color(0.35f, 0.18f, 0f), position: new Vector2(0f, -6f));
+    }
+}

@@ -1,0 +1,118 @@
+using System.Runtime.CompilerServices;
+using EightBall.Engine;
+using EightBall.Records;
+
+namespace EightBall.Game;
+
+/// <summary>
+/// What the menus need from the rest of the game: the session's account, configuration and tower, the server
+/// calls the pages make, the connection's outcomes, analytics, advertising and the device. The defaults are
+/// those of a device without a server: calls answer nothing and the connection reports a failure. Start-up
+/// installs the implementation over the server connection through <see cref="Current"/>; tests install fakes.
+/// </summary>
+public class MenuServices
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, MenuServices> installed = new();
+
+    public static MenuServices Current
+    {
+        get => installed.GetValue(EngineRuntime.Current, _ => new MenuServices());
+        set => installed.AddOrUpdate(EngineRuntime.Current, value);
+    }
+
+    /// <summary>A fresh sign-in (true) or a session that was still valid (false).</summary>
+    public event Action<bool>? OnConnect;
+
+    public event Action? OnDisconnect;
+
+    /// <summary>The account is banned; the server's message.</summary>
+    public event Action<string>? OnBan;
+
+    /// <summary>A maintenance window: seconds until it ends.</summary>
+    public event Action<int>? UntilMaintenance;
+
+    /// <summary>A newer version exists (its number); forced when the player cannot go on without it.</summary>
+    public event Action<int, bool>? UpdateNeed;
+
+    /// <summary>The account of the session, or the one cached on this device; none before the first sign-in.</summary>
+    public virtual Account? account { get; set; }
+
+    public virtual Tower? currentTower { get; set; }
+
+    /// <summary>The friend lists by state; empty until fetched.</summary>
+    public virtual Dictionary<FriendAccount.State, List<FriendAccount>> friends { get; } = [];
+
+    public virtual RemoteConfigs remoteConfigs => CachedConfigs.OrBuiltIn;
+
+    /// <summary>Whether the preference store holds an account from an earlier sign-in.</summary>
+    public virtual bool HasCachedAccount => Preferences.HasKey(PrefKeys.account);
+
+    /// <summary>Downloads the bootstrap configuration, restores the cached account and configuration; false when the
+    /// configuration could not be had.</summary>
+    public virtual Task<bool> Bootstrap() => Task.FromResult(true);
+
+    /// <summary>Connects and signs in; the outcome arrives through the events.</summary>
+    public virtual Task Connect()
+    {
+        RaiseDisconnect();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Forgets the session, so that the next connection signs in afresh.</summary>
+    public virtual void ResetConnection()
+    {
+    }
+
+    public virtual Task<Account?> GetAccount() => Task.FromResult(account);
+
+    public virtual Task UpdateAccount(Account changed) => Task.CompletedTask;
+
+    public virtual Task<List<Message>?> GetMessages() => Task.FromResult<List<Message>?>(null);
+
+    /// <summary>The player's records per board id ("board_records_get"); none when the call failed.</summary>
+    public virtual Task<Dictionary<string, BoardRecord>?> GetBoardRecords() => Task.FromResult<Dictionary<string, BoardRecord>?>(null);
+
+    public virtual Task<Result<Fortune>?> GetFortune(Fortune.Type type) => Task.FromResult<Result<Fortune>?>(null);
+
+    /// <summary>Plays a free lucky shot granted by the server; none when refused.</summary>
+    public virtual Task<Result<FortuneLuckyShot>?> PerformLuckyShot() => Task.FromResult<Result<FortuneLuckyShot>?>(null);
+
+    /// <summary>Asks for a computer opponent on <see cref="GameData.selectedBoard"/> and starts the match when one comes.</summary>
+    public virtual Task RequestComputerMatch()
+    {
+        BotParticipants.StartComputerMatch(board: GameData.selectedBoard);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Asks the server to grant the outcomes against the costs; false when refused.</summary>
+    public virtual Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) => Task.FromResult(false);
+
+    /// <summary>Asks for the configuration in the language of <paramref name="localeCode"/>; false when none came.</summary>
+    public virtual Task<bool> ChangeLanguage(string localeCode) => Task.FromResult(false);
+
+    public virtual void GuiClick(string panel, string button)
+    {
+    }
+
+    public virtual bool IsRewardedReady => false;
+
+    public virtual Task<bool> ShowRewarded() => Task.FromResult(false);
+
+    public virtual void ShowInterstitial()
+    {
+    }
+
+    public virtual void OpenUrl(string url) => Application.OpenUrl(url);
+
+    public virtual void Quit() => Application.Quit();
+
+    protected void RaiseConnect(bool firstConnection) => OnConnect?.Invoke(firstConnection);
+
+    protected void RaiseDisconnect() => OnDisconnect?.Invoke();
+
+    protected void RaiseBan(string message) => OnBan?.Invoke(message);
+
+    protected void RaiseMaintenance(int remainingTime) => UntilMaintenance?.Invoke(remainingTime);
+
+    protected void RaiseUpdateNeed(int version, bool isForce) => UpdateNeed?.Invoke(version, isForce);
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using EightBall.Engine;
+
+namespace EightBall.Game;
+
+/// <summary>Asks for stars; the accept button takes the player to the store page of this build.</summary>
+public sealed class RatingPopup : Popup
+{
+    /// <summary>The store page the rating is given on; a setting of the build.</summary>
+    public static string StorePage { get; set; } = "https://eightball.example/store";
+
+    public override void Show(Data shown)
+    {
+        shown.message ??= "rating_question".L();
+        shown.accept ??= "button_accept".L();
+        shown.decline ??= "button_back".L();
+        shown.onAccept ??= () => MenuServices.Current.OpenUrl(StorePage);
+        base.Show(shown);
+    }
+
+    protected override void BuildLook()
+    {
+        PopupLook.Build(this);
+        messageText!.RectTransform.AnchoredPosition = new Vector2(0f, 90f);
+        for (var i = 0; i < 5; i++)
+        {
+            MenuUi.Image("Star" + i, body!.Transform, new Vector2(96f), MenuColors.Gold, MenuArtNames.IconStar, new Vector2((i - 2) * 110f, -30f));
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using EightBall.Engine;
+
+namespace EightBall.Game;
+
+/// <summary>Asks for a display name: 3 to 15 letters, sent with the account; the popup stays until a name is accepted.</summary>
+public sealed class SelectNamePopup : Popup
+{
+    public const int MinLength = 3;
+    public const int MaxLength = 15;
+
+    public InputField? nameField;
+
+    public override void Show(Data shown)
+    {
+        shown.title ??= "rename_title".L();
+        shown.decline ??= "button_accept".L();
+        shown.declineColor = (int)Colors.Green;
+        shown.onDecline ??= () => _ = Submit();
+        shown.closeAfterClickButton = false;
+        base.Show(shown);
+        if (nameField is not null)
+        {
+            nameField.Value = MenuServices.Current.account?.display_name is { } name && name != "guest".L() ? name : "";
+            EventSystem.Current?.SetSelectedObject(nameField.SceneObject);
+        }
+    }
+
+    /// <summary>Checks the typed name: null when it is acceptable, otherwise the text key of the problem.</summary>
+    public static string? Problem(string name)
+    {
+        var trimmed = name.Trim();
+        if (trimmed.Length is < MinLength or > MaxLength)
+        {
+            return "popup_rename_out_of_range";
+        }
+        return trimmed.Any(char.IsControl) || trimmed == "guest".L() ? "popup_rename_is_not_valid" : null;
+    }
+
+    public async Task Submit()
+    {
+        var name = nameField?.Value ?? "";
+        if (Problem(name) is { } problem)
+        {
+            if (messageText is not null)
+            {
+                messageText.Value = problem.L();
+                messageText.Color = MenuColors.Red;
+            }
+            return;
+        }
+        var services = MenuServices.Current;
+        if (services.account is { } account)
+        {
+            account.display_name = name.Trim();
+            await services.UpdateAccount(account);
+        }
+        Navigator.instance?.UpdateHeader();
+        Hide();
+    }
+
+    protected override void BuildLook()
+    {
+        PopupLook.Build(this);
+        messageText!.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
+        messageText.FontSize = 32f;
+        messageText.Value = "";
+        var box = MenuUi.Image("NameBox", body!.Transform, new Vector2(700f, 110f), new Color(0.03f, 0.06f, 0.09f, 1f), MenuArtNames.Panel,
+            new Vector2(0f, 0f), sliced: true);
+        box.RaycastTarget = true;
+        var field = box.SceneObject.AddComponent<InputField>();
+        field.CharacterLimit = MaxLength;
+        field.TextComponent = MenuUi.Text("Text", box.Transform, new Vector2(640f, 90f), 48f, MenuColors.Text);
+        var placeholder = MenuUi.Text("Placeholder", box.Transform, new Vector2(640f, 90f), 44f, new Color(1f, 1f, 1f, 0.35f));
+        placeholder.Value = "rename_prompt".L();
+        field.Placeholder = placeholder;
+        nameField = field;
+    }
+}

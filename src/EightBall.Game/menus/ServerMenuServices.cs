@@ -1,0 +1,96 @@
+using EightBall.Engine;
+using EightBall.Records;
+
+namespace EightBall.Game;
+
+/// <summary>
+/// The menus over the server connection. The connection object is made anew after a retry, so its events are
+/// passed on from whichever instance is current; the bootstrap step is the start-up's own (download or embedded
+/// server), given as <see cref="bootstrap"/>.
+/// </summary>
+public class ServerMenuServices : MenuServices
+{
+    /// <summary>Fills the connection's bootstrap configuration; false when it could not be had.</summary>
+    public Func<ServerConnection, Task<bool>> bootstrap = _ => Task.FromResult(true);
+
+    private ServerConnection? wired;
+
+    private ServerConnection Connection
+    {
+        get
+        {
+            var connection = ServerConnection.Instance;
+            if (connection != wired)
+            {
+                wired = connection;
+                connection.OnConnect += RaiseConnect;
+                connection.OnDisconnect += RaiseDisconnect;
+                connection.OnBan += RaiseBan;
+                connection.UntilMaintenance += RaiseMaintenance;
+                connection.UpdateNeed += RaiseUpdateNeed;
+                connection.showMessage = message => PopUpManager.Instance.PopUp(new Popup.Data { message = message });
+            }
+            return connection;
+        }
+    }
+
+    public override Account? account
+    {
+        get => Connection.account;
+        set => Connection.account = value;
+    }
+
+    public override Tower? currentTower
+    {
+        get => Connection.currentTower;
+        set => Connection.currentTower = value;
+    }
+
+    public override Dictionary<FriendAccount.State, List<FriendAccount>> friends => Connection.friends;
+
+    public override async Task<bool> Bootstrap()
+    {
+        var connection = Connection;
+        if (!await bootstrap(connection))
+        {
+            return false;
+        }
+        if (connection.account is null)
+        {
+            connection.RestoreCached();
+        }
+        return true;
+    }
+
+    public override Task Connect() => Connection.Connect();
+
+    public override void ResetConnection()
+    {
+        if (ServerConnection.HasInstance)
+        {
+            ServerConnection.Instance.SceneObject.Destroy();
+        }
+        wired = null;
+    }
+
+    public override Task<Account?> GetAccount() =>
+        GameData.playMode == PlayMode.Offline ? Task.FromResult<Account?>(null) : Connection.GetAccount();
+
+    public override Task UpdateAccount(Account changed) => Connection.UpdateAccount(changed);
+
+    public override Task<List<Message>?> GetMessages() => Connection.GetMessages();
+
+    public override Task<Dictionary<string, BoardRecord>?> GetBoardRecords() => Connection.GetBoardRecords();
+
+    public override Task<Result<Fortune>?> GetFortune(Fortune.Type type) => Connection.GetFortune<Result<Fortune>>(type);
+
+    public override Task<Result<FortuneLuckyShot>?> PerformLuckyShot() =>
+        Connection.PerformFortune<Result<FortuneLuckyShot>>(Fortune.Type.luckyShot, 0);
+
+    public override Task RequestComputerMatch() => Connection.RequestComputerMatch();
+
+    public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) =>
+        await Connection.Exchange(id, costs, outcomes) is { response: 0 };
+
+    public override Task<bool> ChangeLanguage(string localeCode) => Connection.LoadConfigs(localeCode);
+}

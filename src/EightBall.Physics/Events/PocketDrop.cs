@@ -1,0 +1,76 @@
+using EightBall.Physics.Internal;
+
+namespace EightBall.Physics;
+
+/// <summary>A ball's centre crosses into an opening of the bed (it starts to drop), and a ball rolling on
+/// a cup's floor meets the cup's wall.</summary>
+public sealed partial class PhysicsWorld
+{
+    private void SweepDrops(int i, ref StepEvent ev)
+    {
+        var a = _bodies[i];
+        if (!a.Supported || a.SupportCollider is not BedCollider bed) return;
+        var pa = a.Collider.WorldCenterD;
+        var da = _disp[i];
+        var holes = bed.HoleArray;
+        for (var j = 0; j < holes.Length; j++)
+        {
+            var s = Geometry.SweepPointCircle(pa.X, pa.Y, da.X, da.Y, holes[j].Center.X, holes[j].Center.Y, holes[j].Radius);
+            if (s < 0 || s >= ev.Fraction || s > 1) continue;
+            ev = new StepEvent { Kind = EventKind.Drop, Body = i, Other = j, Fraction = s };
+        }
+    }
+
+    private double DropGap(in StepEvent ev, double tau, out double rate)
+    {
+        StateAt(ev.Body, tau, out var p, out var v);
+        var hole = ((BedCollider)_bodies[ev.Body].SupportCollider!).HoleArray[ev.Other];
+        double dx = p.X - hole.Center.X, dy = p.Y - hole.Center.Y;
+        var rho = Math.Sqrt(dx * dx + dy * dy);
+        rate = rho > 0 ? (v.X * dx + v.Y * dy) / rho : 0;
+        return rho - hole.Radius;
+    }
+
+    /// <summary>The ball leaves the cloth over the opening; the substep ends so the next one is airborne.</summary>
+    private bool ResolveDrop(in StepEvent ev)
+    {
+        var a = _bodies[ev.Body];
+        var bed = (BedCollider)a.SupportCollider!;
+        a.DropHole = bed.HoleArray[ev.Other];
+        a.Supported = false;
+        return true;
+    }
+
+    private void SweepCup(int i, ref StepEvent ev)
+    {
+        var a = _bodies[i];
+        if (!a.Supported || a.SupportCollider is not HoleCollider cup || IsResting(EventKind.Cup, i, 0)) return;
+        var pa = a.Collider.WorldCenterD;
+        var da = _disp[i];
+        var s = Geometry.SweepPointLeavingCircle(pa.X, pa.Y, da.X, da.Y, cup.Center.X, cup.Center.Y, cup.CupRadius - a.Radius);
+        if (s >= 0 && s < ev.Fraction && s <= 1)
+            ev = new StepEvent { Kind = EventKind.Cup, Body = i, Fraction = s };
+    }
+
+    private double CupGap(in StepEvent ev, double tau, out double rate)
+    {
+        StateAt(ev.Body, tau, out var p, out var v);
+        var a = _bodies[ev.Body];
+        var cup = (HoleCollider)a.SupportCollider!;
+        double dx = p.X - cup.Center.X, dy = p.Y - cup.Center.Y;
+        var rho = Math.Sqrt(dx * dx + dy * dy);
+        rate = rho > 0 ? -(v.X * dx + v.Y * dy) / rho : 0;
+        return cup.CupRadius - a.Radius - rho;
+    }
+
+    private bool ResolveCup(in StepEvent ev)
+    {
+        var a = _bodies[ev.Body];
+        var cup = (HoleCollider)a.SupportCollider!;
+        var pa = a.Collider.WorldCenterD;
+        var n = new V3(cup.Center.X - pa.X, cup.Center.Y - pa.Y, 0).Normalized();
+        var applied = ApplyImpulse(a, null, n, n * -a.Radius, V3.Zero, cup.Material, true, false, out var rel);
+        if (applied) NoteContact(a, cup, pa - n * a.Radius, n, rel);
+        return applied;
+    }
+}

@@ -1,0 +1,82 @@
+namespace EightBall.Physics.Internal;
+
+/// <summary>Exponential, sine and cosine from additions, multiplications and exactly rounded square
+/// roots only, so that a step gives the same bits on every machine (the runtime's own functions come
+/// from the platform's maths library and may differ in the last bit).</summary>
+internal static class PortableMath
+{
+    private const double Ln2High = 0.693147180369123816490;
+    private const double Ln2Low = 1.90821492927058770002e-10;
+    private const double InverseLn2 = 1.44269504088896338700;
+
+    // π/2 as a 33-bit head and its tail (Cody and Waite's reduction), so that x - k·head is exact for |k| below 2^20.
+    private const double HalfPiHead = 1.57079632673412561417;
+    private const double HalfPiTail = 6.07710050650619224932e-11;
+    private const double TwoOverPi = 0.636619772367581343076;
+
+    /// <summary>e^x, within a few units in the last place; 0 below -745, infinity above 709.</summary>
+    public static double Exp(double x)
+    {
+        if (double.IsNaN(x)) return x;
+        if (x < -745) return 0;
+        if (x > 709) return double.PositiveInfinity;
+        var k = Math.Round(x * InverseLn2);
+        var r = x - k * Ln2High - k * Ln2Low;
+        // |r| ≤ ln2/2: the Taylor series to r^13 is exact to double precision.
+        var term = 1.0;
+        var sum = 1.0;
+        for (var i = 1; i <= 13; i++)
+        {
+            term *= r / i;
+            sum += term;
+        }
+
+        return Math.ScaleB(sum, (int)k);
+    }
+
+    /// <summary>Sine and cosine of x (radians), for |x| up to about a million.</summary>
+    public static void SinCos(double x, out double sin, out double cos)
+    {
+        var k = Math.Round(x * TwoOverPi);
+        var r = x - k * HalfPiHead - k * HalfPiTail;
+        var s = SinReduced(r);
+        var c = CosReduced(r);
+        switch ((long)k & 3)
+        {
+            case 0: sin = s; cos = c; break;
+            case 1: sin = c; cos = -s; break;
+            case 2: sin = -s; cos = -c; break;
+            default: sin = -c; cos = s; break;
+        }
+    }
+
+    /// <summary>sin r for |r| ≤ π/4 (Taylor series to r^17).</summary>
+    private static double SinReduced(double r)
+    {
+        var r2 = r * r;
+        var term = r;
+        var sum = r;
+        for (var i = 2; i <= 16; i += 2)
+        {
+            term *= -r2 / (i * (i + 1));
+            sum += term;
+        }
+
+        return sum;
+    }
+
+    /// <summary>cos r for |r| ≤ π/4 (Taylor series to r^18).</summary>
+    private static double CosReduced(double r)
+    {
+        var r2 = r * r;
+        var term = 1.0;
+        var sum = 1.0;
+        for (var i = 1; i <= 17; i += 2)
+        {
+            term *= -r2 / (i * (i + 1));
+            sum += term;
+        }
+
+        return sum;
+    }
+}
