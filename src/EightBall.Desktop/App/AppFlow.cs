@@ -53,10 +53,12 @@ public static class AppFlow
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
         else
-            PracticeScenes.StartPractice();
+            StartPracticeOnceIndexed();
 
-        var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
+        var windowOptions = outFolder is null ? WindowPlacement.Restore(options) : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
+        if (outFolder is null)
+            window.PlacementChanged += WindowPlacement.Store;
         var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
         window.Run();
         return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
@@ -72,6 +74,14 @@ public static class AppFlow
         var e2e = E2eMenus.Attach(window, outFolder);
         window.Run();
         return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>The practice table asks for its pictures by name as it is built, so the picture index comes first
+    /// (the splash loads it on a plain start).</summary>
+    private static async void StartPracticeOnceIndexed()
+    {
+        await AssetManager.Instance.LoadAssets();
+        PracticeScenes.StartPractice();
     }
 
     /// <summary>The booked match against our own server: a fresh machine's start, the splash first.</summary>

@@ -71,6 +71,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => runtime.Quit();
     }
 
+    /// <summary>The player resized the window (width, height) or switched fullscreen (the flag).</summary>
+    public event Action<int, int, bool>? PlacementChanged;
+
     /// <summary>0 when the run went through without a logged error.</summary>
     public int ExitCode { get; private set; }
 
@@ -192,6 +195,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferWidth = bounds.Width;
         graphics.PreferredBackBufferHeight = bounds.Height;
         graphics.ApplyChanges();
+        PlacementChanged?.Invoke(bounds.Width, bounds.Height, false);
     }
 
     void ToggleFullscreenOnF11()
@@ -201,6 +205,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+            PlacementChanged?.Invoke(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight, graphics.IsFullScreen);
         }
         fullscreenKeyHeld = held;
     }
