@@ -19,11 +19,13 @@ public sealed class HeadlessPeer : IDisposable
     private readonly Configs configs;
     private readonly string logPath;
     private readonly Func<Board?> board;
+    private readonly float timeScale;
     private volatile bool stopping;
     private volatile bool searching;
 
-    private HeadlessPeer(Configs configs, string logPath, Func<Board?> board)
+    private HeadlessPeer(Configs configs, string logPath, Func<Board?> board, float timeScale)
     {
+        this.timeScale = timeScale;
         this.configs = configs;
         this.logPath = logPath;
         this.board = board;
@@ -48,9 +50,10 @@ public sealed class HeadlessPeer : IDisposable
     public bool Finished => After is not null;
 
     /// <param name="board">Read on the peer's thread when the search starts: the board to ask for.</param>
-    public static HeadlessPeer Start(Configs configs, string logPath, Func<Board?> board)
+    /// <param name="timeScale">How much faster than real time the peer's game time runs during the match.</param>
+    public static HeadlessPeer Start(Configs configs, string logPath, Func<Board?> board, float timeScale = 1f)
     {
-        var peer = new HeadlessPeer(RecordJson.Read<Configs>(RecordJson.Write(configs))!, logPath, board);
+        var peer = new HeadlessPeer(RecordJson.Read<Configs>(RecordJson.Write(configs))!, logPath, board, timeScale);
         peer.thread.Start();
         return peer;
     }
@@ -103,12 +106,14 @@ public sealed class HeadlessPeer : IDisposable
             await Task.Yield();
         }
         OnlineParticipants.StartOnlineMatch(board());
+        Time.TimeScale = timeScale;
         Game.Game? game = null;
         while (game is not { state: Game.Game.State.Disposed })
         {
             await Task.Yield();
             game ??= SceneManager.FindObjectOfType<Game.Game>();
         }
+        Time.TimeScale = 1f;
         Winner = game.rule.winner;
         LocalSeat = game.players[0].self;
         After = await connection.GetAccount();

@@ -20,6 +20,9 @@ public sealed class OnlineDriver : Component
     public const string EndPicture = "end.png";
     public const string Board = "board_1";
 
+    /// <summary>Game time runs this much faster on both copies during the match, so that the run stays short.</summary>
+    public const float MatchTimeScale = 3f;
+
     public string outFolder = "";
     public Action<string> capture = _ => { };
     public Action finish = () => { };
@@ -43,7 +46,8 @@ public sealed class OnlineDriver : Component
             Fail("the main page opened without a session");
             yield break;
         }
-        peer = HeadlessPeer.Start(connection.configs, Path.Combine(outFolder, "peer.log"), () => CachedConfigs.OrBuiltIn.boards?.items?.GetValueOrDefault(Board));
+        peer = HeadlessPeer.Start(connection.configs, Path.Combine(outFolder, "peer.log"), () => CachedConfigs.OrBuiltIn.boards?.items?.GetValueOrDefault(Board),
+            MatchTimeScale);
         var before = connection.GetAccount();
         yield return new WaitUntil(() => before.IsCompleted);
         yield return Until(() => peer.Before is not null, 30, "the second copy's sign-in");
@@ -67,6 +71,7 @@ public sealed class OnlineDriver : Component
         yield return Frames(40);
         yield return Picture(MatchedPicture);
 
+        Time.TimeScale = MatchTimeScale;
         yield return Until(() => game.state == Game.Game.State.Aiming && game.rule.shooter == remote.self && aimsReceived > 1
             || game.state == Game.Game.State.Disposed, 600, "the opponent aiming");
         if (game.state == Game.Game.State.Aiming)
@@ -75,6 +80,7 @@ public sealed class OnlineDriver : Component
             yield return Picture(RemoteAimPicture);
         }
         yield return Until(() => game.state == Game.Game.State.Disposed && peer.Finished, 1200, "the end of the match on both copies");
+        Time.TimeScale = 1f;
         yield return Until(() => game.matchPanel.endLook is { ActiveInHierarchy: true }, 20, "the end panel");
         yield return Frames(170);
         yield return Picture(EndPicture);
