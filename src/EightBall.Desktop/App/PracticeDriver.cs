@@ -13,18 +13,14 @@ namespace EightBall.Desktop.App;
 /// a toast of Persian and Latin text and checks its order; then it fouls, takes ball in hand, pictures side
 /// spin and ends the match with a keyboard stroke.
 /// </summary>
-public sealed partial class PracticeDriver : Component
+public sealed partial class PracticeDriver : ScriptedRun
 {
     public const string AimPicture = "aim.png";
     public const string AfterBreakPicture = "after-break.png";
 
-    public string outFolder = "";
-    public Action<string> capture = _ => { };
-    public Action finish = () => { };
-    public bool passed;
-    public string verdict = "not finished";
-
     private Game.Game? game;
+
+    protected override string RunName => "e2e-practice";
 
     protected override void Start() => StartRoutine(Play());
 
@@ -179,30 +175,9 @@ public sealed partial class PracticeDriver : Component
         }
     }
 
-    private IEnumerator Until(Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * 60)
-            {
-                Fail("gave up waiting for " + what);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
     private static Vector2 World(Vector3 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
-    }
-
-    private void Fail(string why)
-    {
-        verdict = why;
-        Debug.LogError("e2e-practice: " + why);
-        StopAllRoutines();
-        finish();
     }
 }
