@@ -24,12 +24,14 @@ public class WalletLogTests
         await server.Rpc<MatchResult>(me, "match_end", new EndMatchData { isNPC = true, isWinner = false, selectedBoard = "board_1", pottes = 3 });
 
         var lines = server.Log.Of(Category).Select(l => Regex.Replace(l, "match [0-9a-f]{32}", "match M")).ToList();
+        Assert.StartsWith($"Wallet of {me.UserId} opened with the new account: ", lines[0]);
+        Assert.Contains("coin 500", lines[0]);
         Assert.Equal([
             $"Wallet of {me.UserId} changed by test fixture for wallet set: coin 500, maxTrophy 0 -> coin 1000, maxTrophy 6",
             $"Wallet of {me.UserId} changed by account_exchange for shop item cue_2: coin 1000, cue_2 0 -> coin 800, cue_2 1",
             $"Wallet of {me.UserId} changed by match_get_bot for match M on board_1: coin 800 -> coin 700",
             $"Wallet of {me.UserId} changed by match_end for match M (lost on board_1): matchs 0, pottes 0, xp 0 -> matchs 1, pottes 3, xp 6",
-        ], lines);
+        ], lines[1..]);
     }
 
     [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
@@ -47,7 +49,7 @@ public class WalletLogTests
             throw new InvalidOperationException("refused after the save");
         }));
 
-        Assert.Empty(server.Log.Of(Category));
+        Assert.StartsWith($"Wallet of {me.UserId} opened", Assert.Single(server.Log.Of(Category)));
         Assert.Equal(500, (await server.WalletAsync(me))["coin"]);
     }
 }

@@ -25,7 +25,7 @@ internal static class TurnSearch
         var brain = game.SceneObject.AddComponent<BotBrain>();
         brain.random = new Random(seed * 7919 + precision);
         brain.Init(balls, null, rule, (_, _, _, _) => { }, new BotOptions { precision = precision, mistakePercent = 0f },
-            PlayerId.B, BotDefaults.StandardCue(), null);
+            PlayerId.B, new Account().GetSelectedPlayerCueStick(CachedConfigs.UseContentFile(ContentFile.Find()!, "fa")), null);
         var objectBalls = brain.balls.ToList();
         var layout = new Random(seed);
         var times = new List<double>(layouts);

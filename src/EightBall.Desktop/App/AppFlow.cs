@@ -8,33 +8,59 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The game's own start: texts and numbers from the content file (standing in for the server's configuration
-/// until the game signs in), the splash and the menus over the server connection, and the matches. Also runs the
-/// scripted end-to-end practice, which goes straight to a practice match, and the walk through the menus.
+/// until the game signs in), the splash and the menus over the server connection (to the configured host, or to
+/// our own server started on this machine), and the matches. Also runs the scripted end-to-end practice, which
+/// goes straight to a practice match, the walk through the menus and the booked match against our own server.
 /// </summary>
 public static class AppFlow
 {
     public const string E2eName = "practice";
     public const string E2eMenusName = "menus";
+    public const string E2eServerName = "server";
+    public const string E2eOnlineName = "online";
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.E2e?.Name is E2eName or E2eMenusName || (!options.Headless && options.Scene is null);
+        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName || (!options.Headless && options.Scene is null);
 
     /// <returns>The process exit code: 0 when the run went through.</returns>
     public static int Run(HostOptions options)
     {
-        if (options.E2e is { Name: E2eMenusName } menus)
-            return RunMenus(options, menus.Folder);
+        if (options.E2e is { } run)
+        {
+            UseFreshUserFolders(run.Folder);
+        }
+        try
+        {
+            return options.E2e switch
+            {
+                { Name: E2eMenusName } menus => RunMenus(options, menus.Folder),
+                { Name: E2eServerName } server => RunServer(options, server.Folder),
+                { Name: E2eOnlineName } online => RunOnline(options, online.Folder),
+                _ => RunGame(options),
+            };
+        }
+        finally
+        {
+            // Off the main thread: its queue is no longer pumped once the window has closed.
+            Task.Run(ServerStart.StopAsync).Wait();
+        }
+    }
+
+    private static int RunGame(HostOptions options)
+    {
         var outFolder = options.E2e?.Name == E2eName ? options.E2e.Folder : null;
         using var runtime = outFolder is null ? DesktopEngine.Start(options.Profile) : InMemoryRuntime();
-        SetUp(runtime);
+        SetUp(runtime, options);
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
         else
-            PracticeScenes.StartPractice();
+            StartPracticeOnceIndexed();
 
-        var windowOptions = outFolder is null ? options : E2ePractice.WindowOptions(options);
+        var windowOptions = outFolder is null ? WindowPlacement.Restore(options) : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
+        if (outFolder is null)
+            window.PlacementChanged += WindowPlacement.Store;
         var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
         window.Run();
         return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
@@ -44,7 +70,7 @@ public static class AppFlow
     private static int RunMenus(HostOptions options, string outFolder)
     {
         using var runtime = DesktopEngine.Start(options.Profile);
-        SetUp(runtime);
+        SetUp(runtime, options);
         runtime.Scenes.Load(SplashScreen.SceneName);
         using var window = new EightBallWindow(E2eMenus.WindowOptions(options), runtime);
         var e2e = E2eMenus.Attach(window, outFolder);
@@ -52,7 +78,59 @@ public static class AppFlow
         return e2e.ExitCode(runtime.Errors);
     }
 
-    private static void SetUp(EngineRuntime runtime)
+    /// <summary>The practice table asks for its pictures by name as it is built, so the picture index comes first
+    /// (the splash loads it on a plain start).</summary>
+    private static async void StartPracticeOnceIndexed()
+    {
+        await AssetManager.Instance.LoadAssets();
+        PracticeScenes.StartPractice();
+    }
+
+    /// <summary>The booked match against our own server: a fresh machine's start, the splash first.</summary>
+    private static int RunServer(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options with { ConfigurationHost = null });
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eServer.WindowOptions(options), runtime);
+        var e2e = E2eServer.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>The online match between this window and a headless second copy, on our own server started with
+    /// a content file whose new players may play online at once.</summary>
+    private static int RunOnline(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options with { ConfigurationHost = null });
+        if (ContentFile.Find() is not { } content)
+        {
+            Console.WriteLine($"e2e-online: FAILED ({ContentFile.RelativePath} not found)");
+            return 1;
+        }
+        MenuSetup.Bootstrap = ServerStart.Bootstrap(null, AppPaths.ForUser(options.Profile).DataDirectory,
+            E2eOnline.ContentWithOpenBoards(content, Path.Combine(outFolder, "server")));
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eOnline.WindowOptions(options), runtime);
+        var e2e = E2eOnline.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>An end-to-end run starts as on a fresh machine: its preferences, log and server data live in
+    /// folders of its own under the run's folder.</summary>
+    private static void UseFreshUserFolders(string outFolder)
+    {
+        foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state"), ("XDG_DATA_HOME", "data") })
+        {
+            var path = Path.GetFullPath(Path.Combine(outFolder, "xdg", folder));
+            Directory.CreateDirectory(path);
+            Environment.SetEnvironmentVariable(variable, path);
+        }
+    }
+
+    private static void SetUp(EngineRuntime runtime, HostOptions options)
     {
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
@@ -62,6 +140,7 @@ public static class AppFlow
         var content = UseConfiguration();
         MatchServices.Current = new PracticeServices();
         MenuServices.Current = MenuSetup.Services(content);
+        MenuSetup.Bootstrap = ServerStart.Bootstrap(options.ConfigurationHost, AppPaths.ForUser(options.Profile).DataDirectory, content);
         PracticeScenes.Register();
     }
 
@@ -78,8 +157,11 @@ public static class AppFlow
     {
         if (ContentFile.Find() is { } path)
         {
-            CachedConfigs.UseContentFile(path, LanguageSwitch.Chosen ?? "fa");
-            BotNaming.Personas = GameContent.Load(path).BotPersonas;
+            var content = GameContent.Load(path);
+            CachedConfigs.BuiltInSupportEmail = content.Locales.GetValueOrDefault(content.DefaultLocale)?.GetValueOrDefault("support_email")
+                ?? CachedConfigs.BuiltInSupportEmail;
+            CachedConfigs.UseContentFile(path, LanguageSwitch.Chosen ?? content.DefaultLocale);
+            BotNaming.Personas = content.BotPersonas;
             return path;
         }
         Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");

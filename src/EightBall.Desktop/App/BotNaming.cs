@@ -7,8 +7,9 @@ using EightBall.Records.Content;
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// Gives each bot at the table a name and the face that goes with it, from the content's bot personas. Both
-/// bots of a watched match take the same options, so without this they would share one account.
+/// Gives each bot of a watched match a name and the face that goes with it, from the content's bot personas. Both
+/// bots take the same options, so without this they would share one account. A computer opponent keeps the
+/// account the server sent (on the first board, the coach's name and face).
 /// </summary>
 public sealed class BotNaming : Component
 {
@@ -26,7 +27,7 @@ public sealed class BotNaming : Component
     // several steps can run within one frame.
     protected override void FixedUpdate()
     {
-        if (named || game is null || game.players.Length == 0)
+        if (named || game is null || game.players.Length == 0 || game.playMode != PlayMode.Observing)
         {
             return;
         }

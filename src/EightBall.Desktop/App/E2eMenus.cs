@@ -27,15 +27,7 @@ public sealed class E2eMenus
 
     public static E2eMenus Attach(EightBallWindow window, string outFolder)
     {
-        Directory.CreateDirectory(outFolder);
-        var capture = new ScreenCapture(window);
-        window.Components.Add(capture);
-        var holder = new SceneObject("MenusDriver");
-        holder.DontDestroyOnLoad();
-        var driver = holder.AddComponent<MenusDriver>();
-        driver.outFolder = outFolder;
-        driver.capture = capture.Request;
-        driver.finish = window.Exit;
+        var (driver, capture) = ScriptedRun.Attach<MenusDriver>(window, outFolder);
         return new E2eMenus(driver, capture);
     }
 
@@ -43,11 +35,12 @@ public sealed class E2eMenus
     public int ExitCode(LoggedErrors errors)
     {
         var pictures = driver.pictures.All(capture.Saved.Contains);
-        var ok = driver.passed && pictures && errors.Count == 0;
+        var ok = driver.passed && pictures && capture.MissingBalls.Count == 0 && errors.Count == 0;
         var first = errors.All.FirstOrDefault();
+        var balls = capture.MissingBalls.Count == 0 ? "" : "; " + string.Join("; ", capture.MissingBalls);
         Console.WriteLine(ok
             ? $"e2e-menus: passed ({driver.pictures.Count} pictures)"
-            : $"e2e-menus: FAILED ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}; errors {errors.Count}{(first is null ? "" : ": " + first.FirstLine + " " + first.Where)})");
+            : $"e2e-menus: FAILED ({driver.verdict}; pictures {(pictures ? "saved" : "missing")}{balls}; errors {errors.Count}{(first is null ? "" : ": " + first.FirstLine + " " + first.Where)})");
         return ok ? 0 : 1;
     }
 }

@@ -29,9 +29,12 @@ public sealed class MatchExit : Component
         button.OnClick.AddListener(Ask);
         if (game is not null)
         {
-            // The question is drawn over everything else at the table, the mentor and the match panel included.
-            game.popup.Transform.SetParent(null, false);
-            game.popup.Transform.SetParent(ui.Transform, false);
+            // The match panel covers the whole table and its controls, and the question is drawn over everything.
+            foreach (var top in new Component[] { game.matchPanel, game.popup })
+            {
+                top.Transform.SetParent(null, false);
+                top.Transform.SetParent(ui.Transform, false);
+            }
         }
     }
 
@@ -54,7 +57,8 @@ public sealed class MatchExit : Component
             }
             return;
         }
-        if (Input.GetKeyUp(Key.Escape))
+        // An Escape that called off a pull of the power bar is taken by the bar.
+        if (Input.GetKeyUp(Key.Escape) && !game.powerSlider.TakesEscape)
         {
             Ask();
         }

@@ -54,6 +54,14 @@ public sealed partial class MenusDriver
             yield break;
         }
         yield return Tap(Centre(next.GetComponent<RectTransform>()!));
+        // A match that changed the tower opens the tower page first, to show the change.
+        yield return Until(() => Navigator.instance is { activePage: Game.Page.Mode.Tower } || MainPageShown(), 30, "the menus after the match");
+        if (Navigator.instance is { activePage: Game.Page.Mode.Tower })
+        {
+            yield return Frames(90);
+            yield return Picture("tower-after-match");
+            yield return Press(Key.Escape);
+        }
         yield return UntilMainPage("the main page after the match", 30);
         yield return Frames(40);
         yield return Picture("back");

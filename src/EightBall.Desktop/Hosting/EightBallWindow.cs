@@ -71,6 +71,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => runtime.Quit();
     }
 
+    /// <summary>The player resized the window (width, height) or switched fullscreen (the flag).</summary>
+    public event Action<int, int, bool>? PlacementChanged;
+
     /// <summary>0 when the run went through without a logged error.</summary>
     public int ExitCode { get; private set; }
 
@@ -135,6 +138,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>The meshes drawn in the last frame; the end-to-end runs check that no ball is missing.</summary>
+    public IReadOnlyCollection<EightBall.Engine.MeshRenderer> DrawnMeshes => world?.DrawnMeshes ?? [];
+
     protected override void Draw(GameTime gameTime)
     {
         var full = GraphicsDevice.Viewport;
@@ -189,6 +195,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferWidth = bounds.Width;
         graphics.PreferredBackBufferHeight = bounds.Height;
         graphics.ApplyChanges();
+        PlacementChanged?.Invoke(bounds.Width, bounds.Height, false);
     }
 
     void ToggleFullscreenOnF11()
@@ -198,6 +205,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+            PlacementChanged?.Invoke(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight, graphics.IsFullScreen);
         }
         fullscreenKeyHeld = held;
     }

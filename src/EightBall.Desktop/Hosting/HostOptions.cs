@@ -17,6 +17,7 @@ public sealed record HostOptions
         new("--width", "PIXELS", "window width (at least 320)", (o, v) => o with { Width = Math.Max(320, Whole("--width", v)) }),
         new("--height", "PIXELS", "window height (at least 180)", (o, v) => o with { Height = Math.Max(180, Whole("--height", v)) }),
         new("--msaa", "SAMPLES", "multisampling samples, 0 for none (default 4, none on a software renderer)", (o, v) => o with { MultiSampleCount = Whole("--msaa", v) }),
+        new("--config-host", "HOST", "fetch the bootstrap document from HOST (host[:port] or https://host[:port]; also EIGHTBALL_CONFIG_HOST) instead of starting our own server", (o, v) => o with { ConfigurationHost = v }),
         new("--scene", "NAME", "open this scene first instead of the splash and the menus", (o, v) => o with { Scene = v }),
         new("--smoke", "FRAMES", "run FRAMES frames of 1/60 s, then exit (1 when an error was logged)", (o, v) => o with { SmokeFrames = Whole("--smoke", v) }),
         new("--screenshot", "FILE", "with --smoke: save the last frame as PNG", (o, v) => o with { ScreenshotPath = v }),
@@ -24,6 +25,8 @@ public sealed record HostOptions
         new("--bench-frames", "FRAMES", "draw FRAMES frames of the demo table as fast as possible and print the frame times", (o, v) => o with { BenchFrames = Whole("--bench-frames", v) }),
         new("--export-content", "DIR", "write every generated picture to DIR and exit", (o, v) => o with { ExportContentFolder = v }),
         HostOption.E2e(App.AppFlow.E2eName, "play practice shots through pointer events; pictures in DIR"),
+        HostOption.E2e(App.AppFlow.E2eServerName, "start our own server, sign in and play a whole booked computer match; pictures in DIR"),
+        HostOption.E2e(App.AppFlow.E2eOnlineName, "play an online match against a headless second copy on our own server; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eMenusName, "walk the splash, every menu page and popup, a computer match and the language switch; pictures in DIR"),
         HostOption.Switch("--help", "print this text and exit", o => o with { Help = true }),
     ];
@@ -53,6 +56,9 @@ public sealed record HostOptions
     public int? MultiSampleCount { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>Where the bootstrap document is fetched; none starts our own server on this machine.</summary>
+    public string? ConfigurationHost { get; init; } = Environment.GetEnvironmentVariable("EIGHTBALL_CONFIG_HOST") is { Length: > 0 } host ? host : null;
 
     /// <summary>The preferences and log profile, or null for the player's own.</summary>
     public string? Profile { get; init; }

@@ -42,10 +42,14 @@ public sealed class WorldRenderer : IDisposable
         white.SetData([XnaColor.White]);
     }
 
+    /// <summary>The meshes the last frame actually drew (a renderer without a mesh draws nothing).</summary>
+    public HashSet<MeshRenderer> DrawnMeshes { get; } = [];
+
     /// <summary>Draws into the current viewport; returns the number of renderers drawn.</summary>
     public int Draw()
     {
         var drawn = 0;
+        DrawnMeshes.Clear();
         var cameras = SceneManager.FindObjectsOfType<EngineCamera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToArray();
         if (cameras.Length == 0)
         {
@@ -71,8 +75,9 @@ public sealed class WorldRenderer : IDisposable
                         DrawShadow(shadow, view);
                         drawn++;
                         break;
-                    case MeshRenderer mesh:
-                        drawn += DrawMesh(mesh, camera) ? 1 : 0;
+                    case MeshRenderer mesh when DrawMesh(mesh, camera):
+                        DrawnMeshes.Add(mesh);
+                        drawn++;
                         break;
                 }
             }

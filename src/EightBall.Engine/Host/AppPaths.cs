@@ -1,23 +1,26 @@
 namespace EightBall.Engine;
 
 /// <summary>
-/// Where the game keeps its files: preferences in the user's config directory and the log in the user's state
-/// directory (XDG on Linux, the roaming and local application-data folders elsewhere). A profile gets its own
-/// files, so two copies of the game can run side by side.
+/// Where the game keeps its files: preferences in the user's config directory, the log in the user's state
+/// directory and shared data (the embedded server's database) in the user's data directory (XDG on Linux, the
+/// roaming and local application-data folders elsewhere). A profile gets its own preferences and log, so two
+/// copies of the game can run side by side; the data directory is shared by every profile.
 /// </summary>
 public sealed class AppPaths
 {
     const string AppFolder = "eightball";
 
-    public AppPaths(string configDirectory, string stateDirectory, string? profile)
+    public AppPaths(string configDirectory, string stateDirectory, string? profile, string? dataDirectory = null)
     {
         ConfigDirectory = configDirectory;
         StateDirectory = stateDirectory;
+        DataDirectory = dataDirectory ?? stateDirectory;
         Profile = profile;
     }
 
     public string ConfigDirectory { get; }
     public string StateDirectory { get; }
+    public string DataDirectory { get; }
     public string? Profile { get; }
 
     public string PreferencesFile => Path.Combine(ConfigDirectory, Profile is null ? "prefs.json" : $"prefs-{Profile}.json");
@@ -27,19 +30,20 @@ public sealed class AppPaths
     public static AppPaths ForUser(string? profile, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string config, state;
+        string config, state, data;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            state = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            state = data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         }
         else
         {
             var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             config = Absolute(environment("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config");
             state = Absolute(environment("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state");
+            data = Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share");
         }
-        return new AppPaths(Path.Combine(config, AppFolder), Path.Combine(state, AppFolder), profile);
+        return new AppPaths(Path.Combine(config, AppFolder), Path.Combine(state, AppFolder), profile, Path.Combine(data, AppFolder));
     }
 
     // The XDG rules say relative values are invalid and must be ignored.

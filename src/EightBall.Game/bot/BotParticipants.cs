@@ -14,8 +14,7 @@ public static class BotParticipants
             (game.SceneObject.AddComponent<BotPlayer>(), game.SceneObject.AddComponent<BotPlayer>());
     }
 
-    /// <summary>Writes the hand-off for a match against the computer and loads the table. Without options from a
-    /// server the first board's bot plays.</summary>
+    /// <summary>Writes the hand-off for a match against the computer and loads the table.</summary>
     public static void StartComputerMatch(BotOptions? options = null, Board? board = null) =>
         Start(PlayMode.Computer, options, board);
 
@@ -25,7 +24,7 @@ public static class BotParticipants
     private static void Start(PlayMode mode, BotOptions? options, Board? board)
     {
         GameData.playMode = mode;
-        GameData.options = options ?? BotDefaults.FirstBoard();
+        GameData.options = options ?? new BotOptions();
         GameData.selectedBoard = board;
         GameData.friendlySecret = 0;
         SceneManager.LoadScene(GameScene.Name);

@@ -40,9 +40,9 @@ public sealed class BotPlayer : Player
     public override void Init(BallObj[] balls, EightRule rule, ShotMethod shotMethod, AbortGameMethod abortGameMethod, object?[] args)
     {
         base.Init(balls, rule, shotMethod, abortGameMethod, args);
-        var options = GameData.options ?? BotDefaults.FirstBoard();
+        var options = GameData.options ?? new BotOptions();
         account = options.account ?? new Account();
-        playerCueStick = BotDefaults.CueOf(account, CachedConfigs.OrBuiltIn);
+        playerCueStick = account.GetSelectedPlayerCueStick(CachedConfigs.OrBuiltIn);
         cueStick.SetPlayerCueStick(self ?? PlayerId.B, playerCueStick.stickID, playerCueStick.aim);
         wins = Services.Account.GetWins();
         if (wins <= 2 && !Watched)

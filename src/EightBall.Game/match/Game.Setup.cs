@@ -34,7 +34,7 @@ public sealed partial class Game
         tracker.Init(balls, rule);
         cueStick.Init(balls[0], rule);
         InitPlayers();
-        table.Init();
+        table.Init(playMode);
         if (playMode is PlayMode.Online or PlayMode.Computer)
         {
             matchPanel.Show();

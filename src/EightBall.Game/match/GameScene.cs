@@ -45,6 +45,8 @@ public static class GameScene
 
         game.balls = BuildBalls();
         game.table.ballRenderer = game.balls[(int)Ball.N1].GetComponent<MeshRenderer>();
+        // The board tables give the first ball its own look back; the lucky-shot table has a golden one to give.
+        (game.table.normalBallMaterial, game.table.normalBallMesh) = (game.table.ballRenderer!.Material, game.table.ballRenderer.Mesh);
         new SceneObject("Shadows").AddComponent<BallShadows>();
 
         game.cueStick = new SceneObject("CueStick").AddComponent<CueStick>();

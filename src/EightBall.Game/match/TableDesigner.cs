@@ -28,9 +28,10 @@ public sealed class TableDesigner : Component
     /// <summary>The board name text a skin entry is matched against.</summary>
     public Func<string, string> localize = key => MatchServices.Current.L(key);
 
-    public void Init()
+    /// <summary>Dresses the table for a match of <paramref name="playMode"/> (the match's mode, taken from the hand-off).</summary>
+    public void Init(PlayMode playMode)
     {
-        switch (GameData.playMode)
+        switch (playMode)
         {
             case PlayMode.Online or PlayMode.Computer:
                 var name = localize($"board_{GameData.selectedBoard?.order}_name");
@@ -56,7 +57,8 @@ public sealed class TableDesigner : Component
                 reil.Sprite = skin.reil;
             }
         }
-        if (ballRenderer is not null)
+        // A look without its own ball (no golden ball made yet) keeps the ball as it is, rather than hiding it.
+        if (ballRenderer is not null && ballMaterial is not null && ballMesh is not null)
         {
             ballRenderer.Material = ballMaterial;
             ballRenderer.Mesh = ballMesh;

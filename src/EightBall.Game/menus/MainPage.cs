@@ -83,7 +83,12 @@ public sealed class MainPage : Page
                 shown.RemoveAll(c => c.id == "towers");
             }
         }
-        if (!isOpen)
+        if (Navigator.instance is { activePage: not (Mode.Main or Mode.MiniGames) })
+        {
+            // The tower page took over while the account was on its way; this page opens again when it closes.
+            SceneObject.SetActive(false);
+        }
+        else if (!isOpen)
         {
             base.Open(data);
         }

@@ -47,10 +47,10 @@ public sealed class MaintenancePopup : Popup
     {
         PopupLook.Build(this);
         messageText!.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
-        var clock = MenuUi.Panel("Clock", body!.Transform, new Vector2(460f, 110f), new Color(0.05f, 0.09f, 0.13f, 1f),
+        var clock = MenuUi.Panel("Clock", body!.Transform, new Vector2(600f, 110f), new Color(0.05f, 0.09f, 0.13f, 1f),
             new Vector2(0f, -50f), shadow: 0f);
-        MenuUi.Image("Icon", clock.Transform, new Vector2(70f), MenuColors.Gold, MenuArtNames.IconClock, new Vector2(MenuUi.X(-160f), 0f));
-        timeText = MenuUi.Text("Time", clock.Transform, new Vector2(320f, 100f), 52f, MenuColors.Gold, position: new Vector2(MenuUi.X(40f), 0f));
+        MenuUi.Image("Icon", clock.Transform, new Vector2(70f), MenuColors.Gold, MenuArtNames.IconClock, new Vector2(MenuUi.X(-240f), 0f));
+        timeText = MenuUi.Text("Time", clock.Transform, new Vector2(460f, 100f), 50f, MenuColors.Gold, position: new Vector2(MenuUi.X(40f), 0f));
     }
 
     private IEnumerator Tick()

@@ -22,6 +22,8 @@ public static class TextArguments
         // Seconds the search for an opponent has run.
         ["match_search_time"] = 1,
         ["result_won_player"] = 1,
+        // Why the game's own server did not start.
+        ["menu_server_failed"] = 1,
     };
 
     public static int CountFor(string key) => Counts.GetValueOrDefault(key);

@@ -29,9 +29,14 @@ public sealed class UserStore(Database database, ILogger<Wallet> walletLog)
         connection.QuerySingleOrDefaultAsync<WalletRow>(
             $"SELECT id, display_name, avatar_url, wallet FROM users WHERE id = @userId{database.LockClause}", new { userId }, transaction);
 
-    public Task InsertAsync(DbConnection connection, DbTransaction transaction, UserRow row) =>
-        connection.ExecuteAsync($"INSERT INTO users ({Columns}) VALUES (@id, @custom_id, @username, @display_name, @avatar_url, @timezone, @location, @metadata, @wallet, @vars, @ban_message, @created_at, @last_seen_at)",
+    /// <summary>Adds the account; once committed, its starting wallet is the first line of the wallet's history.</summary>
+    public async Task InsertAsync(DbConnection connection, DbTransaction transaction, UserRow row)
+    {
+        await connection.ExecuteAsync($"INSERT INTO users ({Columns}) VALUES (@id, @custom_id, @username, @display_name, @avatar_url, @timezone, @location, @metadata, @wallet, @vars, @ban_message, @created_at, @last_seen_at)",
             row, transaction);
+        var opened = Wallet.Parse(row.wallet).Describe();
+        AfterCommit.Add(() => WalletLog.Opened(walletLog, row.id, opened));
+    }
 
     public Task UpdateProfileAsync(DbConnection connection, DbTransaction transaction, UserRow row) =>
         connection.ExecuteAsync("""

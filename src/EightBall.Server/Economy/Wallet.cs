@@ -59,6 +59,9 @@ public sealed class Wallet
 
     public string ToJson() => RecordJson.Write(_entries);
 
+    /// <summary>Every entry as "coin 500, xp 0", in key order.</summary>
+    public string Describe() => string.Join(", ", _entries.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Key} {e.Value}"));
+
     /// <summary>
     /// The entries changed since the wallet was read or last saved, as they were and as they are ("coin 500, xp 20"),
     /// or null when nothing changed; from then on the wallet counts as saved.

@@ -3,6 +3,7 @@ using EightBall.Desktop.Content;
 using EightBall.Engine;
 using EightBall.Game;
 using EightBall.Records;
+using EightBall.Records.Content;
 
 namespace EightBall.Desktop.Tests.App;
 
@@ -37,35 +38,44 @@ public sealed class PracticeFlowTests : IDisposable
         Assert.Null(SceneManager.FindObjectOfType<Game.Game>());
     }
 
-    [Theory]
-    [InlineData(PlayMode.Computer, 1)]
-    [InlineData(PlayMode.Observing, 2)]
-    public void Bot_matches_seat_named_bots_on_the_score_board(PlayMode mode, int bots)
+    [Fact]
+    public void A_watched_match_seats_two_named_bots_on_the_score_board()
     {
         using var runtime = StartEngine();
-        if (mode == PlayMode.Computer)
-            BotParticipants.StartComputerMatch();
-        else
-            BotParticipants.StartObservingMatch();
+        BotParticipants.StartObservingMatch(Content.Bots["board_0"]);
         var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
 
-        Assert.Equal(mode, game.playMode);
-        var seated = game.players.OfType<BotPlayer>().ToList();
-        Assert.Equal(bots, seated.Count);
-        Assert.Equal(2 - bots, game.players.OfType<LocalPlayer>().Count());
+        var seated = game.players.Select(p => Assert.IsType<BotPlayer>(p)).ToList();
         var names = seated.Select(b => b.account.display_name).ToList();
         // Each bot wears the face that goes with its name.
         Assert.All(seated, b => Assert.Equal(BotNaming.Personas.Single(p => p.Name == b.account.display_name).Avatar, b.account.GetAvatar()));
-        Assert.Equal(bots, names.Distinct().Count());
+        Assert.Equal(2, names.Distinct().Count());
         var shown = game.scoreBoard.sides.Select(s => s.nameText.Value).ToList();
-        Assert.All(names, n => Assert.Contains(n.Isolate(), shown));
+        Assert.All(names, n => Assert.Contains(n!.Isolate(), shown));
     }
+
+    [Fact]
+    public void On_the_first_board_the_player_breaks_against_the_coach_the_server_sent()
+    {
+        using var runtime = StartEngine();
+        var board = CachedConfigs.remoteConfigs!.boards!.items!["board_0"];
+        BotParticipants.StartComputerMatch(Content.Bots["board_0"], board);
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
+
+        var (local, bot) = (Assert.IsType<LocalPlayer>(game.players[0]), Assert.IsType<BotPlayer>(game.players[1]));
+        Assert.Equal((PlayerId.A, PlayerId.A), (local.self, game.rule.shooter));
+        var wins = MatchServices.Current.Account.GetWins();
+        Assert.Equal(($"tutor_bot_{wins}".L(), "15"), (bot.account.display_name, bot.account.avatar_url));
+        Assert.True(bot.playerCueStick.force > 0f);
+    }
+
+    private static GameContent Content => GameContent.Load(ContentFile.Find()!);
 
     [Fact]
     public void Escape_in_a_match_against_the_computer_asks_first_and_leaving_loses_it()
     {
         using var runtime = StartEngine();
-        BotParticipants.StartComputerMatch();
+        BotParticipants.StartComputerMatch(Content.Bots["board_0"]);
         var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
 
         Press(runtime, Key.Escape);
@@ -77,6 +87,38 @@ public sealed class PracticeFlowTests : IDisposable
         Press(runtime, Key.Escape);
         game.popup.OnDecline();
         Assert.Equal(game.players[1].self, game.rule.winner);
+    }
+
+    [Fact]
+    public void The_computer_fallback_search_plays_the_computer_on_the_same_board_and_back_cancels_it()
+    {
+        using var runtime = StartEngine();
+        var socketSearch = MatchPanel.onlineSearch;
+        MatchPanel.onlineSearch = () => new ComputerFallbackSearch(MatchPanel.FallbackSeconds);
+        var board = new Board { id = "board_1", order = 1, cost = new() { ["coin"] = 100 }, winPrizes = new() { ["coin"] = 180 } };
+        GameData.selectedBoard = board;
+        GameData.playMode = PlayMode.Online;
+        SceneManager.LoadScene(GameScene.Name);
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { matchPanel.search: not null } g ? g : null);
+        Assert.Equal(180.N(true), game.matchPanel.prizeText!.Value);
+        Assert.Equal(MatchPanel.State.Waiting, game.matchPanel.state);
+
+        var computer = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { playMode: PlayMode.Computer, state: Game.Game.State.Aiming } g ? g : null,
+            frames: (int)((MatchPanel.FallbackSeconds + 5) * 60));
+        Assert.Same(board, GameData.selectedBoard);
+
+        GameData.playMode = PlayMode.Online;
+        SceneManager.LoadScene(GameScene.Name);
+        var searching = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { matchPanel.search: not null } g && g != computer ? g : null);
+        searching.matchPanel.CancelSearch();
+        RunUntil(runtime, () => SceneManager.FindObjectOfType<MainPage>());
+        for (var i = 0; i < (MatchPanel.FallbackSeconds + 1) * 60; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+        Assert.Null(SceneManager.FindObjectOfType<Game.Game>());
+        GameData.selectedBoard = null;
+        MatchPanel.onlineSearch = socketSearch;
     }
 
     /// <summary>A key pressed and released over two frames, as the window feeds it.</summary>
@@ -95,7 +137,7 @@ public sealed class PracticeFlowTests : IDisposable
     public void A_watched_match_plays_to_a_winner_and_goes_back_to_the_menus()
     {
         using var runtime = StartEngine();
-        BotParticipants.StartObservingMatch();
+        BotParticipants.StartObservingMatch(Content.Bots["board_0"]);
         var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>());
         Time.TimeScale = 8f;
 
@@ -113,6 +155,7 @@ public sealed class PracticeFlowTests : IDisposable
     private static EngineRuntime StartEngine()
     {
         var runtime = EngineRuntime.StartHeadless();
+        CachedConfigs.UseContentFile(ContentFile.Find()!, "fa");
         MatchServices.Current = new PracticeServices();
         MenuServices.Current = new SignedIn();
         Resources.Current = new ResourceStore();

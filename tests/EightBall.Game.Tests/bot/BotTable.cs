@@ -14,6 +14,7 @@ internal sealed class BotTable : IDisposable
     public BotTable(BotOptions? options = null, int seed = 3)
     {
         Runtime = EngineRuntime.StartHeadless();
+        Stick = new Account().GetSelectedPlayerCueStick(Input.TableFixture.UseContent());
         Game = GameScene.Build();
         Game.Enabled = false;
         Balls = Game.balls;
@@ -26,10 +27,13 @@ internal sealed class BotTable : IDisposable
         Brain = Game.SceneObject.AddComponent<BotBrain>();
         Brain.random = new Random(seed);
         Brain.Init(Balls, Game.cueStick, Rule, (impulse, _, _, _) => Shots.Add(impulse),
-            options ?? new BotOptions { precision = 2, mistakePercent = 0f }, PlayerId.B, BotDefaults.StandardCue(), null);
+            options ?? new BotOptions { precision = 2, mistakePercent = 0f }, PlayerId.B, Stick, null);
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>The first cue, which every player owns.</summary>
+    public PlayerCueStick Stick { get; }
     public Game Game { get; }
     public BallObj[] Balls { get; }
     public EightRule Rule { get; }

@@ -11,6 +11,7 @@ internal sealed class ObservedMatch : IDisposable
     public ObservedMatch(int seed, float timeScale = 8f)
     {
         Runtime = EngineRuntime.StartHeadless();
+        Input.TableFixture.UseContent();
         Services = new WatchingServices();
         MatchServices.Current = Services;
         BotParticipants.Register(Services, _ => throw new InvalidOperationException("Nobody plays on this device."));

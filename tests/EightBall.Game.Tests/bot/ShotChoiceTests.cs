@@ -84,7 +84,7 @@ public class ShotChoiceTests
         Assert.Equal(1f, fake.direction.Length(), 1e-4f);
         var shot = Assert.Single(table.Shots);
         // 5 to 15, times 1.7, within the cue's force of 16.4.
-        Assert.InRange(shot.Length(), 8.5f, BotDefaults.StandardCue().force + 1e-3f);
+        Assert.InRange(shot.Length(), 8.5f, table.Stick.force + 1e-3f);
         Assert.True(Vector3.Distance(Vector3.Normalize(shot), fake.direction) < 1e-3f, $"{shot} along {fake.direction}");
     }
 }

@@ -13,7 +13,7 @@ internal sealed class TableFixture : IDisposable
     {
         Runtime = EngineRuntime.StartHeadless();
         Runtime.Log.LineWritten += (_, line) => Log.Add(line);
-        CachedConfigs.UseContentFile(ContentFile.Find(SourceFolder())!, "fa");
+        UseContent();
         var services = new MatchServices();
         LocalParticipants.Register(services);
         MatchServices.Current = services;
@@ -90,6 +90,9 @@ internal sealed class TableFixture : IDisposable
     }
 
     public void Dispose() => Runtime.Dispose();
+
+    /// <summary>The content file's configuration, as the server would serve it.</summary>
+    public static Records.RemoteConfigs UseContent() => CachedConfigs.UseContentFile(ContentFile.Find(SourceFolder())!, "fa");
 
     private static string SourceFolder([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 }

@@ -68,7 +68,7 @@ internal sealed class MenuFixture : IDisposable
 }
 
 /// <summary>Menu services answering at once from fields the test sets.</summary>
-internal sealed class FakeMenuServices : MenuServices
+internal class FakeMenuServices : MenuServices
 {
     public FakeMenuServices() => account = NewAccount();
 

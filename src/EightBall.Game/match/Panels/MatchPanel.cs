@@ -168,6 +168,8 @@ public sealed class MatchPanel : Component
         overlayLoadingImage?.SetActive(false);
         searchLook?.SetActive(false);
         endLook?.SetActive(true);
+        // The match's tips are over; the result has the screen.
+        SceneManager.FindObjectOfType<Mentor>()?.SceneObject.SetActive(false);
         foreach (var cost in opponentCosts)
         {
             Set(cost, "0".N());
@@ -194,6 +196,7 @@ public sealed class MatchPanel : Component
                 && (services.remoteConfigs.boards?.GetHighestActive(account.GetWins())?.order ?? 0) > 0;
         }
         trigger = booked is null ? "Right" : isAdsReady ? "Left" : "LeftNoAds";
+        prizeTrophy?.Transform.Parent?.SceneObject.SetActive(booked is not null);
         collectButton?.SetActive(trigger != "Right");
         collectAdButton?.SetActive(trigger == "Left");
         continueButton?.SetActive(trigger == "Right");

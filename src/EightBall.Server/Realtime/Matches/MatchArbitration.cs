@@ -36,6 +36,8 @@ public sealed class MatchArbitration
         _log = log;
         _rules = new EndRules { ClaimTimeout = options.ClaimTimeout, ReconnectGrace = options.ReconnectGrace };
         _deadline = TimeSpan.FromSeconds(settings.Matches.OnlineDeadlineSeconds);
+        // The first clean-up waits a while: a node that just started has other work.
+        _forgotAt = clock.GetUtcNow();
     }
 
     public static bool IsArbitrated(MatchRecord match) => match.Users.Count == 2;

@@ -1,0 +1,94 @@
+using EightBall.Desktop.Hosting;
+using EightBall.Engine;
+using EightBall.Game;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// The start-up's bootstrap step on the desktop: the document of the configuration host given, or else of our
+/// own server, started on this machine (or joined, when another copy of the game runs it). The loading page
+/// says what is happening; a server that cannot start is said there and in the log, and the menus then offer
+/// a retry.
+/// </summary>
+public static class ServerStart
+{
+    /// <summary>The server this game started or joined; none with a configuration host or before the first start.</summary>
+    public static EmbeddedServer? Server { get; private set; }
+
+    /// <param name="configurationHost">"host[:port]" or "https://host[:port]"; none starts our own server.</param>
+    public static Func<ServerConnection, Task<bool>> Bootstrap(string? configurationHost, string dataDirectory, string? contentFile) =>
+        async connection =>
+        {
+            var host = configurationHost ?? await OwnServer(dataDirectory, contentFile);
+            if (host is null)
+            {
+                return false;
+            }
+            Uri address;
+            try
+            {
+                address = BootstrapDocument.Address(host);
+            }
+            catch (InsecureEndpointException e)
+            {
+                Debug.LogError(e.Message);
+                Show(e.Message);
+                return false;
+            }
+            Show("please_wait".L());
+            if (await BootstrapDocument.Download(address, TimeZoneInfo.Local, DateTimeOffset.UtcNow) is not { } configs)
+            {
+                Debug.LogWarning($"The bootstrap document of {address} could not be had.");
+                return false;
+            }
+            connection.configs = configs;
+            return true;
+        };
+
+    /// <summary>Stops the server this game started; a joined one is left to the copy that runs it.</summary>
+    public static async Task StopAsync()
+    {
+        if (Server is { } server)
+        {
+            Server = null;
+            await server.DisposeAsync();
+        }
+    }
+
+    /// <summary>The configuration host of our own server, started the first time it is asked for.</summary>
+    private static async Task<string?> OwnServer(string dataDirectory, string? contentFile)
+    {
+        if (Server is { } running)
+        {
+            return running.Host;
+        }
+        Show("menu_server_starting".L());
+        if (contentFile is null)
+        {
+            Debug.LogError($"{ContentFile.RelativePath} was not found, so the game server cannot start.");
+            Show("menu_server_failed".L(ContentFile.RelativePath));
+            return null;
+        }
+        try
+        {
+            Server = await Task.Run(() => EmbeddedServer.StartOrJoinAsync(dataDirectory, contentFile));
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The game server did not start: " + e);
+            Show("menu_server_failed".L(e.Message));
+            return null;
+        }
+        Debug.Log($"{(Server.Joined ? "Joined the game server" : "Started the game server")} at {Server.Host} (data in {dataDirectory}).");
+        return Server.Host;
+    }
+
+    /// <summary>Puts the step's progress on the loading page, when one is shown.</summary>
+    private static void Show(string message)
+    {
+        if (SceneManager.FindObjectOfType<Loading>()?.statusText is { } status)
+        {
+            status.Value = message;
+        }
+    }
+}
