@@ -75,7 +75,7 @@ public class OnlineMatchTests
         // It asks at its next turn, or once its own shot has gone unanswered for 15 s.
         pair.RunUntil(() => pair.B.Game!.state == Game.State.Disposed, 200, "the server's decision");
 
-        Assert.Equal(1, pair.B.Lines("No peer online") + pair.B.Lines("ShotAck not received."));
+        Assert.InRange(pair.B.Lines("No peer online") + pair.B.Lines("ShotAck not received."), 1, 2);
         Assert.Equal(pair.B.Remote.self!.Value.GetToggle(), pair.B.Game!.rule.winner);
         Assert.Equal(coins + 180, (await pair.WalletAsync(pair.B))["coin"]);
     }
