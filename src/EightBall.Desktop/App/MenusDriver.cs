@@ -167,6 +167,8 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Until(() => !wheel.winPrizePanel.ActiveSelf && !wheel.isSpining, 10, "the prize to be collected");
         yield return Frames(30);
         yield return Picture("wheel-after");
+        // Closing the wheel would start a pending lucky shot by itself; this walk stays in the menus.
+        MiniGamesChecks.isLuckyShotChecked = true;
         yield return Tap(Centre(wheel.Transform.Parent!.Find("Close")!.SceneObject.GetComponent<Button>()!));
         yield return Frames(30);
         yield return Picture("minigames");
