@@ -230,7 +230,7 @@ public sealed class RealtimeHub
             Cid = join.Cid,
             Match = new RealtimeMatch { MatchId = match.MatchId, SelfUserId = connection.UserId, UserIds = match.Users.Select(u => u.UserId).ToList() },
         });
-        await _arbitration.JoinedAsync(match, connection.UserId);
+        await _arbitration.JoinedAsync(match, connection.UserId, rejoined: string.IsNullOrEmpty(join.Token));
     }
 
     private async Task RelayAsync(RealtimeConnection connection, MatchDataFrame data)
