@@ -98,6 +98,10 @@ public class MenuServices
     /// <summary>Asks the server to grant the outcomes against the costs; false when refused.</summary>
     public virtual Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) => Task.FromResult(false);
 
+    /// <summary>"update_level": raises the wallet's level to the one the experience reached and pays its reward;
+    /// true when the server booked it (the account is then fetched anew).</summary>
+    public virtual Task<bool> UpdateLevel() => Task.FromResult(false);
+
     /// <summary>Asks for the configuration in the language of <paramref name="localeCode"/>; false when none came.</summary>
     public virtual Task<bool> ChangeLanguage(string localeCode) => Task.FromResult(false);
 

@@ -105,5 +105,17 @@ public class ServerMenuServices : MenuServices
     public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) =>
         await Connection.Exchange(id, costs, outcomes) is { response: 0 };
 
+    public override async Task<bool> UpdateLevel()
+    {
+        var connection = Connection;
+        var reply = await connection.RPC("update_level", "");
+        if (reply is null || RecordJson.Read<Result<object>>(reply.Payload) is not { response: 0 })
+        {
+            return false;
+        }
+        await connection.GetAccount();
+        return true;
+    }
+
     public override Task<bool> ChangeLanguage(string localeCode) => Connection.LoadConfigs(localeCode);
 }

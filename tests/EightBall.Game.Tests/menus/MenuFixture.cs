@@ -174,6 +174,18 @@ internal class FakeMenuServices : MenuServices
         return Task.CompletedTask;
     }
 
+    public bool levelBooked = true;
+
+    public override Task<bool> UpdateLevel()
+    {
+        calls.Add("update_level");
+        if (levelBooked)
+        {
+            account!.wallet!["level"] = account.wallet.GetValueOrDefault("level") + 1;
+        }
+        return Task.FromResult(levelBooked);
+    }
+
     public override void OpenUrl(string url) => calls.Add("open " + url);
 
     public override void Quit() => calls.Add("quit");
