@@ -26,15 +26,7 @@ public sealed class E2ePractice
 
     public static E2ePractice Attach(EightBallWindow window, string outFolder)
     {
-        Directory.CreateDirectory(outFolder);
-        var capture = new ScreenCapture(window);
-        window.Components.Add(capture);
-        var holder = new SceneObject("PracticeDriver");
-        holder.DontDestroyOnLoad();
-        var driver = holder.AddComponent<PracticeDriver>();
-        driver.outFolder = outFolder;
-        driver.capture = capture.Request;
-        driver.finish = window.Exit;
+        var (driver, capture) = ScriptedRun.Attach<PracticeDriver>(window, outFolder);
         return new E2ePractice(driver, capture);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using EightBall.Desktop.Hosting;
 using EightBall.Engine;
 
 namespace EightBall.Desktop.App;
@@ -14,6 +15,22 @@ public abstract class ScriptedRun : Component
     public Action finish = () => { };
     public bool passed;
     public string verdict = "not finished";
+
+    /// <summary>Puts a driver of kind <typeparamref name="T"/> on an object kept across scene loads, with its pictures
+    /// in <paramref name="outFolder"/> taken from the window's frames and the window's end as its finish.</summary>
+    public static (T driver, ScreenCapture capture) Attach<T>(EightBallWindow window, string outFolder) where T : ScriptedRun, new()
+    {
+        Directory.CreateDirectory(outFolder);
+        var capture = new ScreenCapture(window);
+        window.Components.Add(capture);
+        var holder = new SceneObject(typeof(T).Name);
+        holder.DontDestroyOnLoad();
+        var driver = holder.AddComponent<T>();
+        driver.outFolder = outFolder;
+        driver.capture = capture.Request;
+        driver.finish = window.Exit;
+        return (driver, capture);
+    }
 
     /// <summary>The run's name in its log lines, such as "e2e-practice".</summary>
     protected abstract string RunName { get; }

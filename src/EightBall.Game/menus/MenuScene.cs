@@ -43,6 +43,12 @@ public static class MenuScene
         }
         navigator.header = HeaderLook.Build(ui.Transform);
         navigator.header.videoButton?.OnClick.AddListener(main.ShowAd);
+        if (MenuCatalog.Pages.ContainsKey(Page.Mode.Profile) && navigator.header.avatarImage?.Transform.Parent?.SceneObject is { } ring)
+        {
+            // The avatar opens the player's profile.
+            MenuUi.Catcher(ring).Color = MenuColors.Gold;
+            ring.AddComponent<Button>().OnClick.AddListener(() => main.OpenPage((int)Page.Mode.Profile));
+        }
         if (navigator.header.cueHilight?.Transform.Parent?.Find("Button")?.SceneObject is { } cue)
         {
             cue.SetActive(MenuCatalog.Pages.ContainsKey(Page.Mode.CueStick));

@@ -72,6 +72,7 @@ public sealed class SelectNamePopup : Popup
     protected override void BuildLook()
     {
         PopupLook.Build(this);
+        messageFollowsTitle = false;
         messageText!.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
         messageText.FontSize = 32f;
         messageText.Value = "";

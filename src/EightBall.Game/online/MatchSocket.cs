@@ -59,6 +59,7 @@ public sealed partial class MatchSocket : Component, IOpponentSearch
     protected override void Awake()
     {
         runtime = EngineRuntime.Current;
+        searchStartTime = Time.GameTime;
         dispatcher.OnPing += OnPing;
     }
 
