@@ -21,7 +21,7 @@ public sealed class OnlineDriver : Component
     public const string Board = "board_1";
 
     /// <summary>Game time runs this much faster on both copies during the match, so that the run stays short.</summary>
-    public const float MatchTimeScale = 4f;
+    public const float MatchTimeScale = 8f;
 
     public string outFolder = "";
     public Action<string> capture = _ => { };
