@@ -64,14 +64,17 @@ internal static class BotMatch
         var fouls = 0;
         var lastShot = 0;
         Intent? pending = null;
+        var aiming = false;
         while (game.state != Game.Game.State.Disposed && Time.GameTime < MaxGameSeconds)
         {
             runtime.Tick(Frame);
             var rule = game.rule;
-            if (pending is null && game.state is >= Game.Game.State.Shooting and <= Game.Game.State.Complete && rule.shotNumber == lastShot)
+            // The shot is read as it leaves the cue: the first tick past aiming, before the table has moved on.
+            if (aiming && game.state != Game.Game.State.Aiming && rule.shotNumber == lastShot)
             {
                 pending = Observe(game);
             }
+            aiming = game.state == Game.Game.State.Aiming;
             if (rule.shotNumber == lastShot)
             {
                 continue;
