@@ -22,7 +22,7 @@ public sealed class ServerWsBenchmark : IBenchmark
     public async Task<int> RunAsync(string[] args, TextWriter output)
     {
         var options = BenchOptions.Parse(args);
-        var clients = Math.Clamp(options.Int("clients", 2000), 2, 10_000) / 2 * 2;
+        var clients = Math.Clamp(options.Int("clients", 2000), 2, 20_000) / 2 * 2;
         var rate = Math.Clamp(options.Int("rate", 10), 1, 100);
         var seconds = Math.Clamp(options.Int("seconds", 10), 1, 120);
 
@@ -43,7 +43,11 @@ public sealed class ServerWsBenchmark : IBenchmark
         var matchmaking = await MatchAllAsync(players);
         var memoryAfter = server.WorkingSetBytes();
 
+        var serverCpuBefore = server.ProcessorTime();
+        var generatorCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var relay = await RelayAsync(players, rate, TimeSpan.FromSeconds(seconds));
+        var generatorCpu = Process.GetCurrentProcess().TotalProcessorTime - generatorCpuBefore;
+        var serverCpu = server.ProcessorTime() - serverCpuBefore;
         foreach (var player in players)
             await player.Socket.DisposeAsync();
 
@@ -55,6 +59,11 @@ public sealed class ServerWsBenchmark : IBenchmark
         output.WriteLine($"matchmake_p99_ms: {Percentile(matchmaking, 0.99):F2}");
         if (memoryBefore > 0)
             output.WriteLine($"ws_kib_per_client: {(memoryAfter - memoryBefore) / 1024.0 / clients:F1}");
+        // The server's CPU is its process's alone; the load generator's (this process) is printed beside it.
+        var thousands = Math.Max(1, relay.Delivered) / 1000.0;
+        if (serverCpu is { } cpu)
+            output.WriteLine($"server_cpu_s_per_1k_msgs: {cpu.TotalSeconds / thousands:F4}");
+        output.WriteLine($"generator_cpu_s_per_1k_msgs: {generatorCpu.TotalSeconds / thousands:F4}");
         return 0;
     }
 
