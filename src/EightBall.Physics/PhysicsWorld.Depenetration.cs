@@ -19,8 +19,10 @@ public sealed partial class PhysicsWorld
                 var b = _bodies[j];
                 if (j == i || b.MovedThisStep && j < i || !b.Collider.Enabled) continue;
                 var d = a.PositionD - b.PositionD;
+                double touching = a.Radius + b.Radius;
+                if (Math.Abs(d.X) >= touching || Math.Abs(d.Y) >= touching || Math.Abs(d.Z) >= touching) continue;
                 var dist = d.Length;
-                var overlap = a.Radius + b.Radius - dist;
+                var overlap = touching - dist;
                 if (overlap <= 1e-7 || dist < 1e-12) continue;
                 var dir = d / dist;
                 var wa = a.Simulated ? 1.0 / a.Mass : 0;

@@ -22,6 +22,9 @@ public class ContinuityTests
             table.World.Simulate(dt);
             foreach (var b in table.World.Bodies)
             {
+                // A ball may only be beyond a cushion's line in a pocket's mouth or cup.
+                var xy = XY(b.Position);
+                if (table.Pockets.Any(p => Vector2.Distance(xy, p.MouthCenter) < 12 || Vector2.Distance(xy, p.HoleCenter) < PoolTable.CupRadius)) continue;
                 Assert.InRange(b.Position.X, -PoolTable.HalfLength + R - 0.01f, PoolTable.HalfLength - R + 0.01f);
                 Assert.InRange(b.Position.Y, -PoolTable.HalfWidth + R - 0.01f, PoolTable.HalfWidth - R + 0.01f);
             }

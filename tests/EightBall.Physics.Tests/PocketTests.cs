@@ -121,4 +121,48 @@ public class PocketTests
         var inCup = MathF.Abs(z - CupRestZ) < 0.01f;
         Assert.True(onBed || inCup, $"ends at {ball.Position}, {ball.Velocity.Length()} units/s");
     }
+
+    /// <summary>A ball rolled slowly straight at a pocket starts to drop only once its centre is past the
+    /// mouth line (the line between the jaw tips), not in front of it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void BallsStartToDropAtTheMouthLine(int pocketIndex)
+    {
+        var table = Tables.Full();
+        var pocket = table.Pockets[pocketIndex];
+        var axis = Vector2.Normalize(pocket.HoleCenter - pocket.MouthCenter);
+        var ball = table.AddBall(new Vector3(pocket.MouthCenter - axis * 20, PoolTable.BallRestZ));
+        ball.Velocity = new Vector3(axis * 40, 0);
+        ball.AngularVelocity = new Vector3(axis.Y, -axis.X, 0) * 40 / PoolTable.BallRadius;
+
+        Tables.RunUntil(table.World, () => ball.Position.Z > PoolTable.BallRestZ + 0.001f, dt: 0.0005f, limit: 3);
+
+        var pastTheMouth = Vector2.Dot(Tables.XY(ball.Position) - pocket.MouthCenter, axis);
+        Assert.InRange(pastTheMouth, -0.05f, 1);
+    }
+
+    /// <summary>A side pocket takes a ball sent at its mouth's centre from up to about 60° off its axis;
+    /// shallower entries, along the rail, meet the far jaw and rattle out, as on a real table.</summary>
+    [Theory]
+    [InlineData(0, 300, true)]
+    [InlineData(30, 300, true)]
+    [InlineData(45, 100, true)]
+    [InlineData(70, 100, false)]
+    [InlineData(70, 300, false)]
+    [InlineData(80, 300, false)]
+    public void ASidePocketTakesBallsSentAlongItsAxisAndRattlesShallowOnesOut(float degreesOffAxis, float speed, bool drops)
+    {
+        var table = Tables.Full();
+        var pocket = table.Pockets[1];
+        var angle = degreesOffAxis * MathF.PI / 180;
+        var direction = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        var ball = table.AddBall(new Vector3(pocket.MouthCenter - direction * 30, PoolTable.BallRestZ));
+        ball.Velocity = new Vector3(direction * speed, 0);
+        ball.AngularVelocity = new Vector3(direction.Y, -direction.X, 0) * speed / PoolTable.BallRadius;
+
+        Tables.RunUntil(table.World, () => ball.Velocity.Length() < 0.1f, MatchStepping.FixedStep, limit: 25);
+
+        Assert.Equal(drops, ball.Position.Z > 0);
+    }
 }

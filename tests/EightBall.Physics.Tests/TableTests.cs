@@ -38,12 +38,13 @@ public class TableTests
     }
 
     [Fact]
-    public void ABallTouchingACushionAtAPocketMouthOverlapsTheHole()
+    public void ABallReachingOverAPocketsMouthLineOverlapsTheHole()
     {
         var table = Tables.Full();
         var holes = PhysicsLayers.GetMask("Hole");
         var side = table.Pockets[1];
-        var atMouth = new Vector3(side.MouthCenter.X, PoolTable.HalfWidth - PoolTable.BallRadius, PoolTable.BallRestZ);
+        // The hole's edge lies on the mouth line: a ball touching it from the table only touches the hole.
+        var atMouth = new Vector3(side.MouthCenter.X, PoolTable.HalfWidth - PoolTable.BallRadius + 0.5f, PoolTable.BallRestZ);
         var midRail = new Vector3(40, PoolTable.HalfWidth - PoolTable.BallRadius, PoolTable.BallRestZ);
 
         Assert.True(table.World.CheckSphere(atMouth, PoolTable.BallRadius, holes));

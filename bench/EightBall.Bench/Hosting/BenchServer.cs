@@ -33,6 +33,7 @@ public sealed class BenchServer : IAsyncDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "EightBall.Server.dll"));
         start.ArgumentList.Add($"--EightBall:Listen=http://127.0.0.1:{port}");
         start.ArgumentList.Add($"--EightBall:ServerKey={Key}");
+        start.ArgumentList.Add($"--EightBall:TokenSecret={new string('b', 40)}");
         start.ArgumentList.Add($"--EightBall:ConnectionString=Data Source={file}");
         start.ArgumentList.Add($"--EightBall:ContentFile={ContentFile()}");
         start.ArgumentList.Add("--Logging:LogLevel:Default=Warning");

@@ -4,9 +4,10 @@ using System.Numerics;
 
 namespace EightBall.Bench.Physics;
 
-/// <summary>break_ms_median, shot_ms_median, realtime_factor and jitter2_ratio (Jitter2's time for the
-/// same break, same steps, over ours). jitter2_fine_ratio repeats the comparison with Jitter2 at the
-/// 1 ms step it needs to keep the balls on the table.</summary>
+/// <summary>break_ms_median, shot_ms_median, realtime_factor; jitter2_ratio (Jitter2's time for the same
+/// break, same steps, over ours) with jitter2_escaped_balls, the balls it lost off the table doing it (over five
+/// racks); then jitter2_sound_step_ms, the largest step at which Jitter2 loses no ball and leaves no pair
+/// overlapping by more than 0.1 units, and jitter2_sound_ratio, its time at that step over ours.</summary>
 public sealed class BreakAndShotFigures : IPhysicsBenchmarkPart
 {
     public void Run(BenchOptions options, TextWriter output)
@@ -22,7 +23,8 @@ public sealed class BreakAndShotFigures : IPhysicsBenchmarkPart
         var shots = new List<double>();
         var simulated = 0.0;
         var jitter = new List<double>();
-        var jitterFine = new List<double>();
+        var escaped = 0;
+        var racks = new List<(Vector3[] Start, Vector3 Cue, float Seconds)>();
         for (var seed = 1; seed <= runs; seed++)
         {
             var steps = new List<float>();
@@ -32,18 +34,47 @@ public sealed class BreakAndShotFigures : IPhysicsBenchmarkPart
             shots.Add(Shot(seed).Ms);
             if (seed > 5) continue;
             var cueVelocity = TableShots.BreakImpulse / EightBall.Physics.PoolTable.BallMass;
-            JitterBreak.Run(start, cueVelocity, steps);
+            escaped += JitterBreak.Run(start, cueVelocity, steps).Escaped;
             jitter.Add(Time(() => JitterBreak.Run(start, cueVelocity, steps)));
-            var fine = Enumerable.Repeat(0.001f, (int)MathF.Ceiling(steps.Sum() / 0.001f)).ToArray();
-            jitterFine.Add(Time(() => JitterBreak.Run(start, cueVelocity, fine)));
+            racks.Add((start, cueVelocity, steps.Sum()));
         }
 
         var breakMedian = Median(breaks);
         Write(output, "break_ms_median", breakMedian, "F3");
         Write(output, "shot_ms_median", Median(shots), "F3");
         Write(output, "realtime_factor", simulated / (breaks.Sum() / 1000), "F0");
-        Write(output, "jitter2_ratio", Median(jitter) / Median(breaks.Take(jitter.Count).ToList()), "F2");
-        Write(output, "jitter2_fine_ratio", Median(jitterFine) / Median(breaks.Take(jitterFine.Count).ToList()), "F1");
+        var ours = Median(breaks.Take(jitter.Count).ToList());
+        Write(output, "jitter2_ratio", Median(jitter) / ours, "F2");
+        Write(output, "jitter2_escaped_balls", escaped, "F0");
+        var (soundStep, soundTimes) = SoundJitterStep(racks);
+        Write(output, "jitter2_sound_step_ms", soundStep * 1000, "F1");
+        Write(output, "jitter2_sound_ratio", Median(soundTimes) / ours, "F1");
+    }
+
+    /// <summary>The largest of a few fixed steps at which Jitter2 plays every rack's break soundly, with its times.</summary>
+    private static (float Step, List<double> Times) SoundJitterStep(List<(Vector3[] Start, Vector3 Cue, float Seconds)> racks)
+    {
+        foreach (var step in new[] { 0.01f, 0.005f, 0.004f, 0.003f, 0.002f, 0.0015f, 0.001f, 0.0005f })
+        {
+            var times = new List<double>();
+            var sound = true;
+            foreach (var (start, cue, seconds) in racks)
+            {
+                var steps = Enumerable.Repeat(step, (int)MathF.Ceiling(seconds / step)).ToArray();
+                var (lost, overlap) = JitterBreak.Run(start, cue, steps);
+                if (lost > 0 || overlap > 0.1f)
+                {
+                    sound = false;
+                    break;
+                }
+
+                times.Add(Time(() => JitterBreak.Run(start, cue, steps)));
+            }
+
+            if (sound) return (step, times);
+        }
+
+        return (0, [double.NaN]);
     }
 
     private static (double Ms, float Seconds, Vector3[] Start) Break(int seed, List<float>? steps)

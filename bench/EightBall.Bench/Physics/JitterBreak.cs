@@ -12,7 +12,9 @@ namespace EightBall.Bench.Physics;
 /// solver, no persistent manifolds (with them a rolling ball gains speed).</summary>
 internal static class JitterBreak
 {
-    public static void Run(IReadOnlyList<Vector3> start, Vector3 cueVelocity, IReadOnlyList<float> steps)
+    /// <summary>Plays the break; gives the balls that left the table (through a cushion or the bed) and the
+    /// deepest overlap of two balls at the end.</summary>
+    public static (int Escaped, float Overlap) Run(IReadOnlyList<Vector3> start, Vector3 cueVelocity, IReadOnlyList<float> steps)
     {
         var world = new JitterWorld
         {
@@ -27,6 +29,7 @@ internal static class JitterBreak
         AddBox(world, new JVector(0, -49, -2.5f), new JVector(196, 10, 5), 0.2f, 0.75f);
 
         RigidBody? cue = null;
+        var balls = new List<RigidBody>();
         foreach (var p in start)
         {
             var ball = world.CreateRigidBody();
@@ -36,10 +39,20 @@ internal static class JitterBreak
             ball.Friction = 0.2f;
             ball.Restitution = 0.95f;
             cue ??= ball;
+            balls.Add(ball);
         }
 
         cue!.Velocity = new JVector(cueVelocity.X, cueVelocity.Y, cueVelocity.Z);
         foreach (var dt in steps) world.Step(dt, multiThread: false);
+
+        const float r = EightBall.Physics.PoolTable.BallRadius;
+        var escaped = balls.Count(b => MathF.Abs(b.Position.X) > EightBall.Physics.PoolTable.HalfLength - r + 0.5f ||
+                                       MathF.Abs(b.Position.Y) > EightBall.Physics.PoolTable.HalfWidth - r + 0.5f || b.Position.Z > 0);
+        var overlap = 0f;
+        for (var i = 0; i < balls.Count; i++)
+        for (var j = i + 1; j < balls.Count; j++)
+            overlap = MathF.Max(overlap, 2 * r - (balls[i].Position - balls[j].Position).Length());
+        return (escaped, overlap);
     }
 
     private static void AddBox(JitterWorld world, JVector centre, JVector size, float friction, float restitution)

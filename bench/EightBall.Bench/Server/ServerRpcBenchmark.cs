@@ -169,6 +169,8 @@ public sealed class ServerRpcBenchmark : IBenchmark
                 .. database.Settings,
                 "--EightBall:Listen=http://127.0.0.1:0",
                 $"--EightBall:ServerKey={Key}",
+                // A secret of its own, so the server does not warn about a generated one into the figures.
+                $"--EightBall:TokenSecret={new string('b', 40)}",
                 "--Logging:LogLevel:Default=Warning",
                 // The call mix books a computer match every ten calls, won at once: far past any player's pace.
                 "--EightBall:Matches:ComputerWinMinSeconds=0",

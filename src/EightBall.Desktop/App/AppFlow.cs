@@ -17,10 +17,11 @@ public static class AppFlow
     public const string E2eName = "practice";
     public const string E2eMenusName = "menus";
     public const string E2eServerName = "server";
+    public const string E2eOnlineName = "online";
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName || (!options.Headless && options.Scene is null);
+        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName || (!options.Headless && options.Scene is null);
 
     /// <returns>The process exit code: 0 when the run went through.</returns>
     public static int Run(HostOptions options)
@@ -35,6 +36,7 @@ public static class AppFlow
             {
                 { Name: E2eMenusName } menus => RunMenus(options, menus.Folder),
                 { Name: E2eServerName } server => RunServer(options, server.Folder),
+                { Name: E2eOnlineName } online => RunOnline(options, online.Folder),
                 _ => RunGame(options),
             };
         }
@@ -53,7 +55,7 @@ public static class AppFlow
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
         else
-            PracticeScenes.StartPractice();
+            StartPracticeOnceIndexed();
 
         var windowOptions = outFolder is null ? WindowPlacement.Restore(options) : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
@@ -76,6 +78,14 @@ public static class AppFlow
         return e2e.ExitCode(runtime.Errors);
     }
 
+    /// <summary>The practice table asks for its pictures by name as it is built, so the picture index comes first
+    /// (the splash loads it on a plain start).</summary>
+    private static async void StartPracticeOnceIndexed()
+    {
+        await AssetManager.Instance.LoadAssets();
+        PracticeScenes.StartPractice();
+    }
+
     /// <summary>The booked match against our own server: a fresh machine's start, the splash first.</summary>
     private static int RunServer(HostOptions options, string outFolder)
     {
@@ -84,6 +94,26 @@ public static class AppFlow
         runtime.Scenes.Load(SplashScreen.SceneName);
         using var window = new EightBallWindow(E2eServer.WindowOptions(options), runtime);
         var e2e = E2eServer.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>The online match between this window and a headless second copy, on our own server started with
+    /// a content file whose new players may play online at once.</summary>
+    private static int RunOnline(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options with { ConfigurationHost = null });
+        if (ContentFile.Find() is not { } content)
+        {
+            Console.WriteLine($"e2e-online: FAILED ({ContentFile.RelativePath} not found)");
+            return 1;
+        }
+        MenuSetup.Bootstrap = ServerStart.Bootstrap(null, AppPaths.ForUser(options.Profile).DataDirectory,
+            E2eOnline.ContentWithOpenBoards(content, Path.Combine(outFolder, "server")));
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eOnline.WindowOptions(options), runtime);
+        var e2e = E2eOnline.Attach(window, outFolder);
         window.Run();
         return e2e.ExitCode(runtime.Errors);
     }

@@ -27,15 +27,7 @@ public sealed class E2eMenus
 
     public static E2eMenus Attach(EightBallWindow window, string outFolder)
     {
-        Directory.CreateDirectory(outFolder);
-        var capture = new ScreenCapture(window);
-        window.Components.Add(capture);
-        var holder = new SceneObject("MenusDriver");
-        holder.DontDestroyOnLoad();
-        var driver = holder.AddComponent<MenusDriver>();
-        driver.outFolder = outFolder;
-        driver.capture = capture.Request;
-        driver.finish = window.Exit;
+        var (driver, capture) = ScriptedRun.Attach<MenusDriver>(window, outFolder);
         return new E2eMenus(driver, capture);
     }
 

@@ -26,23 +26,14 @@ public sealed class E2ePractice
 
     public static E2ePractice Attach(EightBallWindow window, string outFolder)
     {
-        Directory.CreateDirectory(outFolder);
-        var capture = new ScreenCapture(window);
-        window.Components.Add(capture);
-        var holder = new SceneObject("PracticeDriver");
-        holder.DontDestroyOnLoad();
-        var driver = holder.AddComponent<PracticeDriver>();
-        driver.outFolder = outFolder;
-        driver.capture = capture.Request;
-        driver.finish = window.Exit;
+        var (driver, capture) = ScriptedRun.Attach<PracticeDriver>(window, outFolder);
         return new E2ePractice(driver, capture);
     }
 
     /// <summary>0 only when the driver got through, both pictures were written and nothing was logged as an error.</summary>
     public int ExitCode(LoggedErrors errors)
     {
-        var pictures = new[] { PracticeDriver.AimPicture, PracticeDriver.AfterBreakPicture, PracticeDriver.MixedToastPicture }
-            .All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
+        var pictures = PracticeDriver.Pictures.All(name => capture.Saved.Contains(Path.Combine(driver.outFolder, name)));
         var ok = driver.passed && pictures && capture.MissingBalls.Count == 0 && errors.Count == 0;
         var errorNote = errors.All is [var first, ..] ? $"errors {errors.Count}, the first {first.Where}: {first.FirstLine}" : "errors 0";
         var balls = capture.MissingBalls.Count == 0 ? "" : "; " + string.Join("; ", capture.MissingBalls);

@@ -27,15 +27,7 @@ public sealed class E2eServer
 
     public static E2eServer Attach(EightBallWindow window, string outFolder)
     {
-        Directory.CreateDirectory(outFolder);
-        var capture = new ScreenCapture(window);
-        window.Components.Add(capture);
-        var holder = new SceneObject("ServerDriver");
-        holder.DontDestroyOnLoad();
-        var driver = holder.AddComponent<ServerDriver>();
-        driver.outFolder = outFolder;
-        driver.capture = capture.Request;
-        driver.finish = window.Exit;
+        var (driver, capture) = ScriptedRun.Attach<ServerDriver>(window, outFolder);
         return new E2eServer(driver, capture);
     }
 

@@ -57,7 +57,8 @@ public sealed class MatchExit : Component
             }
             return;
         }
-        if (Input.GetKeyUp(Key.Escape))
+        // An Escape that called off a pull of the power bar is taken by the bar.
+        if (Input.GetKeyUp(Key.Escape) && !game.powerSlider.TakesEscape)
         {
             Ask();
         }

@@ -11,16 +11,13 @@ namespace EightBall.Desktop.App;
 /// panel, the maintenance, update and ban popups (from a bootstrap configuration that asks for them), and the
 /// language switch, after which the pages are seen again in English.
 /// </summary>
-public sealed partial class MenusDriver : Component
+public sealed partial class MenusDriver : ScriptedRun
 {
     public const string PlayerName = "Mina";
 
-    public string outFolder = "";
-    public Action<string> capture = _ => { };
-    public Action finish = () => { };
-    public bool passed;
-    public string verdict = "not finished";
     public List<string> pictures = [];
+
+    protected override string RunName => "e2e-menus";
 
     protected override void Start() => StartRoutine(Walk());
 
@@ -56,6 +53,10 @@ public sealed partial class MenusDriver : Component
         var popup = ActivePopup<SelectNamePopup>()!;
         yield return Frames(20);
         yield return Tap(Centre(popup.nameField!));
+        for (var i = popup.nameField!.Value.Length; i > 0; i--)
+        {
+            yield return Press(Key.Backspace);
+        }
         yield return Type(PlayerName);
         yield return Frames(10);
         yield return Picture("name");
@@ -183,30 +184,5 @@ public sealed partial class MenusDriver : Component
         pictures.Add(path);
         capture(path);
         yield return Frames(2);
-    }
-
-    private IEnumerator Until(Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * 60)
-            {
-                Fail("gave up waiting for " + what);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
-    private void Fail(string why)
-    {
-        if (verdict != "not finished")
-        {
-            return;
-        }
-        verdict = why;
-        Debug.LogError("e2e-menus: " + why);
-        StopAllRoutines();
-        finish();
     }
 }

@@ -10,20 +10,17 @@ namespace EightBall.Desktop.App;
 /// Plays a practice match's first two shots the way a player would, through pointer events the input state
 /// takes at the next frame: places the cue ball in the kitchen, turns the cue by a drag, aims by a tap, pulls
 /// and releases the power slider, and checks after each shot that the table moved on; after the break it shows
-/// a toast of Persian and Latin text and checks its order.
+/// a toast of Persian and Latin text and checks its order; then it fouls, takes ball in hand, pictures side
+/// spin and ends the match with a keyboard stroke.
 /// </summary>
-public sealed partial class PracticeDriver : Component
+public sealed partial class PracticeDriver : ScriptedRun
 {
     public const string AimPicture = "aim.png";
     public const string AfterBreakPicture = "after-break.png";
 
-    public string outFolder = "";
-    public Action<string> capture = _ => { };
-    public Action finish = () => { };
-    public bool passed;
-    public string verdict = "not finished";
-
     private Game.Game? game;
+
+    protected override string RunName => "e2e-practice";
 
     protected override void Start() => StartRoutine(Play());
 
@@ -64,6 +61,7 @@ public sealed partial class PracticeDriver : Component
             yield break;
         }
         capture(Path.Combine(outFolder, AimPicture));
+        BallMap.Write(Path.Combine(outFolder, AimPicture), game.balls);
         yield return Frames(2);
 
         var rack = game.balls.Skip(1).Select(b => b.Transform.Position).ToArray();
@@ -85,12 +83,14 @@ public sealed partial class PracticeDriver : Component
             .MinBy(b => Vector3.Distance(b.Transform.Position, game.balls[0].Transform.Position))!;
         yield return Tap(World(target.Transform.Position));
         yield return Frames(20);
-        yield return SetSpin(new Vector2(0f, -90f));
-        if (game.spinSelector.value.Y >= 0f || game.spinSelector.activated)
+        yield return SetSpin(new Vector2(90f, 0f));
+        if (game.spinSelector.value.X <= 0f || game.spinSelector.activated)
         {
             Fail($"the spin selector did not take the drag (spin {game.spinSelector.value})");
             yield break;
         }
+        capture(Path.Combine(outFolder, SideSpinPicture));
+        yield return Frames(2);
         yield return Pull(0.55f);
         yield return UntilNextTurn("the end of the second shot");
         if (game.rule.shotNumber <= shots)
@@ -98,8 +98,19 @@ public sealed partial class PracticeDriver : Component
             Fail("the second shot was not played");
             yield break;
         }
+        var practice = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
+        yield return FoulWithBallInHand();
+        if (verdict != "not finished")
+        {
+            yield break;
+        }
+        yield return LastShotByKeyboard();
+        if (verdict != "not finished")
+        {
+            yield break;
+        }
         passed = true;
-        verdict = $"break moved {moved} balls, {game.rule.shotNumber} shots played";
+        verdict = practice + $"; a foul gave ball in hand, and a keyboard stroke potted the 8 early: {result}";
         finish();
     }
 
@@ -164,30 +175,9 @@ public sealed partial class PracticeDriver : Component
         }
     }
 
-    private IEnumerator Until(Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * 60)
-            {
-                Fail("gave up waiting for " + what);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
     private static Vector2 World(Vector3 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
-    }
-
-    private void Fail(string why)
-    {
-        verdict = why;
-        Debug.LogError("e2e-practice: " + why);
-        StopAllRoutines();
-        finish();
     }
 }

@@ -12,21 +12,17 @@ namespace EightBall.Desktop.App;
 /// page, the boards page and its first board, the whole match to its end panel, and the server's account
 /// checked before and after: the fee taken, the match counted and the prizes it answered paid.
 /// </summary>
-public sealed class ServerDriver : Component
+public sealed class ServerDriver : ScriptedRun
 {
     public const string StartPicture = "start.png";
     public const string EndPicture = "end.png";
 
     /// <summary>Game time runs this much faster during the match, so a whole rack fits the run's budget.</summary>
-    public const float MatchTimeScale = 4f;
-
-    public string outFolder = "";
-    public Action<string> capture = _ => { };
-    public Action finish = () => { };
-    public bool passed;
-    public string verdict = "not finished";
+    public const float MatchTimeScale = 8f;
 
     private Game.Game? game;
+
+    protected override string RunName => "e2e-server";
 
     protected override void Start() => StartRoutine(Play());
 
@@ -177,30 +173,5 @@ public sealed class ServerDriver : Component
     {
         capture(Path.Combine(outFolder, name));
         yield return Frames(2);
-    }
-
-    private IEnumerator Until(Func<bool> condition, float seconds, string what)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * 60)
-            {
-                Fail("gave up waiting for " + what);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
-    private void Fail(string why)
-    {
-        if (verdict != "not finished")
-        {
-            return;
-        }
-        verdict = why;
-        Debug.LogError("e2e-server: " + why);
-        StopAllRoutines();
-        finish();
     }
 }

@@ -20,7 +20,10 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public const string DatabaseFileName = "server.db";
     private const string LockFileName = "server.lock";
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a server whose process still runs may take to answer (a copy just started, a busy machine).</summary>
+    private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(20);
 
     private readonly WebApplication? app;
     private readonly string discoveryFile;
@@ -101,27 +104,52 @@ public sealed class EmbeddedServer : IAsyncDisposable
         "--Logging:LogLevel:Default=Warning",
     ];
 
-    /// <summary>The port of a server that answers its bootstrap document, as named by the discovery file.</summary>
+    /// <summary>The port of the server the discovery file names, once it answers its bootstrap document. A file
+    /// left by a copy that is gone (its process no longer runs) names nothing; a running one is given time.</summary>
     private static async Task<int?> RunningPortAsync(string discovery, CancellationToken cancellation)
     {
-        if (!File.Exists(discovery))
+        Discovery? found;
+        try
+        {
+            found = File.Exists(discovery) ? JsonSerializer.Deserialize<Discovery>(await File.ReadAllTextAsync(discovery, cancellation)) : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException)
         {
             return null;
         }
-        try
+        if (found is not { port: > 0 and <= 65535 } || !IsRunning(found.pid))
         {
-            var port = JsonSerializer.Deserialize<Discovery>(await File.ReadAllTextAsync(discovery, cancellation))?.port ?? 0;
-            if (port is <= 0 or > 65535)
+            return null;
+        }
+        using var http = new HttpClient { Timeout = ProbeTimeout };
+        for (var deadline = DateTime.UtcNow + AnswerWait; DateTime.UtcNow < deadline; await Task.Delay(250, cancellation))
+        {
+            try
+            {
+                var text = await http.GetStringAsync($"http://127.0.0.1:{found.port}/configs.ijson", cancellation);
+                return RecordJson.Read<Configs>(text) is { serverKey.Length: > 0 } ? found.port : null;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException && !cancellation.IsCancellationRequested)
+            {
+            }
+            catch (JsonException)
             {
                 return null;
             }
-            using var http = new HttpClient { Timeout = ProbeTimeout };
-            var text = await http.GetStringAsync($"http://127.0.0.1:{port}/configs.ijson", cancellation);
-            return RecordJson.Read<Configs>(text) is { serverKey.Length: > 0 } ? port : null;
         }
-        catch (Exception e) when (e is JsonException or HttpRequestException or TaskCanceledException or IOException)
+        return null;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
         {
-            return null;
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 

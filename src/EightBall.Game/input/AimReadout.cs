@@ -35,13 +35,14 @@ public sealed class AimReadout : Component
         return degrees < 0f ? degrees + 360f : degrees;
     }
 
-    /// <summary>Shows <paramref name="aim"/> in degrees just above the table point <paramref name="over"/>.</summary>
-    public void Show(Vector3 aim, Vector3 over)
+    /// <summary>Shows <paramref name="aim"/> in degrees beside the ball at <paramref name="ball"/>, on the shooter's
+    /// right, where neither the aiming line nor the cue runs.</summary>
+    public void Show(Vector3 aim, Vector3 ball)
     {
         label.Value = Degrees(aim).ToString("0.0", CultureInfo.InvariantCulture).N() + "°";
         if (Camera.Main is { } camera)
         {
-            var screen = camera.WorldToScreenPoint(over + new Vector3(0f, 11f, 0f));
+            var screen = camera.WorldToScreenPoint(ball + new Vector3(aim.Y, -aim.X, 0f) * 16f);
             Transform.Position = new Vector3(screen.X, screen.Y, 0f);
         }
         fade?.Kill();

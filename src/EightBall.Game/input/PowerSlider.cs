@@ -24,7 +24,8 @@ public sealed class PowerSlider : Component
     private CanvasGroup group = null!;
     private Sequence? stroke;
     private CueStick? cue;
-    private int cancelledFrame = -1;
+    private bool escapeCancelled;
+    private int escapeReleasedFrame = -1;
     private bool keyPull;
     private float keyPullSeconds;
 
@@ -58,6 +59,11 @@ public sealed class PowerSlider : Component
     /// <summary>Escape or the right button while pulling puts the cue back without a stroke. Space pulls too.</summary>
     protected override void Update()
     {
+        if (escapeCancelled && !Input.GetKey(Key.Escape))
+        {
+            escapeCancelled = false;
+            escapeReleasedFrame = Time.FrameCount;
+        }
         if ((slider.IsPressed || keyPull) && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.MouseRight)))
         {
             CancelPull();
@@ -66,13 +72,13 @@ public sealed class PowerSlider : Component
         KeyboardStroke();
     }
 
-    /// <summary>True while the player pulls the bar, and in the frame a pull was called off, so that the same
-    /// Escape does not also leave the table.</summary>
-    public bool TakesEscape => slider.IsPressed || keyPull || cancelledFrame == Time.FrameCount;
+    /// <summary>True while the player pulls the bar, and from a pull called off by Escape until that key is let go,
+    /// so that the same Escape does not also leave the table.</summary>
+    public bool TakesEscape => slider.IsPressed || keyPull || escapeCancelled || escapeReleasedFrame == Time.FrameCount;
 
     public void CancelPull()
     {
-        cancelledFrame = Time.FrameCount;
+        escapeCancelled = Input.GetKey(Key.Escape);
         keyPull = false;
         slider.CancelPress();
         slider.Value = 0f;

@@ -10,6 +10,10 @@ public sealed partial class Game
     /// <summary>Seconds the result of a match stays on the table before the match moves on.</summary>
     public const float ResultSeconds = 2f;
 
+    /// <summary>Seconds an online match waits for the server's decision before booking anyway; longer than the
+    /// server lets a lone claim wait on a silent opponent.</summary>
+    public const float DecisionWaitSeconds = 60f;
+
     /// <summary>Game time until which the finished match waits with its result on show.</summary>
     private double resultShownUntil;
 
@@ -83,9 +87,15 @@ public sealed partial class Game
             return;
         }
         var report = playMode is PlayMode.Online or PlayMode.Computer ? EndMatchData() : null;
+        if (report is not null)
+        {
+            ReportPending = true;
+            await WaitForDecision();
+        }
         var reply = report is null ? null : Services.MatchEnd(report);
         if (report is null || reply is null)
         {
+            ReportPending = false;
             ForceQuit();
             return;
         }
@@ -113,6 +123,16 @@ public sealed partial class Game
         matchPanel.End(players, report.isWinner);
         Services.Progress(ProgressionName, report.isWinner ? MatchServices.Progression.Complete : MatchServices.Progression.Fail,
             Services.Account.WalletValue("matchs"), playMode);
+    }
+
+    /// <summary>An online result is paid by the server's decision: booking before it arrived would book an open match.</summary>
+    private async Task WaitForDecision()
+    {
+        var until = Time.GameTime + DecisionWaitSeconds;
+        while (!players.All(p => p.ResultDecided) && Time.GameTime < until && !IsDestroyed)
+        {
+            await Task.Yield();
+        }
     }
 
     /// <summary>True while the result is on its way to the server; the table must stay until the answer.</summary>

@@ -19,7 +19,7 @@ public sealed partial class Game
     }
 
     /// <summary>The text of <paramref name="key"/> with the seat's name in place of its "{0}".</summary>
-    private string Named(string key, PlayerId seat) => Services.L(key).Replace("{0}", NameOf(seat), StringComparison.Ordinal);
+    private string Named(string key, PlayerId seat) => Services.L(key, NameOf(seat));
 
     /// <summary>Who won and why: the foul that lost the match, or the 8 ball potted cleanly.</summary>
     private string ResultText(PlayerId winner)

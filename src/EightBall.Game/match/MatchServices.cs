@@ -37,6 +37,9 @@ public class MatchServices
     /// <summary>The localised text of <paramref name="key"/>; without a text table the key itself.</summary>
     public virtual string L(string key) => key;
 
+    /// <summary>The localised text of <paramref name="key"/> with <paramref name="arg"/> in place of its "{0}".</summary>
+    public virtual string L(string key, string arg) => L(key).Replace("{0}", arg, StringComparison.Ordinal);
+
     /// <summary>The analytics campaign variant this device is in.</summary>
     public virtual int AnalyticsVariant => 0;
 

@@ -37,9 +37,10 @@ public static class BoardLook
         MenuUi.Image("Sheen", face, CardSize - new Vector2(16f), new Color(1f, 1f, 1f, 0.14f), MenuArtNames.Sheen, sliced: true);
         item.watermarkImage = MenuUi.Image("Watermark", face, new Vector2(460f), new Color(1f, 1f, 1f, 0.1f), MenuArtNames.Glow, new Vector2(0f, 120f));
 
-        item.titleText = MenuUi.Text("Title", face, new Vector2(460f, 80f), 58f, Color.White, position: new Vector2(0f, 290f));
-        item.infoText = MenuUi.Text("Info", face, new Vector2(440f, 70f), 28f, new Color(1f, 1f, 1f, 0.85f), position: new Vector2(0f, 228f));
+        item.titleText = MenuUi.Text("Title", face, new Vector2(470f, 70f), 44f, Color.White, position: new Vector2(0f, 296f));
+        item.infoText = MenuUi.Text("Info", face, new Vector2(440f, 64f), 24f, new Color(1f, 1f, 1f, 0.85f), position: new Vector2(0f, 236f));
         item.infoText.Wrap = true;
+        item.infoText.LineSpacing = 0.8f;
 
         MenuUi.Text("FeeLabel", face, new Vector2(200f, 40f), 26f, new Color(1f, 1f, 1f, 0.75f), position: new Vector2(MenuUi.X(-115f), 168f)).Value = "board_fee".L();
         item.costText = PageLook.Pill("Cost", face, new Vector2(210f, 64f), new Vector2(MenuUi.X(-115f), 120f), AssetNames.Coin, new Color(0f, 0f, 0f, 0.35f));

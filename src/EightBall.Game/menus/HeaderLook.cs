@@ -24,7 +24,8 @@ public static class HeaderLook
         header.nameText = MenuUi.Text("Name", profile.Transform, new Vector2(420f, 54f), 40f, MenuColors.Text, MenuUi.Leading,
             new Vector2(MenuUi.X(-ProfileWidth / 2f + 160f + 210f), 26f));
         var star = MenuUi.Image("Level", profile.Transform, new Vector2(70f), MenuColors.Gold, MenuArtNames.IconStar, new Vector2(MenuUi.X(-ProfileWidth / 2f + 190f), -26f));
-        header.levelText = MenuUi.Text("Value", star.Transform, new Vector2(70f), 30f, new Color(0.3f, 0.16f, 0f), position: new Vector2(0f, -2f));
+        // The star's body sits below the middle of its box: the number goes there.
+        header.levelText = MenuUi.Text("Value", star.Transform, new Vector2(70f), 26f, new Color(0.3f, 0.16f, 0f), position: new Vector2(0f, -5f));
         var track = MenuUi.Image("Xp", profile.Transform, new Vector2(300f, 30f), new Color(0.01f, 0.03f, 0.05f, 0.95f), MenuArtNames.Pill,
             new Vector2(MenuUi.X(-ProfileWidth / 2f + 240f + 150f), -26f), sliced: true);
         var fill = MenuUi.Image("Fill", track.Transform, new Vector2(300f, 30f), new Color(0.3f, 0.78f, 1f), MenuArtNames.Pill, sliced: true);

@@ -46,6 +46,7 @@ public sealed class MaintenancePopup : Popup
     protected override void BuildLook()
     {
         PopupLook.Build(this);
+        messageFollowsTitle = false;
         messageText!.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
         var clock = MenuUi.Panel("Clock", body!.Transform, new Vector2(600f, 110f), new Color(0.05f, 0.09f, 0.13f, 1f),
             new Vector2(0f, -50f), shadow: 0f);

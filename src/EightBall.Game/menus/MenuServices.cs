@@ -65,7 +65,8 @@ public class MenuServices
 
     public virtual Task<Account?> GetAccount() => Task.FromResult(account);
 
-    public virtual Task UpdateAccount(Account changed) => Task.CompletedTask;
+    /// <summary>Sends the members of <paramref name="changes"/> that are set; true when the server took them.</summary>
+    public virtual Task<bool> UpdateAccount(AbstractAccount changes) => Task.FromResult(true);
 
     public virtual Task<List<Message>?> GetMessages() => Task.FromResult<List<Message>?>(null);
 

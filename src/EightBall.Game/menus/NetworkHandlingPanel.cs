@@ -1,4 +1,5 @@
 using EightBall.Engine;
+using EightBall.Records;
 
 namespace EightBall.Game;
 
@@ -161,7 +162,7 @@ public sealed class NetworkHandlingPanel : Component
                 MenuServices.Current.OpenUrl(Utils.MailUrl("support_email".L(), "My rate is ..."));
                 account.metadata ??= [];
                 account.metadata["nextRateTime"] = hours + 168;
-                _ = MenuServices.Current.UpdateAccount(account);
+                _ = MenuServices.Current.UpdateAccount(new AbstractAccount { metadata = account.metadata });
             },
         });
     }

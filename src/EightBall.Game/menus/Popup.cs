@@ -64,6 +64,10 @@ public class Popup : Component
     /// <summary>The band behind the title, shown only when there is a title.</summary>
     public Image? titleBand;
 
+    /// <summary>Whether the message moves up into the title's room when there is no title; popups that lay out
+    /// more parts under the message keep it where their look put it.</summary>
+    public bool messageFollowsTitle = true;
+
     public event Action? OnHide;
 
     /// <summary>The layout the last <see cref="Show"/> chose: "confirm" (two buttons) or "info" (one).</summary>
@@ -105,7 +109,13 @@ public class Popup : Component
         SetButton(acceptText, acceptImage, shown.accept, shown.acceptColor);
         SetButton(declineText, declineImage, shown.decline, shown.declineColor);
         UiBuild.EnsureCanvas(this);
-        titleBand?.SceneObject.SetActive(titleText is { Value.Length: > 0 });
+        var titled = titleText is { Value.Length: > 0 };
+        titleBand?.SceneObject.SetActive(titled);
+        if (messageText is not null && messageFollowsTitle)
+        {
+            // Without a title the message takes the upper part of the body as well.
+            messageText.RectTransform.AnchoredPosition = new Vector2(0f, titled ? 24f : 60f);
+        }
         trigger = shown.accept is not null && shown.decline is not null ? "confirm" : "info";
         acceptImage?.SceneObject.SetActive(trigger == "confirm");
         PopupLook.PlaceButtons(this, trigger == "confirm");

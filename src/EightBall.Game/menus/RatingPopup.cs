@@ -21,6 +21,7 @@ public sealed class RatingPopup : Popup
     protected override void BuildLook()
     {
         PopupLook.Build(this);
+        messageFollowsTitle = false;
         messageText!.RectTransform.AnchoredPosition = new Vector2(0f, 90f);
         for (var i = 0; i < 5; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EightBall.Engine;
+using EightBall.Records;
 
 namespace EightBall.Game;
 
@@ -50,10 +51,19 @@ public sealed class SelectNamePopup : Popup
             return;
         }
         var services = MenuServices.Current;
+        var chosen = name.Trim();
+        if (!await services.UpdateAccount(new AbstractAccount { display_name = chosen }))
+        {
+            if (messageText is not null)
+            {
+                messageText.Value = "popup_rename_is_not_valid".L();
+                messageText.Color = MenuColors.Red;
+            }
+            return;
+        }
         if (services.account is { } account)
         {
-            account.display_name = name.Trim();
-            await services.UpdateAccount(account);
+            account.display_name = chosen;
         }
         Navigator.instance?.UpdateHeader();
         Hide();
@@ -62,6 +72,7 @@ public sealed class SelectNamePopup : Popup
     protected override void BuildLook()
     {
         PopupLook.Build(this);
+        messageFollowsTitle = false;
         messageText!.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
         messageText.FontSize = 32f;
         messageText.Value = "";

@@ -76,7 +76,7 @@ public class ServerMenuServices : MenuServices
     public override Task<Account?> GetAccount() =>
         GameData.playMode == PlayMode.Offline ? Task.FromResult<Account?>(null) : Connection.GetAccount();
 
-    public override Task UpdateAccount(Account changed) => Connection.UpdateAccount(changed);
+    public override Task<bool> UpdateAccount(AbstractAccount changes) => Connection.UpdateAccount(changes);
 
     public override Task<List<Message>?> GetMessages() => Connection.GetMessages();
 

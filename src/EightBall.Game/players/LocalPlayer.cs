@@ -23,6 +23,7 @@ public sealed class LocalPlayer : Player
         var configs = CachedConfigs.OrBuiltIn;
         playerCueStick = account.GetSelectedPlayerCueStick(configs);
         powerSlider.OnMouseUp += OnPowerSliderMouseUp;
+        cueStick.sendOnCueDragEnd += CueStickSendOnCueDragEnd;
         dragBall?.Init(balls, null, null, null);
         cueStickPanel = args[ArgCueStickPanel] as CueStickPanel;
         if (cueStickPanel is not null)
@@ -47,6 +48,15 @@ public sealed class LocalPlayer : Player
         if (self == rule.shooter)
         {
             shotPower = power;
+        }
+    }
+
+    /// <summary>In an online match the opponent sees where the cue came to rest after a drag.</summary>
+    public void CueStickSendOnCueDragEnd()
+    {
+        if (SceneManager.FindObjectOfType<MatchSocket>() is { } socket)
+        {
+            socket.SendAim(cueStick.CueDirection.ToSVector());
         }
     }
 

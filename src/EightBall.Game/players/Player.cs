@@ -42,6 +42,9 @@ public abstract class Player : Component
     /// <summary>The shot clock length when this participant is to move.</summary>
     public virtual float timeOutLength => playerCueStick.time;
 
+    /// <summary>Whether the match's result is final for this participant; an online opponent waits for the server's word.</summary>
+    public virtual bool ResultDecided => true;
+
     public virtual void Init(BallObj[] balls, EightRule rule, ShotMethod shotMethod, AbortGameMethod abortGameMethod, object?[] args)
     {
         this.balls = balls;

@@ -14,6 +14,8 @@ public class ConnectedServices : MatchServices
 
     public override string L(string key) => key.L();
 
+    public override string L(string key, string arg) => key.L(arg);
+
     public override Task<string>? MatchEnd(EndMatchData data) =>
         ServerConnection.HasInstance && ServerConnection.Instance.HasSession ? ServerConnection.Instance.MatchEnd(data) : null;
 }

@@ -7,8 +7,8 @@ namespace EightBall.Physics;
 /// cloth meeting a cushion's nose, a Coulomb impulse otherwise.</summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Restitution of the cushion's rubber at a slow approach falls by this fraction per
-    /// unit/s of approach speed: real cushions give about 0.9 slowly and 0.8 to a hard ball.</summary>
+    /// <summary>The cushion rubber's restitution is the materials' over (1 + this × the approach speed in
+    /// units/s): real cushions give about 0.9 slowly and 0.8 to a hard ball, and never go dead.</summary>
     public float CushionRestitutionFalloff { get; set; } = 1e-4f;
 
     private void SweepCushions(int i, ref StepEvent ev)
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         var w = a.AngularD;
         var approach = -V3.Dot(v, normal);
         var e = elastic && approach > BounceThreshold
-            ? Math.Max(0, PhysicMaterial.CombineBounciness(mine, wall.Material) * (1 - CushionRestitutionFalloff * approach))
+            ? PhysicMaterial.CombineBounciness(mine, wall.Material) / (1 + CushionRestitutionFalloff * approach)
             : 0;
         var noseFriction = PhysicMaterial.CombineDynamicFriction(mine, wall.Material);
         var clothFriction = PhysicMaterial.CombineDynamicFriction(mine, cloth.Material);

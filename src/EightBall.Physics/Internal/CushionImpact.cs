@@ -10,7 +10,7 @@ namespace EightBall.Physics.Internal;
 internal static class CushionImpact
 {
     /// <summary>Normal-impulse increments of the compression phase; restitution takes about e times as many.</summary>
-    private const int CompressionSteps = 40;
+    private const int CompressionSteps = 16;
 
     /// <summary>Impulse to stop a slip at a solid sphere's surface per unit of slip: 1 / (1/m + r²/I) = 2m/7.</summary>
     private const double StickFactor = 2.0 / 7;
@@ -36,25 +36,42 @@ internal static class CushionImpact
         var target = restitution * restitution;
         for (var k = 0; k < 20 * CompressionSteps; k++)
         {
-            var u = v + V3.Cross(w, arm);
-            var un = V3.Dot(u, push);
+            var un = V3.Dot(v + V3.Cross(w, arm), push);
             if (compressing && un >= 0) compressing = false;
             if (!compressing && recovery >= target * compression) break;
 
-            var nose = Friction(u - push * un, noseFriction * dp, m);
-            var impulse = push * dp + nose;
-            // The cloth takes whatever the nose drives into it, so the ball stays on the bed.
-            var reaction = Math.Max(0, -V3.Dot(impulse, up));
-            var cloth = Friction((v + V3.Cross(w, down)).WithZ(0), clothFriction * reaction, m);
-            v += (impulse + up * reaction + cloth) * (1 / m);
-            w += (V3.Cross(arm, nose) + V3.Cross(down, cloth)) * inverseInertia;
+            var (v1, w1, work) = Increment(v, w, dp, arm, push, down, up, m, inverseInertia, noseFriction, clothFriction);
+            if (!compressing && recovery + work > target * compression && work > 0)
+            {
+                // The last increment only gives back what is left, so the end does not hang on the step size.
+                (v1, w1, work) = Increment(v, w, dp * (target * compression - recovery) / work, arm, push, down, up, m, inverseInertia,
+                    noseFriction, clothFriction);
+            }
 
-            var work = 0.5 * (un + V3.Dot(v + V3.Cross(w, arm), push)) * dp;
+            (v, w) = (v1, w1);
             if (compressing) compression -= work;
             else recovery += work;
         }
 
         return true;
+    }
+
+    /// <summary>One increment dp of normal impulse at the nose, with the friction at the nose and the cloth's
+    /// reaction and friction; gives the new velocities and the work the nose's normal force did (negative
+    /// while compressing).</summary>
+    private static (V3 V, V3 W, double Work) Increment(V3 v, V3 w, double dp, V3 arm, V3 push, V3 down, V3 up, double m,
+        double inverseInertia, double noseFriction, double clothFriction)
+    {
+        var u = v + V3.Cross(w, arm);
+        var un = V3.Dot(u, push);
+        var nose = Friction(u - push * un, noseFriction * dp, m);
+        var impulse = push * dp + nose;
+        // The cloth takes whatever the nose drives into it, so the ball stays on the bed.
+        var reaction = Math.Max(0, -V3.Dot(impulse, up));
+        var cloth = Friction((v + V3.Cross(w, down)).WithZ(0), clothFriction * reaction, m);
+        v += (impulse + up * reaction + cloth) * (1 / m);
+        w += (V3.Cross(arm, nose) + V3.Cross(down, cloth)) * inverseInertia;
+        return (v, w, 0.5 * (un + V3.Dot(v + V3.Cross(w, arm), push)) * dp);
     }
 
     /// <summary>Coulomb friction against a slip: at most the limit, and never more than stops it.</summary>

@@ -23,14 +23,8 @@ internal static class PortableMath
         var k = Math.Round(x * InverseLn2);
         var r = x - k * Ln2High - k * Ln2Low;
         // |r| ≤ ln2/2: the Taylor series to r^13 is exact to double precision.
-        var term = 1.0;
-        var sum = 1.0;
-        for (var i = 1; i <= 13; i++)
-        {
-            term *= r / i;
-            sum += term;
-        }
-
+        var sum = InverseFactorials[13];
+        for (var i = 12; i >= 0; i--) sum = sum * r + InverseFactorials[i];
         return Math.ScaleB(sum, (int)k);
     }
 
@@ -50,33 +44,37 @@ internal static class PortableMath
         }
     }
 
-    /// <summary>sin r for |r| ≤ π/4 (Taylor series to r^17).</summary>
+    /// <summary>sin r for |r| ≤ π/4: its Taylor series to r^17, by Horner's rule.</summary>
     private static double SinReduced(double r)
     {
         var r2 = r * r;
-        var term = r;
-        var sum = r;
-        for (var i = 2; i <= 16; i += 2)
-        {
-            term *= -r2 / (i * (i + 1));
-            sum += term;
-        }
-
-        return sum;
+        var sum = InverseFactorials[17];
+        for (var i = 15; i >= 1; i -= 2) sum = InverseFactorials[i] - r2 * sum;
+        return r * sum;
     }
 
-    /// <summary>cos r for |r| ≤ π/4 (Taylor series to r^18).</summary>
+    /// <summary>cos r for |r| ≤ π/4: its Taylor series to r^18, by Horner's rule.</summary>
     private static double CosReduced(double r)
     {
         var r2 = r * r;
-        var term = 1.0;
-        var sum = 1.0;
-        for (var i = 1; i <= 17; i += 2)
+        var sum = InverseFactorials[18];
+        for (var i = 16; i >= 0; i -= 2) sum = InverseFactorials[i] - r2 * sum;
+        return sum;
+    }
+
+    /// <summary>1/k! for k = 0 to 18, each the nearest double.</summary>
+    private static readonly double[] InverseFactorials = Factorials();
+
+    private static double[] Factorials()
+    {
+        var f = new double[19];
+        var k = 1.0;
+        for (var i = 0; i < f.Length; i++)
         {
-            term *= -r2 / (i * (i + 1));
-            sum += term;
+            if (i > 0) k *= i;
+            f[i] = 1 / k;
         }
 
-        return sum;
+        return f;
     }
 }

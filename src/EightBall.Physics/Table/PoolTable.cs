@@ -195,7 +195,7 @@ public sealed class PoolTable
         var turn = (180 - CornerMouthAngle) * MathF.PI / 180;
         var jawLong = tipLong + new Vector2(sx * MathF.Cos(turn), sy * MathF.Sin(turn)) * CornerJawLength;
         var jawShort = tipShort + new Vector2(sx * MathF.Sin(turn), sy * MathF.Cos(turn)) * CornerJawLength;
-        AddPocket(PocketKind.Corner, tipLong, tipShort, jawLong, jawShort, new Vector2(sx, sy) / MathF.Sqrt(2), 6);
+        AddPocket(PocketKind.Corner, tipLong, tipShort, jawLong, jawShort, new Vector2(sx, sy) / MathF.Sqrt(2), HoleRadius);
     }
 
     private void AddSidePocket(float sy)
@@ -205,11 +205,12 @@ public sealed class PoolTable
         var turn = (180 - SideMouthAngle) * MathF.PI / 180;
         var jawLeft = tipLeft + new Vector2(MathF.Cos(turn), sy * MathF.Sin(turn)) * SideJawLength;
         var jawRight = tipRight + new Vector2(-MathF.Cos(turn), sy * MathF.Sin(turn)) * SideJawLength;
-        AddPocket(PocketKind.Side, tipLeft, tipRight, jawLeft, jawRight, new Vector2(0, sy), 6);
+        AddPocket(PocketKind.Side, tipLeft, tipRight, jawLeft, jawRight, new Vector2(0, sy), HoleRadius);
     }
 
     /// <summary>A pocket from its jaw tips and jaw ends; the cup sits <paramref name="holeDepth"/> behind
-    /// the mouth along the outward axis, the back wall just behind the cup.</summary>
+    /// the mouth along the outward axis (the hole's radius: its edge touches the mouth line, where balls
+    /// start to drop), the back wall just behind the cup.</summary>
     private void AddPocket(PocketKind kind, Vector2 tipA, Vector2 tipB, Vector2 jawA, Vector2 jawB, Vector2 axis, float holeDepth)
     {
         var mouth = (tipA + tipB) / 2;

@@ -89,6 +89,38 @@ public sealed class PracticeFlowTests : IDisposable
         Assert.Equal(game.players[1].self, game.rule.winner);
     }
 
+    [Fact]
+    public void The_computer_fallback_search_plays_the_computer_on_the_same_board_and_back_cancels_it()
+    {
+        using var runtime = StartEngine();
+        var socketSearch = MatchPanel.onlineSearch;
+        MatchPanel.onlineSearch = () => new ComputerFallbackSearch(MatchPanel.FallbackSeconds);
+        var board = new Board { id = "board_1", order = 1, cost = new() { ["coin"] = 100 }, winPrizes = new() { ["coin"] = 180 } };
+        GameData.selectedBoard = board;
+        GameData.playMode = PlayMode.Online;
+        SceneManager.LoadScene(GameScene.Name);
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { matchPanel.search: not null } g ? g : null);
+        Assert.Equal(180.N(true), game.matchPanel.prizeText!.Value);
+        Assert.Equal(MatchPanel.State.Waiting, game.matchPanel.state);
+
+        var computer = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { playMode: PlayMode.Computer, state: Game.Game.State.Aiming } g ? g : null,
+            frames: (int)((MatchPanel.FallbackSeconds + 5) * 60));
+        Assert.Same(board, GameData.selectedBoard);
+
+        GameData.playMode = PlayMode.Online;
+        SceneManager.LoadScene(GameScene.Name);
+        var searching = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { matchPanel.search: not null } g && g != computer ? g : null);
+        searching.matchPanel.CancelSearch();
+        RunUntil(runtime, () => SceneManager.FindObjectOfType<MainPage>());
+        for (var i = 0; i < (MatchPanel.FallbackSeconds + 1) * 60; i++)
+        {
+            runtime.Tick(1 / 60.0);
+        }
+        Assert.Null(SceneManager.FindObjectOfType<Game.Game>());
+        GameData.selectedBoard = null;
+        MatchPanel.onlineSearch = socketSearch;
+    }
+
     /// <summary>A key pressed and released over two frames, as the window feeds it.</summary>
     private static void Press(EngineRuntime runtime, Key key)
     {

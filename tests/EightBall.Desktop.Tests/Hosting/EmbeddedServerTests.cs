@@ -31,8 +31,8 @@ public sealed class EmbeddedServerTests : IDisposable
         }
         Assert.False(File.Exists(Path.Combine(data, EmbeddedServer.DiscoveryFileName)));
 
-        // A copy that died leaves its file behind, naming a port nobody answers on.
-        await File.WriteAllTextAsync(Path.Combine(data, EmbeddedServer.DiscoveryFileName), """{"port":1,"pid":1}""");
+        // A copy that died leaves its file behind, naming its process, which no longer runs.
+        await File.WriteAllTextAsync(Path.Combine(data, EmbeddedServer.DiscoveryFileName), """{"port":1,"pid":2147483647}""");
         await using var next = await EmbeddedServer.StartOrJoinAsync(data, content);
         Assert.False(next.Joined);
         Assert.NotEqual(1, next.Port);

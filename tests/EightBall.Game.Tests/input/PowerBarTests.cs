@@ -47,6 +47,14 @@ public class PowerBarTests
             table.Pointer(InputEvent.KeyDown(Key.MouseRight));
         }
         table.Pointer(InputEvent.PointerUp(Engine.Input.Current.PointerPosition));
+        if (gesture == Gesture.PullThenEscape)
+        {
+            // The Escape that called the pull off is the bar's, also when it is let go: it does not leave the table.
+            table.Pointer(InputEvent.KeyUp(Key.Escape));
+            Assert.True(table.Game.powerSlider.TakesEscape);
+            table.InputFrames(1);
+            Assert.False(table.Game.powerSlider.TakesEscape);
+        }
         table.Tick(3);
 
         Assert.Equal(strikes, table.Game.state != Game.State.Aiming);

@@ -17,6 +17,25 @@ public class MessageSequenceTests
         WireSamples.AssertSameShot(shot, _serializer.Read<ShotData>(_serializer.Write(shot)));
     }
 
+    /// <summary>A primer whose read leaves a record exactly where the next shot's table once grew.</summary>
+    [Fact]
+    public void A_shot_dispatched_after_a_primer_arrives_whole()
+    {
+        var primer = OneContact(985, Ball.N2);
+        primer.impulse = new SVector(1f, 2f, 3f);
+        var shot = OneContact(988, Ball.Cue);
+        var dispatcher = new MatchStateDispatcher(_serializer);
+        var received = new List<ShotData>();
+        dispatcher.OnShot += received.Add;
+
+        dispatcher.DispatchState((long)MatchSocket.OpCode.Shot, _serializer.Write(primer));
+        dispatcher.DispatchState((long)MatchSocket.OpCode.Shot, _serializer.Write(shot));
+
+        Assert.Equal(2, received.Count);
+        WireSamples.AssertSameShot(primer, received[0]);
+        WireSamples.AssertSameShot(shot, received[1]);
+    }
+
     [Fact]
     public void Every_capacity_of_a_contact_list_reads_whole_after_every_kind_of_message()
     {

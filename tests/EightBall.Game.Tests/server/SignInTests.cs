@@ -45,6 +45,11 @@ public class SignInTests
         Assert.NotEqual("", Preferences.GetString(PrefKeys.remoteConfigs));
         Assert.NotNull(connection.currentTower);
 
+        await using var socket = connection.NewSocket();
+        Assert.Equal((TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(10)), (socket.KeepAlive, socket.SendTimeout));
+        await socket.ConnectAsync(connection.session, appearOnline: true, TimeSpan.FromSeconds(10));
+        Assert.True(socket.IsConnected);
+
         // Nothing can answer now; a request would be a disconnection.
         connection.client = new GameClient("http", "127.0.0.1", 1, "key");
         device.Run(connection.Connect);

@@ -18,7 +18,8 @@ public sealed class LocalCluster : IRealtimeCluster
 
     public Task NotePresenceAsync(string matchId, string userId, PresenceChange change, DateTimeOffset at)
     {
-        _presence.GetOrAdd(matchId, _ => new()).AddOrUpdate(userId, _ => PlayerPresence.Unknown.With(change, at), (_, known) => known.With(change, at));
+        // Two players per match: a small dictionary, not one sized for every core.
+        _presence.GetOrAdd(matchId, _ => new(concurrencyLevel: 1, capacity: 2)).AddOrUpdate(userId, _ => PlayerPresence.Unknown.With(change, at), (_, known) => known.With(change, at));
         return Task.CompletedTask;
     }
 

@@ -185,7 +185,7 @@ public sealed class RealtimeHub
         IReadOnlyList<string> refused = group.Select(t => t.UserId).ToList();
         if (group.Count == 2 && board?.id is { } boardId)
         {
-            refused = await _ledger.OpenOnlineMatchAsync(new OnlineMatchOpening(match.MatchId, match.Token, match.ToJson(), boardId,
+            refused = await _ledger.OpenOnlineMatchAsync(new OnlineMatchOpening(match.MatchId, match.Token, match.Bare().ToJson(), boardId,
                 users[0].UserId, users[1].UserId));
         }
         if (refused.Count > 0)
@@ -230,7 +230,7 @@ public sealed class RealtimeHub
             Cid = join.Cid,
             Match = new RealtimeMatch { MatchId = match.MatchId, SelfUserId = connection.UserId, UserIds = match.Users.Select(u => u.UserId).ToList() },
         });
-        await _arbitration.JoinedAsync(match, connection.UserId);
+        await _arbitration.JoinedAsync(match, connection.UserId, rejoined: string.IsNullOrEmpty(join.Token));
     }
 
     private async Task RelayAsync(RealtimeConnection connection, MatchDataFrame data)

@@ -36,6 +36,8 @@ public sealed class MatchArbitration
         _log = log;
         _rules = new EndRules { ClaimTimeout = options.ClaimTimeout, ReconnectGrace = options.ReconnectGrace };
         _deadline = TimeSpan.FromSeconds(settings.Matches.OnlineDeadlineSeconds);
+        // The first clean-up waits a while: a node that just started has other work.
+        _forgotAt = clock.GetUtcNow();
     }
 
     public static bool IsArbitrated(MatchRecord match) => match.Users.Count == 2;
@@ -49,11 +51,13 @@ public sealed class MatchArbitration
 
     public Task ActivityAsync(MatchRecord match, string userId) => NoteAsync(match, userId, PresenceChange.Activity);
 
-    /// <summary>A player joined (or rejoined) the match: it no longer counts as gone, and learns a decision it missed.</summary>
-    public async Task JoinedAsync(MatchRecord match, string userId)
+    /// <summary>A player joined the match: it no longer counts as gone and, when it came back by the match's id,
+    /// learns a decision it missed. (A first join, by the matchmaker's token, skips that read: a match decided before
+    /// it is answered when that player's device next names a seat.)</summary>
+    public async Task JoinedAsync(MatchRecord match, string userId, bool rejoined)
     {
         await NoteAsync(match, userId, PresenceChange.Returned);
-        if (await _ledger.FindAsync(match.MatchId) is { outcome: not null } decided)
+        if (rejoined && await _ledger.FindAsync(match.MatchId) is { outcome: not null } decided)
             await AnnounceAsync(match, decided, only: userId);
     }
 

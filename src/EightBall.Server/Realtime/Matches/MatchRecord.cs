@@ -11,6 +11,9 @@ public sealed record MatchRecord(string MatchId, string Token, List<RealtimeUser
 
     public bool Has(string userId) => SeatOf(userId) >= 0;
 
+    /// <summary>The record without the players' matchmaker properties (a whole account each): what rejoining needs.</summary>
+    public MatchRecord Bare() => this with { Users = Users.Select(u => new RealtimeUser { UserId = u.UserId, Username = u.Username }).ToList() };
+
     public string ToJson() => JsonSerializer.Serialize(this, RealtimeJson.Options);
 
     public static MatchRecord? FromJson(string? json) =>

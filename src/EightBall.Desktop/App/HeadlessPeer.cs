@@ -1,0 +1,136 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using EightBall.Engine;
+using EightBall.Game;
+using EightBall.Records;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// A second copy of the game without a window, on a thread of its own in the same process: its own engine,
+/// in-memory preferences (so a player of its own) and connection to the given server. It signs in, waits to be
+/// told to look for a match, plays it with the computer's brain making its player's shots and reads its account
+/// again at the end. Its log goes to a file; its logged errors fail the run that started it.
+/// </summary>
+public sealed class HeadlessPeer : IDisposable
+{
+    private const double FrameSeconds = 1.0 / 60;
+
+    private readonly Thread thread;
+    private readonly Configs configs;
+    private readonly string logPath;
+    private readonly Func<Board?> board;
+    private readonly float timeScale;
+    private volatile bool stopping;
+    private volatile bool searching;
+
+    private HeadlessPeer(Configs configs, string logPath, Func<Board?> board, float timeScale)
+    {
+        this.timeScale = timeScale;
+        this.configs = configs;
+        this.logPath = logPath;
+        this.board = board;
+        thread = new Thread(Run) { IsBackground = true, Name = "HeadlessPeer" };
+    }
+
+    /// <summary>Signed in, with the account as it was before the match.</summary>
+    public Account? Before { get; private set; }
+
+    /// <summary>The account read again once the match was booked.</summary>
+    public Account? After { get; private set; }
+
+    /// <summary>The winner this copy's rule object named; none until its match is over.</summary>
+    public PlayerId? Winner { get; private set; }
+
+    public PlayerId? LocalSeat { get; private set; }
+
+    public int ErrorCount { get; private set; }
+
+    public string? FirstError { get; private set; }
+
+    public bool Finished => After is not null;
+
+    /// <param name="board">Read on the peer's thread when the search starts: the board to ask for.</param>
+    /// <param name="timeScale">How much faster than real time the peer's game time runs during the match.</param>
+    public static HeadlessPeer Start(Configs configs, string logPath, Func<Board?> board, float timeScale = 1f)
+    {
+        var peer = new HeadlessPeer(RecordJson.Read<Configs>(RecordJson.Write(configs))!, logPath, board, timeScale);
+        peer.thread.Start();
+        return peer;
+    }
+
+    /// <summary>Starts this copy's search for an online match.</summary>
+    public void Search() => searching = true;
+
+    public void Dispose()
+    {
+        stopping = true;
+        thread.Join(TimeSpan.FromSeconds(10));
+    }
+
+    private void Run()
+    {
+        using var runtime = new EngineRuntime(new EngineOptions { LogSinks = [new FileLogSink(logPath)] });
+        runtime.MakeCurrent();
+        SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
+        GameScene.Register();
+        SceneManager.RegisterScene(Game.Game.MenuScene, _ => new SceneObject("PeerMenu"));
+        SceneManager.RegisterScene(MatchSocket.SplashScene, _ => new SceneObject("PeerSplash"));
+        MatchServices.Current = new PeerServices();
+        var connection = ServerConnection.Instance;
+        connection.configs = configs;
+        var script = Play(connection);
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (!stopping)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            runtime.Tick(Math.Max(FrameSeconds, now - last));
+            last = now;
+            if (script.IsFaulted)
+            {
+                Debug.LogError("The peer's script failed: " + script.Exception);
+                break;
+            }
+            Thread.Sleep(TimeSpan.FromSeconds(FrameSeconds));
+        }
+        ErrorCount = runtime.Errors.Count;
+        FirstError = runtime.Errors.All.FirstOrDefault()?.FirstLine;
+    }
+
+    private async Task Play(ServerConnection connection)
+    {
+        await connection.Connect();
+        Before = await connection.GetAccount();
+        while (!searching)
+        {
+            await Task.Yield();
+        }
+        OnlineParticipants.StartOnlineMatch(board());
+        Time.TimeScale = timeScale;
+        Game.Game? game = null;
+        while (game is not { state: Game.Game.State.Disposed })
+        {
+            await Task.Yield();
+            game ??= SceneManager.FindObjectOfType<Game.Game>();
+        }
+        Time.TimeScale = 1f;
+        Winner = game.rule.winner;
+        LocalSeat = game.players[0].self;
+        After = await connection.GetAccount();
+    }
+
+    private sealed class PeerServices : ConnectedServices
+    {
+        public PeerServices()
+        {
+            OnlineParticipants.Register(this);
+            var online = Participants[PlayMode.Online];
+            Participants[PlayMode.Online] = game =>
+            {
+                var pair = online(game);
+                game.SceneObject.AddComponent<BrainDrivenHands>().random = new Random(17);
+                return pair;
+            };
+        }
+    }
+}
