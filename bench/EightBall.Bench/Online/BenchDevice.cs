@@ -40,20 +40,7 @@ internal sealed class BenchDevice : IDisposable
 
     public MatchSocket? Socket => Game?.GetComponent<MatchSocket>();
 
-    public void On(Action action)
-    {
-        var previous = SynchronizationContext.Current;
-        Runtime.MakeCurrent();
-        SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    public void On(Action action) => Runtime.RunAsMainThread(action);
 
     public void Tick(double seconds) => On(() =>
     {

@@ -21,7 +21,8 @@ public static class AppFlow
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName || (!options.Headless && options.Scene is null);
+        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName || options.BenchMatchFrames is not null
+        || options.BenchStartup || (!options.Headless && options.Scene is null);
 
     /// <returns>The process exit code: 0 when the run went through.</returns>
     public static int Run(HostOptions options)
@@ -37,6 +38,8 @@ public static class AppFlow
                 { Name: E2eMenusName } menus => RunMenus(options, menus.Folder),
                 { Name: E2eServerName } server => RunServer(options, server.Folder),
                 { Name: E2eOnlineName } online => RunOnline(options, online.Folder),
+                _ when options.BenchMatchFrames is { } frames => RunMatchBench(options, frames),
+                _ when options.BenchStartup => RunStartupProbe(options),
                 _ => RunGame(options),
             };
         }
@@ -64,6 +67,40 @@ public static class AppFlow
         var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
         window.Run();
         return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
+    }
+
+    /// <summary>A watched match between two computer players, timed frame by frame, then the starts timed.</summary>
+    private static int RunMatchBench(HostOptions options, int frames)
+    {
+        int exitCode;
+        using (var runtime = InMemoryRuntime())
+        {
+            SetUp(runtime, options);
+            WatchedMatches.Register();
+            WatchedMatches.StartOnceLoaded();
+            using var window = new EightBallWindow(options with { Width = 1280, Height = 720 }, runtime);
+            var meter = new MatchFrameMeter(frames, window.Exit);
+            window.Meter = meter;
+            window.Run();
+            Console.WriteLine($"resolution: 1280x720");
+            Console.WriteLine($"msaa: {window.MultiSampleCount}");
+            meter.Print(Console.Out);
+            exitCode = runtime.Errors.Count == 0 && meter.Shots > 0 ? 0 : 1;
+        }
+        return StartupBench.Run(Console.Out) ? exitCode : 1;
+    }
+
+    /// <summary>A plain start that ends on its first interactive frame, in fixed frames without vsync.</summary>
+    private static int RunStartupProbe(HostOptions options)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options);
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(options with { SmokeFrames = 120 * 60 }, runtime);
+        var probe = new StartupProbe(window.Exit);
+        window.Meter = probe;
+        window.Run();
+        return probe.Reached && runtime.Errors.Count == 0 ? 0 : 1;
     }
 
     /// <summary>The scripted walk through the menus: a real profile (the caller gives fresh directories), the splash first.</summary>
@@ -122,7 +159,7 @@ public static class AppFlow
     /// folders of its own under the run's folder.</summary>
     private static void UseFreshUserFolders(string outFolder)
     {
-        foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state"), ("XDG_DATA_HOME", "data") })
+        foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache") })
         {
             var path = Path.GetFullPath(Path.Combine(outFolder, "xdg", folder));
             Directory.CreateDirectory(path);
@@ -135,6 +172,7 @@ public static class AppFlow
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
+        GeneratedContent.StartMaking(AssetStore.Current, AppPaths.ForUser(options.Profile).CacheDirectory);
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
         var content = UseConfiguration();

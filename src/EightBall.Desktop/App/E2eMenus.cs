@@ -4,7 +4,7 @@ using EightBall.Engine;
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// The scripted walk through the menus: a window at 1280 × 720 with fixed frames and a driver that goes from the
+/// The scripted walk through the menus: a window of the size asked for (1280 × 720 unless given) with fixed frames and a driver that goes from the
 /// splash through every page and popup, a computer match and its end panel, in Persian and then in English, with
 /// a picture of each screen.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class E2eMenus
     }
 
     public static HostOptions WindowOptions(HostOptions options) =>
-        options with { SmokeFrames = FrameBudget, ScreenshotPath = null, InputScript = null, Width = 1280, Height = 720 };
+        options with { SmokeFrames = FrameBudget, ScreenshotPath = null, InputScript = null };
 
     public static E2eMenus Attach(EightBallWindow window, string outFolder)
     {

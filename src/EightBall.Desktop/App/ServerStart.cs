@@ -15,6 +15,9 @@ public static class ServerStart
     /// <summary>The server this game started or joined; none with a configuration host or before the first start.</summary>
     public static EmbeddedServer? Server { get; private set; }
 
+    /// <summary>How long starting or joining our own server took, in milliseconds; none before it was started.</summary>
+    public static double? StartMilliseconds { get; private set; }
+
     /// <param name="configurationHost">"host[:port]" or "https://host[:port]"; none starts our own server.</param>
     public static Func<ServerConnection, Task<bool>> Bootstrap(string? configurationHost, string dataDirectory, string? contentFile) =>
         async connection =>
@@ -69,9 +72,11 @@ public static class ServerStart
             Show("menu_server_failed".L(ContentFile.RelativePath));
             return null;
         }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             Server = await Task.Run(() => EmbeddedServer.StartOrJoinAsync(dataDirectory, contentFile));
+            StartMilliseconds = watch.Elapsed.TotalMilliseconds;
         }
         catch (Exception e)
         {

@@ -5,7 +5,8 @@ namespace EightBall.Desktop.Content;
 
 /// <summary>
 /// Every picture, texture and sound the game ships, made in code. Registering is cheap: each asset is
-/// painted or synthesised the first time it is loaded from the store.
+/// painted or synthesised the first time it is loaded from the store, or all at once, in parallel, when the
+/// game starts making them behind its loading page.
 /// </summary>
 public static class GeneratedContent
 {
@@ -21,6 +22,14 @@ public static class GeneratedContent
     {
         foreach (var entry in Entries)
             store.Add(entry.Address, entry.Labels, entry.Load);
+    }
+
+    /// <summary>Makes every asset of the store on the thread pool, reading and filling the cache of generated content
+    /// under <paramref name="cacheDirectory"/>; the loading page shows the progress.</summary>
+    public static void StartMaking(AssetStore store, string cacheDirectory)
+    {
+        ContentCache.Current = new ContentCache(Path.Combine(cacheDirectory, "content"), ContentCache.ThisBuild);
+        store.Preload();
     }
 
     /// <summary>Built-in resources: the volume table "Sounds", balanced against the generated clips.</summary>

@@ -32,6 +32,9 @@ internal static class GeneratedMenuPictures
         yield return GeneratedPictures.Picture("Icons", "coins", 128, 128, () => UiArt.Coin());
     }
 
-    static ContentEntry Sliced(string name, int width, int height, Func<byte[]> paint, Vector4 border) =>
-        new($"Assets/Sprites/Menu/{name}.png", Sprites, () => new Sprite(name, new Texture(name, width, height, paint())) { Border = border });
+    static ContentEntry Sliced(string name, int width, int height, Func<byte[]> paint, Vector4 border)
+    {
+        var address = $"Assets/Sprites/Menu/{name}.png";
+        return new(address, Sprites, () => new Sprite(name, new Texture(name, width, height, ContentCache.Bytes(address, paint))) { Border = border });
+    }
 }

@@ -82,12 +82,18 @@ internal static class GeneratedPictures
         }
     }
 
-    static ContentEntry Button(SpritesName.Buttons name, Color colour) =>
-        new($"Assets/Sprites/Buttons/{name}.png", Sprites, () => new Sprite(name.ToString(),
-            new Texture(name.ToString(), UiArt.ButtonWidth, UiArt.ButtonHeight, UiArt.Button(colour))) { Border = UiArt.ButtonBorder });
+    static ContentEntry Button(SpritesName.Buttons name, Color colour)
+    {
+        var address = $"Assets/Sprites/Buttons/{name}.png";
+        return new(address, Sprites, () => new Sprite(name.ToString(),
+            new Texture(name.ToString(), UiArt.ButtonWidth, UiArt.ButtonHeight, ContentCache.Bytes(address, () => UiArt.Button(colour)))) { Border = UiArt.ButtonBorder });
+    }
 
-    static ContentEntry Skin(string name, Func<byte[]> paint) =>
-        new($"Assets/Textures/Balls/{name}.png", Textures, () => new Texture(name, 512, 256, paint()));
+    static ContentEntry Skin(string name, Func<byte[]> paint)
+    {
+        var address = $"Assets/Textures/Balls/{name}.png";
+        return new(address, Textures, () => new Texture(name, 512, 256, ContentCache.Bytes(address, paint)));
+    }
 
     static ContentEntry Cloth(string name, TableStyle style)
     {
@@ -101,15 +107,20 @@ internal static class GeneratedPictures
         return Picture("Tables", name, w, h, () => TableArt.Rails(style), TableArt.RailPixelsPerUnit);
     }
 
-    public static ContentEntry Picture(string folder, string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
-        new($"Assets/Sprites/{folder}/{name}.png", Sprites,
-            () => new Sprite(name, new Texture(name, width, height, paint()), pivot: pivot, pixelsPerUnit: pixelsPerUnit));
+    public static ContentEntry Picture(string folder, string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        var address = $"Assets/Sprites/{folder}/{name}.png";
+        return new(address, Sprites,
+            () => new Sprite(name, new Texture(name, width, height, ContentCache.Bytes(address, paint)), pivot: pivot, pixelsPerUnit: pixelsPerUnit));
+    }
 
     /// <summary>A sheet: one texture cut into horizontal pieces (left, middle, right of a bar).</summary>
-    public static ContentEntry Sheet(string folder, string name, int width, int height, int[] cuts, Func<byte[]> paint) =>
-        new($"Assets/Sprites/{folder}/{name}.png", Sprites, () =>
+    public static ContentEntry Sheet(string folder, string name, int width, int height, int[] cuts, Func<byte[]> paint)
+    {
+        var address = $"Assets/Sprites/{folder}/{name}.png";
+        return new(address, Sprites, () =>
         {
-            var texture = new Texture(name, width, height, paint());
+            var texture = new Texture(name, width, height, ContentCache.Bytes(address, paint));
             var pieces = new List<Sprite>();
             var left = 0;
             foreach (var right in cuts.Append(width))
@@ -119,4 +130,5 @@ internal static class GeneratedPictures
             }
             return pieces.ToArray();
         });
+    }
 }

@@ -132,9 +132,15 @@ internal static class GeneratedSounds
     public static IEnumerable<ContentEntry> Entries()
     {
         foreach (var (name, make) in Effects)
-            yield return new ContentEntry($"Assets/Sounds/{name}.mp3", Labels, () => new AudioClip(name, make()));
+        {
+            var address = $"Assets/Sounds/{name}.mp3";
+            yield return new ContentEntry(address, Labels, () => new AudioClip(name, ContentCache.Samples(address, make)));
+        }
         foreach (var (name, make) in Musics)
-            yield return new ContentEntry($"Assets/Sounds/Musics/{name}.mp3", Labels, () => new AudioClip(name, make(), channels: 2));
+        {
+            var address = $"Assets/Sounds/Musics/{name}.mp3";
+            yield return new ContentEntry(address, Labels, () => new AudioClip(name, ContentCache.Samples(address, make), channels: 2));
+        }
     }
 
     /// <summary>Layers two mono sounds, starting together, at a safe level.</summary>

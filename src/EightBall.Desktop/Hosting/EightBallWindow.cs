@@ -79,6 +79,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
 
     public FrameTimes FrameTimes => frameTimes;
 
+    /// <summary>Told where each frame's engine tick and drawing begin and end (the benchmarks' frame meter).</summary>
+    public IFrameMeter? Meter { get; set; }
+
     /// <summary>The number of multisamples in use.</summary>
     public int MultiSampleCount => samples;
 
@@ -119,6 +122,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        Meter?.FrameBegin();
         ToggleFullscreenOnF11();
         var area = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Screen.SetSize(area.Width, area.Height);
@@ -133,7 +137,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         var now = frameClock.Elapsed.TotalSeconds;
         var seconds = options.Headless ? FrameSeconds : Math.Max(0, now - lastFrameStamp);
         lastFrameStamp = now;
+        Meter?.TickBegin();
         runtime.Tick(seconds);
+        Meter?.TickEnd();
         audio?.Collect();
         base.Update(gameTime);
     }
@@ -149,6 +155,7 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
         world!.Draw();
         ui!.Draw();
+        Meter?.DrawEnd();
         GraphicsDevice.Viewport = full;
         base.Draw(gameTime);
 

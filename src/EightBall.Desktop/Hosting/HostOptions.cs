@@ -23,6 +23,8 @@ public sealed record HostOptions
         new("--screenshot", "FILE", "with --smoke: save the last frame as PNG", (o, v) => o with { ScreenshotPath = v }),
         new("--input", "SCRIPT", "with --smoke: scripted input, such as \"60:click 640 360; 90:drag 10 10 200 10 20\"", (o, v) => o with { InputScript = v }),
         new("--bench-frames", "FRAMES", "draw FRAMES frames of the demo table as fast as possible and print the frame times", (o, v) => o with { BenchFrames = Whole("--bench-frames", v) }),
+        new("--bench-match", "FRAMES", "time FRAMES frames of a watched match between two computer players, then two cold and two warm starts, and print the figures", (o, v) => o with { BenchMatchFrames = Whole("--bench-match", v) }),
+        HostOption.Switch("--bench-startup", "start as usual, print the time from process start to the first interactive frame, then exit", o => o with { BenchStartup = true }),
         new("--export-content", "DIR", "write every generated picture to DIR and exit", (o, v) => o with { ExportContentFolder = v }),
         HostOption.E2e(App.AppFlow.E2eName, "play practice shots through pointer events; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eServerName, "start our own server, sign in and play a whole booked computer match; pictures in DIR"),
@@ -44,6 +46,12 @@ public sealed record HostOptions
 
     /// <summary>Render this many frames of the demo table as fast as possible and print the frame-time figures.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>Time this many frames of a watched match between two computer players.</summary>
+    public int? BenchMatchFrames { get; init; }
+
+    /// <summary>Start as usual, print the time to the first interactive frame and exit.</summary>
+    public bool BenchStartup { get; init; }
 
     /// <summary>Scripted input for smoke runs, in the engine's input script syntax.</summary>
     public string? InputScript { get; init; }
@@ -88,7 +96,7 @@ public sealed record HostOptions
     /// <summary>Record the reference shots to this file and exit.</summary>
     public string? TuneRecordPath { get; init; }
 
-    public bool Headless => SmokeFrames is not null || BenchFrames is not null;
+    public bool Headless => SmokeFrames is not null || BenchFrames is not null || BenchMatchFrames is not null;
 
     /// <summary>Every option with its value and what it does, one a line.</summary>
     public static string Usage

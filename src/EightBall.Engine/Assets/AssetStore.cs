@@ -58,6 +58,42 @@ public sealed class AssetStore
     public Task<IReadOnlyList<T>> LoadSubAssetsAsync<T>(AssetLocation location) where T : class =>
         LoadSubAssetsAsync<T>(location.Address);
 
+    /// <summary>The preload started with <see cref="Preload"/>, if one was.</summary>
+    public AssetPreload? Preloading { get; private set; }
+
+    /// <summary>Starts loading every registered asset on the thread pool at once, so that none is made on the frame
+    /// that first shows it. Only the first call starts the work.</summary>
+    public AssetPreload Preload()
+    {
+        Entry[] all;
+        lock (_gate)
+        {
+            if (Preloading is { } running)
+                return running;
+            all = [.. _entries.Values];
+            Preloading = new AssetPreload(all.Length);
+        }
+        var preload = Preloading;
+        preload.Completion = Task.WhenAll(all.Select(entry => LoadCounted(entry, preload)));
+        return preload;
+    }
+
+    private static async Task LoadCounted(Entry entry, AssetPreload preload)
+    {
+        try
+        {
+            await entry.Load.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The asset at {entry.Location.Address} could not be made: {e}");
+        }
+        finally
+        {
+            preload.CountOne();
+        }
+    }
+
     public bool Contains(string address)
     {
         lock (_gate)

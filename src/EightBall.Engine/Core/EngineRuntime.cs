@@ -89,6 +89,26 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Makes this the runtime of the calling flow only.</summary>
     public void MakeCurrent() => scoped.Value = this;
 
+    /// <summary>
+    /// Runs <paramref name="action"/> as this runtime's main thread would: this runtime current and its queue the
+    /// synchronization context, so that awaits begun inside come back to it. For one thread driving several runtimes
+    /// in turn (two games in one test).
+    /// </summary>
+    public void RunAsMainThread(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        MakeCurrent();
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -69,7 +69,11 @@ public sealed partial class Game
                 break;
         }
         object?[] args = [cueStick, powerSlider, spinSelector, tracker, scoreBoard, cueStickPanel, networkProblem];
-        ForEachPlayer(p => p.Init(balls, rule, Shot, AbortGame, args));
+        ForEachPlayer(p =>
+        {
+            p.matchRandom = random;
+            p.Init(balls, rule, Shot, AbortGame, args);
+        });
     }
 
     /// <summary>On the first board the local player breaks; elsewhere a coin toss decides.</summary>

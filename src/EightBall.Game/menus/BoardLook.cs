@@ -21,7 +21,29 @@ public static class BoardLook
         page.swiper.space = Space;
         page.swiper.keyboardEnabled = () => page.isOpen && !PopUpManager.Instance.HasActivePopup;
         page.swiper.itemTemplate = Card;
+        FriendRow(page);
         return page;
+    }
+
+    /// <summary>In the header's corner: the four digits two friends agree on, and the button that looks for the friend.</summary>
+    private static void FriendRow(BoardPanel page)
+    {
+        var row = MenuUi.Rect("Friend", page.Transform, MenuUi.Anchor(1f, 1f), new Vector2(520f, 100f), new Vector2(MenuUi.X(-300f), -75f));
+        var box = MenuUi.Image("SecretBox", row.Transform, new Vector2(240f, 90f), new Color(0.03f, 0.06f, 0.09f, 1f), MenuArtNames.Panel,
+            new Vector2(MenuUi.X(-130f), 0f), sliced: true);
+        box.RaycastTarget = true;
+        var field = box.SceneObject.AddComponent<InputField>();
+        field.CharacterLimit = BoardPanel.SecretDigits;
+        field.ContentType = InputContentType.IntegerNumber;
+        field.TextComponent = MenuUi.Text("Text", box.Transform, new Vector2(200f, 80f), 44f, MenuColors.Text);
+        var placeholder = MenuUi.Text("Placeholder", box.Transform, new Vector2(200f, 80f), 36f, new Color(1f, 1f, 1f, 0.35f));
+        placeholder.Value = "board_friend_prompt".L();
+        field.Placeholder = placeholder;
+        page.friendSecret = field;
+        var button = MenuUi.Button("FriendButton", row.Transform, new Vector2(240f, 90f), new Vector2(MenuUi.X(130f), 0f),
+            new Color(0.2f, 0.55f, 0.95f), out var label, 40f);
+        label.Value = "board_friend".L();
+        button.OnClick.AddListener(page.OnFriendMatch);
     }
 
     private static SwipeItem Card(Transform parent, string id)

@@ -7,7 +7,11 @@ namespace EightBall.Game;
 /// affordable board starts a match on it: against the computer for the first boards, online for the others.</summary>
 public sealed class BoardPanel : Page
 {
+    /// <summary>Digits of the secret two friends agree on to meet in a friendly match.</summary>
+    public const int SecretDigits = 4;
+
     public Swiper swiper = null!;
+    public InputField? friendSecret;
 
     protected override void Start() => swiper.OnChange.AddListener(_ => OnBoardSelect());
 
@@ -60,5 +64,32 @@ public sealed class BoardPanel : Page
         }
         GameData.playMode = PlayMode.Online;
         SceneManager.LoadScene(GameScene.Name);
+    }
+
+    /// <summary>A friendly match, on the first online board this player has opened, with the friend who types the same four digits.</summary>
+    public void OnFriendMatch()
+    {
+        var services = MenuServices.Current;
+        var text = friendSecret?.Value.Trim() ?? "";
+        if (text.Length != SecretDigits || !text.All(char.IsAsciiDigit) || !uint.TryParse(text, out var secret) || secret == 0)
+        {
+            PopUpManager.Instance.PopUp(new Popup.Data { message = "board_friend_secret".L() });
+            return;
+        }
+        // The server lets a player queue only on a board its trophies have opened.
+        var opened = services.account?.WalletValue("maxTrophy") ?? 0;
+        var board = services.remoteConfigs.boards?.items?.Values.Where(b => b.order >= 1 && b.unlockAt <= opened).MinBy(b => b.order);
+        if (board is null)
+        {
+            PopUpManager.Instance.PopUp(new Popup.Data { message = "board_friend_locked".L() });
+            return;
+        }
+        if (services.account is not { } account || !account.Has(board.cost))
+        {
+            PopUpManager.Instance.PopUp(new Popup.Data { message = "board_enought_message".L() });
+            return;
+        }
+        services.GuiClick("CitySelectPanel", "friend");
+        OnlineParticipants.StartOnlineMatch(board, secret);
     }
 }

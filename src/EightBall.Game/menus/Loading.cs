@@ -27,7 +27,12 @@ public sealed class Loading : Component
             versionText.Value = Application.Version.N();
         }
         var assets = AssetManager.Instance.LoadAssets();
-        yield return new WaitUntil(() => assets.IsCompleted);
+        var shown = -1;
+        while (!assets.IsCompleted)
+        {
+            shown = ShowPreload(shown);
+            yield return null;
+        }
         var services = MenuServices.Current;
         var bootstrap = services.Bootstrap();
         yield return new WaitUntil(() => bootstrap.IsCompleted);
@@ -39,6 +44,21 @@ public sealed class Loading : Component
         }
         services.OnConnect += OnServerConnect;
         _ = services.Connect();
+    }
+
+    /// <summary>The share of the pictures and sounds made so far, while they are being made; returns the percentage shown.</summary>
+    private int ShowPreload(int shown)
+    {
+        if (statusText is null || AssetStore.Current.Preloading is not { } preload || preload.Done == preload.Total)
+        {
+            return shown;
+        }
+        var percent = (int)(preload.Fraction * 100);
+        if (percent != shown)
+        {
+            statusText.Value = "loading_assets".L(percent.N());
+        }
+        return percent;
     }
 
     public void OnServerConnect(bool firstConnection)

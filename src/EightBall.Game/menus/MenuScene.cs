@@ -16,6 +16,7 @@ public static class MenuScene
         MenuCatalog.AddPage(Page.Mode.Tower, TowerLook.Build);
         MenuCatalog.AddPage(Page.Mode.MessageBox, MessageBoxLook.Build);
         MenuCatalog.AddPage(Page.Mode.Settings, SettingsLook.Build);
+        MenuCatalog.AddPage(Page.Mode.MiniGames, MiniGamesLook.Build);
     }
 
     public static void Register()
@@ -43,6 +44,12 @@ public static class MenuScene
         }
         navigator.header = HeaderLook.Build(ui.Transform);
         navigator.header.videoButton?.OnClick.AddListener(main.ShowAd);
+        if (MenuCatalog.Pages.ContainsKey(Page.Mode.Profile) && navigator.header.avatarImage?.Transform.Parent?.SceneObject is { } ring)
+        {
+            // The avatar opens the player's profile.
+            MenuUi.Catcher(ring).Color = MenuColors.Gold;
+            ring.AddComponent<Button>().OnClick.AddListener(() => main.OpenPage((int)Page.Mode.Profile));
+        }
         if (navigator.header.cueHilight?.Transform.Parent?.Find("Button")?.SceneObject is { } cue)
         {
             cue.SetActive(MenuCatalog.Pages.ContainsKey(Page.Mode.CueStick));

@@ -55,8 +55,7 @@ public static class TowerLook
         var root = MenuUi.Rect("Step" + index, row, new Vector2(0.5f), new Vector2(StepWidth, 120f), new Vector2(x, 0f));
         var item = root.SceneObject.AddComponent<TowerStepItem>();
         item.side = side;
-        var empty = MenuUi.Image("Empty", root.Transform, new Vector2(StepWidth, 48f), Color.White, null, new Vector2(0f, -20f));
-        MenuPictures.Apply(nameof(SpritesName.WinStreak.WinStreakEmpty), empty, index == 0 ? (side > 0f ? 0 : 2) : 1);
+        item.emptyImage = MenuUi.Image("Empty", root.Transform, new Vector2(StepWidth, 48f), Color.White, null, new Vector2(0f, -20f));
         MenuUi.Image("Connector", root.Transform, new Vector2(14f), new Color(1f, 1f, 1f, 0.35f), MenuArtNames.Circle,
             new Vector2(side * StepWidth / 2f, -20f));
         var fill = MenuUi.Rect("Fill", root.Transform, new Vector2(0.5f), new Vector2(StepWidth, 48f), new Vector2(-side * StepWidth / 2f, -20f));

@@ -14,6 +14,9 @@ public sealed class TowerStepItem : Component
     }
 
     public Image? backgroundImage;
+
+    /// <summary>The unclimbed bar under the filling one.</summary>
+    public Image? emptyImage;
     public Image? balloonImage;
     public Image? checkedImage;
     public Text? prizeText;
@@ -31,6 +34,10 @@ public sealed class TowerStepItem : Component
         {
             var piece = side > 0f ? (int)align : 2 - (int)align;
             MenuPictures.Apply(nameof(SpritesName.WinStreak.WinStreakProgress), backgroundImage, piece);
+            if (emptyImage is not null)
+            {
+                MenuPictures.Apply(nameof(SpritesName.WinStreak.WinStreakEmpty), emptyImage, piece);
+            }
             var scale = backgroundImage.Transform.LocalScale;
             backgroundImage.Transform.LocalScale = scale with { X = passed ? 1f : 0f };
         }

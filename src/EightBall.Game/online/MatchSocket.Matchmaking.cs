@@ -40,7 +40,6 @@ public sealed partial class MatchSocket
 
     private async Task JoinMatch()
     {
-        searchStartTime = Time.GameTime;
         var reply = await connection!.RPC("is_force_bot", "");
         bool forceBot;
         try

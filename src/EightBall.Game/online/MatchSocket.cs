@@ -59,6 +59,7 @@ public sealed partial class MatchSocket : Component, IOpponentSearch
     protected override void Awake()
     {
         runtime = EngineRuntime.Current;
+        searchStartTime = Time.GameTime;
         dispatcher.OnPing += OnPing;
     }
 
@@ -261,7 +262,7 @@ public sealed partial class MatchSocket : Component, IOpponentSearch
         }
     }
 
-    public const string SplashScene = "SplashScreen";
+    public const string SplashScene = SplashScreen.SceneName;
 
     protected override void OnDestroy()
     {

@@ -103,10 +103,22 @@ public sealed partial class RemotePlayer
         CancelShotAckTimeout();
     }
 
-    public void OnAimingReceived(SVector direction) => bufferedAimingData = direction;
+    // The opponent's moves may arrive before this table has reached the opponent's turn, and are taken then; only
+    // while the local player aims would they disturb its turn, and are dropped.
+    public void OnAimingReceived(SVector direction)
+    {
+        if (!localAiming)
+        {
+            bufferedAimingData = direction;
+        }
+    }
 
     public void OnDragReceived(SVector position)
     {
+        if (localAiming)
+        {
+            return;
+        }
         if (rule.foul == EightRule.Foul.CueBallPocket || cueBall.IsPocketed())
         {
             cueBall.Transform.KillTweens();
@@ -133,12 +145,28 @@ public sealed partial class RemotePlayer
         glide = null;
     }
 
-    public void OnDragStartReceived() => cueStick.Activation(CueStick.States.Deactive);
+    public void OnDragStartReceived()
+    {
+        if (!localAiming)
+        {
+            cueStick.Activation(CueStick.States.Deactive);
+        }
+    }
 
-    public void OnDragEndReceived() => cueStick.Activation(CueStick.States.Show);
+    public void OnDragEndReceived()
+    {
+        if (!localAiming)
+        {
+            cueStick.Activation(CueStick.States.Show);
+        }
+    }
 
     public void OnEightReceived(SVector position)
     {
+        if (localAiming)
+        {
+            return;
+        }
         var eight = balls[(int)Ball.N8];
         eight.PlaceAt(position);
         eight.Transform.KillTweens();

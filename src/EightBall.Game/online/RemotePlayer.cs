@@ -44,6 +44,9 @@ public sealed partial class RemotePlayer : Player
 
     private Routine? shotAckTimeout;
 
+    /// <summary>The local player is in its own turn, from <see cref="Ready"/> to <see cref="StopAiming"/>.</summary>
+    private bool localAiming;
+
     /// <summary>The shot this device sent last, kept until it is acknowledged so that it can go again after a drop.</summary>
     private ShotData? unacknowledgedShot;
 
@@ -117,6 +120,7 @@ public sealed partial class RemotePlayer : Player
 
     public override void Ready()
     {
+        localAiming = !OpponentShoots;
         if (OpponentShoots)
         {
             cueStick.Activation(CueStick.States.Show);
@@ -180,6 +184,7 @@ public sealed partial class RemotePlayer : Player
 
     public override void StopAiming()
     {
+        localAiming = false;
         dragBall?.Movable(DraggableObject.MoveState.Disable);
         powerSlider.Activate(false);
         spinSelector.SetEnable(false);
@@ -191,7 +196,7 @@ public sealed partial class RemotePlayer : Player
         {
             return;
         }
-        ongoingShotData = new ShotData { shotNumber = rule.shotNumber, impulse = impulse.ToSVector() };
+        ongoingShotData = new ShotData { shotNumber = rule.shotNumber, impulse = impulse.ToSVector(), spin = spin.ToSVector() };
     }
 
     public override void ShotEnd()
@@ -228,6 +233,7 @@ public sealed partial class RemotePlayer : Player
     public override void Complete()
     {
         endRequestSent = false;
+        localAiming = false;
         if (OpponentShoots && bufferedShotData is { } shot)
         {
             lastAcknowledged = rule.shotNumber - 1;

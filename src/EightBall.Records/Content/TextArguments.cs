@@ -24,6 +24,8 @@ public static class TextArguments
         ["result_won_player"] = 1,
         // Why the game's own server did not start.
         ["menu_server_failed"] = 1,
+        // Percentage of the pictures and sounds made so far.
+        ["loading_assets"] = 1,
     };
 
     public static int CountFor(string key) => Counts.GetValueOrDefault(key);

@@ -43,4 +43,29 @@ public sealed class AssetStoreTests
         await Assert.ThrowsAsync<InvalidCastException>(() => store.LoadAssetAsync<Texture>("Assets/c"));
         Assert.Throws<InvalidOperationException>(() => store.Add("Assets/a", [], texture));
     }
+
+    [Fact]
+    public async Task A_preload_makes_every_asset_once_counts_them_and_survives_a_failing_one()
+    {
+        var store = new AssetStore();
+        var loads = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            var name = "a" + i;
+            store.Add("Assets/" + name, ["L"], () =>
+            {
+                Interlocked.Increment(ref loads);
+                return new AudioClip(name, [0f]);
+            });
+        }
+        store.Add("Assets/broken", ["L"], () => throw new InvalidDataException("no paint"));
+
+        var preload = store.Preload();
+        Assert.Same(preload, store.Preload());
+        await preload.Completion.WaitAsync(TimeSpan.FromSeconds(10));
+        await store.LoadAssetAsync<AudioClip>("Assets/a3");
+
+        Assert.Equal((21, 21, 1f), (preload.Total, preload.Done, preload.Fraction));
+        Assert.Equal(20, loads);
+    }
 }

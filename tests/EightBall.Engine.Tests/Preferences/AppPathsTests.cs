@@ -12,11 +12,12 @@ public class AppPathsTests
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return;
-        var paths = AppPaths.ForUser("second", Env(("HOME", "/home/u"), ("XDG_CONFIG_HOME", "/cfg"), ("XDG_STATE_HOME", "/st"), ("XDG_DATA_HOME", "/dt")));
+        var paths = AppPaths.ForUser("second", Env(("HOME", "/home/u"), ("XDG_CONFIG_HOME", "/cfg"), ("XDG_STATE_HOME", "/st"), ("XDG_DATA_HOME", "/dt"), ("XDG_CACHE_HOME", "/ca")));
 
         Assert.Equal("/cfg/eightball/prefs-second.json", paths.PreferencesFile);
         Assert.Equal("/st/eightball/eightball-second.log", paths.LogFile);
         Assert.Equal("/dt/eightball", paths.DataDirectory);
+        Assert.Equal("/ca/eightball", paths.CacheDirectory);
     }
 
     [Fact]
@@ -29,6 +30,7 @@ public class AppPathsTests
         Assert.Equal("/home/u/.config/eightball/prefs.json", paths.PreferencesFile);
         Assert.Equal("/home/u/.local/state/eightball/eightball.log", paths.LogFile);
         Assert.Equal("/home/u/.local/share/eightball", paths.DataDirectory);
+        Assert.Equal("/home/u/.cache/eightball", paths.CacheDirectory);
     }
 
     [Theory]

@@ -57,20 +57,7 @@ internal sealed class OnlineDevice : IDisposable
     public int Lines(string text) => Log.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Makes this device's engine the current one and runs <paramref name="action"/> on its main thread.</summary>
-    public void On(Action action)
-    {
-        var previous = SynchronizationContext.Current;
-        Runtime.MakeCurrent();
-        SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    public void On(Action action) => Runtime.RunAsMainThread(action);
 
     public void Tick(double seconds)
     {

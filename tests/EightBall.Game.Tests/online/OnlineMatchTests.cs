@@ -117,6 +117,59 @@ public class OnlineMatchTests
         Assert.All(pair.Both, d => Assert.Equal(0, d.Lines("#net Match request")));
     }
 
+    [Fact]
+    public async Task Bad_messages_from_the_peer_are_logged_and_dropped_and_the_match_plays_on_to_its_end()
+    {
+        await using var pair = await PairHarness.StartAsync(seed: 12);
+        pair.StartMatch().ToMatched();
+        pair.RunUntil(() => pair.Both.All(d => d.Game!.state == Game.State.Aiming), 60, "the break");
+        var shooter = pair.Both.First(d => d.Remote.self != d.Game!.rule.shooter);
+        var peer = shooter == pair.A ? pair.B : pair.A;
+        var serializer = new ByteSerializer();
+        var off = new SVector(0f, 40f, BallObj.RestZ);
+        var torn = new ShotData { shotNumber = 0, rule = new EightRule(), snapshots = [[new ObjectState()], [], []] };
+        (MatchSocket.OpCode Op, byte[] Payload)[] messages =
+        [
+            (MatchSocket.OpCode.Shot, [0x1f, 0x8b, 0x08, 0x00, 0xde, 0xad]),
+            (MatchSocket.OpCode.CueDrag, serializer.Write(off)),
+            (MatchSocket.OpCode.Shot, serializer.Write(torn)),
+            (MatchSocket.OpCode.End, "C"u8.ToArray()),
+            ((MatchSocket.OpCode)99, [1, 2, 3]),
+        ];
+        peer.On(() =>
+        {
+            foreach (var (op, payload) in messages)
+            {
+                _ = peer.Socket.socket!.SendMatchStateAsync(peer.Socket.match!.MatchId, (long)op, payload);
+            }
+        });
+        pair.Run(1);
+
+        Assert.Equal(1, shooter.Lines("#net Dropped a Shot message"));
+        Assert.Equal(1, shooter.Lines("#net Ignored shot 0"));
+        Assert.NotEqual(off.ToVector3(), shooter.Game!.balls[0].Transform.Position);
+        pair.ToEnd();
+        Assert.Single(pair.Both.Select(d => d.Game!.rule.winner).Distinct());
+    }
+
+    [Fact]
+    public async Task A_socket_refused_for_an_expired_session_signs_in_again_and_rejoins()
+    {
+        await using var pair = await PairHarness.StartAsync(seed: 13);
+        pair.StartMatch().ToMatched();
+        pair.RunUntil(() => pair.Both.All(d => d.Game!.rule.shotNumber >= 1), 300, "the break");
+        var first = pair.A.Connection.session!;
+
+        pair.Server.Clock.Advance(TimeSpan.FromSeconds(first.ExpireTime - pair.Server.Clock.GetUtcNow().ToUnixTimeSeconds() + 1));
+        pair.A.On(() => _ = pair.A.Socket.socket!.CloseAsync());
+        pair.RunUntil(() => pair.A.Lines("#net Socket Reconnected.") >= 1 && pair.A.Socket.IsConnected, 60, "the rejoin with a new session");
+
+        Assert.NotEqual(first.Token, pair.A.Connection.session!.Token);
+        Assert.Equal(first.UserId, pair.A.Connection.session.UserId);
+        pair.ToEnd();
+        Assert.Single(pair.Both.Select(d => d.Game!.rule.winner).Distinct());
+    }
+
     private static bool Unanswered(OnlineDevice d) =>
         d.Remote.expectedShotAckData.shotNumber >= 0 && d.Remote.expectedShotAckData.shotNumber != d.Remote.bufferedShotAckData.shotNumber;
 }

@@ -31,9 +31,9 @@ internal sealed class PairHarness : IAsyncDisposable
 
     /// <summary>Starts a server and two games, signs both in and gives both players the trophies and wins that open
     /// the first online board and keep the mentor quiet.</summary>
-    public static async Task<PairHarness> StartAsync(int seed = 5)
+    public static async Task<PairHarness> StartAsync(int seed = 5, params string[] serverSettings)
     {
-        var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var server = await TestServer.StartAsync(TestServer.Sqlite, serverSettings);
         var harness = new PairHarness(server, new OnlineDevice("A", server, seed), new OnlineDevice("B", server, seed + 1));
         foreach (var device in harness.Both)
         {

@@ -21,13 +21,10 @@ public sealed class AssetManager : Singleton<AssetManager>
 
     Task? loading;
 
-    /// <summary>Only the first call does the work; a call made while it runs awaits the same work.</summary>
-    public Task LoadAssets()
-    {
-        if (initialized)
-            return Task.CompletedTask;
-        return loading ??= Load();
-    }
+    /// <summary>Only the first call does the work; a call made while it runs awaits the same work. It ends once the
+    /// store's preload of every picture and sound (started by the host) has ended too, so that the menus and the table
+    /// never make one on the frame that shows it; names are indexed before that, so pictures can be shown meanwhile.</summary>
+    public Task LoadAssets() => loading ??= Load();
 
     /// <summary>Sounds and pictures asked for that have not arrived yet.</summary>
     public int pendingLoads;
@@ -116,6 +113,8 @@ public sealed class AssetManager : Singleton<AssetManager>
         foreach (var location in sprites)
             spritesLocations.TryAdd(SpriteName(location.Address), location);
         initialized = true;
+        if (AssetStore.Current.Preloading is { } preload)
+            await preload.Completion;
     }
 
     static async Task<Sprite> PickSubSprite(string address, int index)

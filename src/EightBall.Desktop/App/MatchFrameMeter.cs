@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using EightBall.Desktop.Hosting;
+using EightBall.Engine;
+
+namespace EightBall.Desktop.App;
+
+/// <summary>
+/// Times the frames of the match on the table: the whole frame (wall clock, present included), the engine tick
+/// and the drawing, and the main thread's CPU time. A frame whose tick struck a shot (the controller went into its
+/// replay) is also counted among the strike frames. Frames that load or leave the table are not match frames.
+/// </summary>
+public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
+{
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly FrameTimes frame = new();
+    readonly FrameTimes strike = new();
+    readonly FrameTimes tick = new();
+    readonly FrameTimes tickCpu = new();
+    readonly FrameTimes draw = new();
+    readonly FrameTimes frameCpu = new();
+    double frameStart, frameCpuStart, tickStart, tickCpuStart, tickEnd;
+    Game.Game? game;
+    Game.Game.State stateBefore;
+    bool matchFrame, struck, measured;
+
+    public int Shots => strike.Count;
+
+    public void FrameBegin()
+    {
+        var now = clock.Elapsed.TotalMilliseconds;
+        var cpu = ThreadCpuClock.Milliseconds;
+        if (measured)
+        {
+            frame.Add(now - frameStart);
+            frameCpu.Add(cpu - frameCpuStart);
+            if (struck)
+                strike.Add(now - frameStart);
+            if (frame.Count >= frames)
+                finish();
+        }
+        measured = false;
+        frameStart = now;
+        frameCpuStart = cpu;
+    }
+
+    public void TickBegin()
+    {
+        game = SceneManager.FindObjectOfType<Game.Game>();
+        stateBefore = game?.state ?? Game.Game.State.Init;
+        tickStart = clock.Elapsed.TotalMilliseconds;
+        tickCpuStart = ThreadCpuClock.Milliseconds;
+    }
+
+    public void TickEnd()
+    {
+        tickEnd = clock.Elapsed.TotalMilliseconds;
+        var cpu = ThreadCpuClock.Milliseconds;
+        var after = SceneManager.FindObjectOfType<Game.Game>();
+        matchFrame = game is not null && ReferenceEquals(game, after) && after.state != Game.Game.State.Disposed;
+        struck = matchFrame && stateBefore != Game.Game.State.Animating && after!.state == Game.Game.State.Animating;
+        if (matchFrame)
+        {
+            tick.Add(tickEnd - tickStart);
+            tickCpu.Add(cpu - tickCpuStart);
+        }
+    }
+
+    public void DrawEnd()
+    {
+        if (!matchFrame)
+            return;
+        draw.Add(clock.Elapsed.TotalMilliseconds - tickEnd);
+        measured = true;
+    }
+
+    public void Print(TextWriter output)
+    {
+        output.WriteLine($"match_frames: {frame.Count}");
+        output.WriteLine($"match_shots: {strike.Count}");
+        Figure(output, "match_frame_ms_median", frame.Median);
+        Figure(output, "match_frame_ms_p95", frame.Percentile(95));
+        Figure(output, "match_frame_ms_p99", frame.Percentile(99));
+        Figure(output, "match_frame_ms_max", frame.Percentile(100));
+        Figure(output, "match_strike_frame_ms_max", strike.Percentile(100));
+        Figure(output, "match_tick_ms_median", tick.Median);
+        Figure(output, "match_tick_ms_max", tick.Percentile(100));
+        Figure(output, "match_tick_cpu_ms_median", tickCpu.Median);
+        Figure(output, "match_tick_cpu_ms_p99", tickCpu.Percentile(99));
+        Figure(output, "match_draw_ms_median", draw.Median);
+        Figure(output, "match_frame_cpu_ms_median", frameCpu.Median);
+        Figure(output, "match_frame_cpu_ms_p99", frameCpu.Percentile(99));
+    }
+
+    static void Figure(TextWriter output, string name, double value) =>
+        output.WriteLine(name + ": " + value.ToString("F2", CultureInfo.InvariantCulture));
+}
