@@ -7,7 +7,7 @@ namespace EightBall.Bench.Tuner;
 /// <summary>
 /// The physics tuner: chromosomes scored per second on the shipped reference shots, on one table and on one table
 /// per core, and whether both gave the same scores. The chromosomes are the search's first population and mutants
-/// of it, seeded. Options: --chromosomes N (28), --workers N (one per core), --seed N (78451).
+/// of it, seeded. Options: --chromosomes N (14: the first population), --workers N (one per core), --seed N (78451).
 /// </summary>
 public sealed class TunerBenchmark : IBenchmark
 {
@@ -16,7 +16,7 @@ public sealed class TunerBenchmark : IBenchmark
     public Task<int> RunAsync(string[] args, TextWriter output)
     {
         var options = BenchOptions.Parse(args);
-        var count = options.Int("chromosomes", 28);
+        var count = options.Int("chromosomes", 14);
         var workers = options.Int("workers", Environment.ProcessorCount);
         var seed = options.Int("seed", TuningSearch.Seed);
         var data = TuningData.Load(Path.Combine(AppContext.BaseDirectory, "tuning.json"));
