@@ -173,6 +173,7 @@ public static class AppFlow
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
         GeneratedContent.StartMaking(AssetStore.Current, AppPaths.ForUser(options.Profile).CacheDirectory);
+        JitWarmUp.Start(typeof(Game.Game).Assembly, typeof(EightBall.Physics.PhysicsWorld).Assembly, typeof(EngineRuntime).Assembly, typeof(AppFlow).Assembly);
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
         var content = UseConfiguration();
