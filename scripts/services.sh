@@ -4,8 +4,9 @@
 #   services.sh start | stop
 set -euo pipefail
 root=${EB_SERVICES_DIR:-/tmp/eightball-services}
-pg_port=${EB_PG_PORT:-54329}
-redis_port=${EB_REDIS_PORT:-63799}
+# Default ports sit below the kernel's ephemeral range (32768-60999), so a busy loopback cannot already hold them.
+pg_port=${EB_PG_PORT:-25432}
+redis_port=${EB_REDIS_PORT:-26379}
 pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)
 as_pg() { if [ "$(id -u)" -eq 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi; }
 

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     // pushed into the other by cloth friction): left alone until an impulse changes either of them.
     private readonly List<(EventKind Kind, int Body, int Other)> _resting = [];
     private bool _anyAirborne;
+    private bool _overloaded;
 
     private void EnsureCapacity()
     {
@@ -133,7 +134,7 @@ public sealed partial class PhysicsWorld
                 if (b.VelocityD.Z > -LiftSpeed)
                 {
                     var p = b.PositionD;
-                    b.PositionD = new V3(p.X, p.Y, z - b.Radius);
+                    if (p.Z != z - b.Radius) b.PositionD = new V3(p.X, p.Y, z - b.Radius);
                     b.VelocityD = b.VelocityD.WithZ(0);
                     continue;
                 }
@@ -217,6 +218,7 @@ public sealed partial class PhysicsWorld
         var t = 0.0;
         var events = 0;
         _resting.Clear();
+        _overloaded = false;
         while (true)
         {
             var rem = h - t;
@@ -228,7 +230,10 @@ public sealed partial class PhysicsWorld
                 return h;
             }
 
-            if (events == MaxEventsPerSubstep && t > 0)
+            // Past the budget the substep ends where it is; if it is stuck at its very start, every pair met
+            // from now on rests for the rest of it, whatever an impulse does, so it cannot go round for ever.
+            _overloaded = events >= MaxEventsPerSubstep;
+            if (_overloaded && t > 0)
             {
                 FinishSubstep(t);
                 return t;
@@ -243,7 +248,7 @@ public sealed partial class PhysicsWorld
             // A pair that did not close in, or only crept together (pressed by cloth friction, below the
             // bounce speed), rests for the rest of the substep: the overlap it can build up is tiny and
             // is pushed apart at the end, instead of costing an event at every creep.
-            if (ev.Kind != EventKind.Drop && (!applied || -closing < BounceThreshold)) _resting.Add((ev.Kind, ev.Body, ev.Other));
+            if (ev.Kind != EventKind.Drop && (_overloaded || !applied || -closing < BounceThreshold)) _resting.Add((ev.Kind, ev.Body, ev.Other));
             if (endsSubstep || h - t <= 1e-12)
             {
                 FinishSubstep(t);
@@ -420,6 +425,7 @@ public sealed partial class PhysicsWorld
     /// <summary>An impulse changed the body: pairs it was resting in may now converge again.</summary>
     private void WakeResting(int body)
     {
+        if (_overloaded) return;
         for (var i = _resting.Count - 1; i >= 0; i--)
         {
             var (k, b, o) = _resting[i];

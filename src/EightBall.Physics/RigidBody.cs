@@ -8,6 +8,8 @@ namespace EightBall.Physics;
 public sealed class RigidBody
 {
     private float _mass = 1;
+    private V3 _position;
+    private Q4 _rotation = Q4.Identity;
 
     public RigidBody(SphereCollider collider)
     {
@@ -151,13 +153,33 @@ public sealed class RigidBody
         WakeUp();
     }
 
-    internal V3 PositionD { get; set; }
+    /// <summary>Counts the changes of the body's position and orientation, so that whatever follows the
+    /// body (a scene object's transform) can skip a pose it already has.</summary>
+    public int PoseVersion { get; private set; }
+
+    internal V3 PositionD
+    {
+        get => _position;
+        set
+        {
+            _position = value;
+            PoseVersion++;
+        }
+    }
 
     internal V3 VelocityD { get; set; }
 
     internal V3 AngularD { get; set; }
 
-    internal Q4 RotationD { get; set; } = Q4.Identity;
+    internal Q4 RotationD
+    {
+        get => _rotation;
+        set
+        {
+            _rotation = value;
+            PoseVersion++;
+        }
+    }
 
     internal V3 PendingForce { get; set; }
 

@@ -7,7 +7,8 @@ namespace EightBall.Bench.Physics;
 /// <summary>break_ms_median, shot_ms_median, realtime_factor; jitter2_ratio (Jitter2's time for the same
 /// break, same steps, over ours) with jitter2_escaped_balls, the balls it lost off the table doing it (over five
 /// racks); then jitter2_sound_step_ms, the largest step at which Jitter2 loses no ball and leaves no pair
-/// overlapping by more than 0.1 units, and jitter2_sound_ratio, its time at that step over ours.</summary>
+/// overlapping by more than 0.1 units, and jitter2_sound_ratio, its time at that step over ours; rest_extra_share,
+/// what the seconds at rest after a break add to one long Simulate call (0 when they are free).</summary>
 public sealed class BreakAndShotFigures : IPhysicsBenchmarkPart
 {
     public void Run(BenchOptions options, TextWriter output)
@@ -46,9 +47,33 @@ public sealed class BreakAndShotFigures : IPhysicsBenchmarkPart
         var ours = Median(breaks.Take(jitter.Count).ToList());
         Write(output, "jitter2_ratio", Median(jitter) / ours, "F2");
         Write(output, "jitter2_escaped_balls", escaped, "F0");
+        Write(output, "rest_extra_share", Median([.. Enumerable.Range(1, 5).Select(RestExtraShare)]), "F3");
         var (soundStep, soundTimes) = SoundJitterStep(racks);
         Write(output, "jitter2_sound_step_ms", soundStep * 1000, "F1");
         Write(output, "jitter2_sound_ratio", Median(soundTimes) / ours, "F1");
+    }
+
+    /// <summary>What balls at rest cost: one Simulate(25) of a break over one Simulate of just the time the
+    /// break takes to come to rest, less one (0: the seconds at rest are free).</summary>
+    private static double RestExtraShare(int seed)
+    {
+        var (world, balls) = TableShots.Rack(seed);
+        balls[0].AddForceAtPosition(TableShots.BreakImpulse, balls[0].Position, EightBall.Physics.ForceMode.Impulse);
+        var rest = TableShots.ToRest(world, balls);
+        double Once(float seconds)
+        {
+            var best = double.MaxValue;
+            for (var k = 0; k < 5; k++)
+            {
+                var (w, b) = TableShots.Rack(seed);
+                b[0].AddForceAtPosition(TableShots.BreakImpulse, b[0].Position, EightBall.Physics.ForceMode.Impulse);
+                best = Math.Min(best, Time(() => w.Simulate(seconds)));
+            }
+
+            return best;
+        }
+
+        return Once(25) / Once(rest) - 1;
     }
 
     /// <summary>The largest of a few fixed steps at which Jitter2 plays every rack's break soundly, with its times.</summary>

@@ -1,4 +1,3 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using EightBall.Engine;
 using EightBall.Game;
 using EightBall.Records;
@@ -9,7 +8,9 @@ namespace EightBall.Desktop.App;
 /// A second copy of the game without a window, on a thread of its own in the same process: its own engine,
 /// in-memory preferences (so a player of its own) and connection to the given server. It signs in, waits to be
 /// told to look for a match, plays it with the computer's brain making its player's shots and reads its account
-/// again at the end. Its log goes to a file; its logged errors fail the run that started it.
+/// again at the end. Its clock follows the window's frames (<see cref="Advance"/>), so that both copies' game time
+/// runs at the same pace and neither waits out the other's replay. Its log goes to a file; its logged errors fail
+/// the run that started it.
 /// </summary>
 public sealed class HeadlessPeer : IDisposable
 {
@@ -22,6 +23,8 @@ public sealed class HeadlessPeer : IDisposable
     private readonly float timeScale;
     private volatile bool stopping;
     private volatile bool searching;
+    private readonly object budgetLock = new();
+    private double budget;
 
     private HeadlessPeer(Configs configs, string logPath, Func<Board?> board, float timeScale)
     {
@@ -58,6 +61,15 @@ public sealed class HeadlessPeer : IDisposable
         return peer;
     }
 
+    /// <summary>Lets the peer run <paramref name="seconds"/> of real time more: the window's frame time.</summary>
+    public void Advance(double seconds)
+    {
+        lock (budgetLock)
+        {
+            budget += seconds;
+        }
+    }
+
     /// <summary>Starts this copy's search for an online match.</summary>
     public void Search() => searching = true;
 
@@ -79,22 +91,35 @@ public sealed class HeadlessPeer : IDisposable
         var connection = ServerConnection.Instance;
         connection.configs = configs;
         var script = Play(connection);
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
         while (!stopping)
         {
-            var now = clock.Elapsed.TotalSeconds;
-            runtime.Tick(Math.Max(FrameSeconds, now - last));
-            last = now;
+            if (!TakeFrame())
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            runtime.Tick(FrameSeconds);
             if (script.IsFaulted)
             {
                 Debug.LogError("The peer's script failed: " + script.Exception);
                 break;
             }
-            Thread.Sleep(TimeSpan.FromSeconds(FrameSeconds));
         }
         ErrorCount = runtime.Errors.Count;
         FirstError = runtime.Errors.All.FirstOrDefault()?.FirstLine;
+    }
+
+    private bool TakeFrame()
+    {
+        lock (budgetLock)
+        {
+            if (budget < FrameSeconds)
+            {
+                return false;
+            }
+            budget -= FrameSeconds;
+            return true;
+        }
     }
 
     private async Task Play(ServerConnection connection)

@@ -32,6 +32,7 @@ public sealed partial class MenusDriver : ScriptedRun
 
         yield return ChooseName();
         yield return VisitPages("fa");
+        yield return SpinTheWheel();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -128,6 +129,52 @@ public sealed partial class MenusDriver : ScriptedRun
         {
             Fail("the sound switch did not bring the sound effects back");
         }
+    }
+
+    /// <summary>The mini-games page and its wheel (opened by itself on a first visit, by its card otherwise): one spin to its stop, collected.</summary>
+    private IEnumerator SpinTheWheel()
+    {
+        // A new player sees the mini-games card from level 3 on; below it the page is opened the way the card would.
+        if (CardView("miniGames") is { } card)
+        {
+            yield return Tap(Centre(card.image!));
+        }
+        else
+        {
+            Navigator.instance!.OpenPage(Game.Page.Mode.MiniGames, null);
+        }
+        var page = (MiniGamesPanel?)null;
+        yield return Until(() => (page = PageOf<MiniGamesPanel>(Game.Page.Mode.MiniGames)) is { isOpen: true }
+            && !page.loadingTransform!.ActiveSelf, 15, "the mini-games page");
+        yield return Frames(30);
+        var wheel = page!.wheelOfFortune!;
+        if (!wheel.Transform.Parent!.SceneObject.ActiveInHierarchy)
+        {
+            yield return Picture("minigames-before");
+            yield return Tap(Centre(page.Transform.Find("Wheel")!.SceneObject.GetComponent<Image>()!));
+            yield return Until(() => wheel.Transform.Parent!.SceneObject.ActiveInHierarchy, 5, "the wheel's panel");
+        }
+        yield return Frames(40);
+        yield return Picture("wheel");
+        yield return Tap(Centre(wheel.Transform.Parent!.Find("Spin")!.SceneObject.GetComponent<Button>()!));
+        yield return Until(() => wheel.isSpining, 3, "the wheel to start");
+        yield return Frames(30);
+        yield return Picture("wheel-spinning");
+        yield return Until(() => wheel.winPrizePanel!.ActiveSelf, 15, "the wheel to stop");
+        yield return Frames(20);
+        yield return Picture("wheel-prize");
+        yield return Tap(Centre(wheel.winPrizePanel!.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
+        yield return Until(() => !wheel.winPrizePanel.ActiveSelf && !wheel.isSpining, 10, "the prize to be collected");
+        yield return Frames(30);
+        yield return Picture("wheel-after");
+        // Closing the wheel would start a pending lucky shot by itself; this walk stays in the menus.
+        MiniGamesChecks.isLuckyShotChecked = true;
+        yield return Tap(Centre(wheel.Transform.Parent!.Find("Close")!.SceneObject.GetComponent<Button>()!));
+        yield return Frames(30);
+        yield return Picture("minigames");
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the mini-games", 5);
+        yield return Frames(15);
     }
 
     private IEnumerator ExitQuestion()

@@ -21,7 +21,7 @@ public sealed class OnlineDriver : Component
     public const string Board = "board_1";
 
     /// <summary>Game time runs this much faster on both copies during the match, so that the run stays short.</summary>
-    public const float MatchTimeScale = 3f;
+    public const float MatchTimeScale = 8f;
 
     public string outFolder = "";
     public Action<string> capture = _ => { };
@@ -34,6 +34,8 @@ public sealed class OnlineDriver : Component
     private int aimsReceived;
 
     protected override void Start() => StartRoutine(Play());
+
+    protected override void Update() => peer?.Advance(Time.UnscaledDeltaTime);
 
     private IEnumerator Play()
     {

@@ -73,7 +73,7 @@ public sealed partial class PracticeDriver
         foreach (var ball in game.balls.Skip(1).Where(b => b != eight && !b.IsPocketed()
             && MathF.Abs(b.Transform.Position.X) < 10f && b.Transform.Position.Y > 12f))
         {
-            ball.PlaceAt(Utils.FindFreePositionForBall(ball.radius, false) with { Y = -20f });
+            ball.PlaceAt(Utils.FindFreePositionForBall(ball.radius, false, game.random) with { Y = -20f });
         }
         eight.PlaceAt(lip);
         var spot = new Vector3(0f, 25f, BallObj.RestZ);

@@ -8,6 +8,7 @@ namespace EightBall.Engine;
 public sealed class RigidBodyComponent : Component
 {
     private RigidBody? _body;
+    private int _pulledPose = -1;
     private PhysicsScene? _scene;
 
     /// <summary>The physics body, made when first needed.</summary>
@@ -62,10 +63,13 @@ public sealed class RigidBodyComponent : Component
         body.Collider.Layer = SceneObject.Layer;
     }
 
+    /// <summary>The transform takes the body's pose, unless it took this very pose already (a ball at rest
+    /// costs nothing at each step of a shot's fast-forward).</summary>
     internal void PullPose()
     {
-        if (_body is null) return;
+        if (_body is null || _body.PoseVersion == _pulledPose) return;
         Transform.SetPositionAndRotation(_body.Position, _body.Rotation);
+        _pulledPose = _body.PoseVersion;
     }
 
     private RigidBody Create()

@@ -40,9 +40,8 @@ public static partial class Utils
     public static void Contact(string subject) => Application.OpenUrl(MailUrl(LocalizationExt.L("support_email"), subject));
 
     /// <summary>Shuffles the list in place, every order equally likely.</summary>
-    public static void Shuffle<T>(this IList<T> list, Random? random = null)
+    public static void Shuffle<T>(this IList<T> list, Random random)
     {
-        random ??= Random.Shared;
         for (var i = list.Count - 1; i > 0; i--)
         {
             var j = random.Next(i + 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EightBall.Engine;
+using EightBall.Match;
 using EightBall.Physics;
 
 namespace EightBall.Game;
@@ -20,7 +21,7 @@ public sealed class BallObj : Component, ICollisionHandler
     public float simulationDeltaTime;
     public RigidBody rb = null!;
     public float pocketTime = -1f;
-    public float powerCoef = 75f;
+    public float powerCoef = ShotStep.PowerCoefficient;
     public Action? onSimulationDone;
 
     /// <summary>The sphere collider's radius before the transform's scale.</summary>
@@ -141,17 +142,7 @@ public sealed class BallObj : Component, ICollisionHandler
     }
 
     /// <summary>Whether the ball counts as at rest; low spin also bleeds off here, 12 rad/s per simulated second.</summary>
-    public bool IsTooSlow()
-    {
-        var spin = rb.AngularVelocity;
-        var spinRate = spin.Length();
-        if (spinRate < 6f)
-        {
-            var cut = simulationDeltaTime * 0.12f * 100f;
-            rb.AngularVelocity = spinRate <= cut ? Vector3.Zero : spin * ((spinRate - cut) / spinRate);
-        }
-        return IsPocketed() || rb.Velocity.Length() < 0.1f;
-    }
+    public bool IsTooSlow() => ShotStep.IsTooSlow(rb, IsPocketed(), simulationDeltaTime);
 
     /// <summary>Sweeps the ball along <paramref name="direction"/>; true only when the first thing met is a ball.</summary>
     public bool BallCast(Vector3 direction, float maxDistance, out RaycastHit hit) =>

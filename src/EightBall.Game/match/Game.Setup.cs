@@ -1,24 +1,18 @@
 using System.Numerics;
 using EightBall.Engine;
+using EightBall.Match;
 
 namespace EightBall.Game;
 
 public sealed partial class Game
 {
-    /// <summary>Balls in rack order: row 0 is ball 1, row 4 is 15, 6, 12, 14, 7.</summary>
-    private static readonly Ball[] RackOrder =
-    [
-        Ball.N1, Ball.N2, Ball.N9, Ball.N10, Ball.N8, Ball.N3, Ball.N5, Ball.N11,
-        Ball.N4, Ball.N13, Ball.N15, Ball.N6, Ball.N12, Ball.N14, Ball.N7,
-    ];
-
     /// <summary>Balls that start in the tray, in tray order, when a match begins with some already potted.</summary>
     private static readonly Ball[] PrePottedOrder =
     [
         Ball.N15, Ball.N7, Ball.N14, Ball.N6, Ball.N13, Ball.N5, Ball.N12, Ball.N1, Ball.N11, Ball.N4, Ball.N10, Ball.N3,
     ];
 
-    public static readonly Vector3 CueBallStart = new(-60, 0, BallObj.RestZ);
+    public static readonly Vector3 CueBallStart = Rack.CueBallStart;
 
     /// <summary>Slot <paramref name="slot"/> of the ball tray for a ball of radius <paramref name="radius"/>.</summary>
     public static Vector3 TraySlot(int slot, float radius) => new(140, 2 * radius * slot - 52.8f, 40);
@@ -69,7 +63,11 @@ public sealed partial class Game
                 break;
         }
         object?[] args = [cueStick, powerSlider, spinSelector, tracker, scoreBoard, cueStickPanel, networkProblem];
-        ForEachPlayer(p => p.Init(balls, rule, Shot, AbortGame, args));
+        ForEachPlayer(p =>
+        {
+            p.matchRandom = random;
+            p.Init(balls, rule, Shot, AbortGame, args);
+        });
     }
 
     /// <summary>On the first board the local player breaks; elsewhere a coin toss decides.</summary>
@@ -142,12 +140,10 @@ public sealed partial class Game
     /// <paramref name="initailPottedCount"/> balls of the tray order into the tray and the cue ball at its spot.</summary>
     public void RackBalls(int initailPottedCount)
     {
-        var a = balls[(int)Ball.N1].radius + 0.3f;
-        var shift = Range(-0.6f, 0.6f);
-        for (var k = 0; k < RackOrder.Length; k++)
+        var positions = Rack.Positions(random, balls[(int)Ball.N1].radius);
+        foreach (var ball in Rack.Order)
         {
-            var jitter = new Vector3(Range(-0.15f, 0.15f), Range(-0.15f, 0.15f), 0);
-            balls[(int)RackOrder[k]].PlaceAt(RackSpot(k, a, shift) + jitter);
+            balls[(int)ball].PlaceAt(positions[(int)ball]);
         }
         for (var slot = 0; slot < initailPottedCount; slot++)
         {
@@ -157,22 +153,11 @@ public sealed partial class Game
         balls[(int)Ball.Cue].PlaceAt(CueBallStart);
     }
 
-    /// <summary>The spot of the k-th ball of the rack order: rows of 1 to 5 balls, the apex at x = 50 + shift;
-    /// <paramref name="a"/> is half the centre spacing.</summary>
-    public static Vector3 RackSpot(int k, float a, float shift)
-    {
-        var row = 0;
-        while (k > row)
-        {
-            k -= ++row;
-        }
-        return new Vector3(50 + shift + a * row * 1.7320508f, a * row - 2 * a * k, BallObj.RestZ);
-    }
+    /// <summary>The spot of the k-th ball of the rack order; <paramref name="a"/> is half the centre spacing.</summary>
+    public static Vector3 RackSpot(int k, float a, float shift) => Rack.Spot(k, a, shift);
 
     /// <summary>The ball at each position of the rack order.</summary>
-    public static IReadOnlyList<Ball> RackBallOrder => RackOrder;
-
-    private float Range(float min, float max) => min + random.NextSingle() * (max - min);
+    public static IReadOnlyList<Ball> RackBallOrder => Rack.Order;
 
     private void StopBalls()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EightBall.Engine;
+using EightBall.Match;
 
 namespace EightBall.Game;
 
@@ -9,7 +10,7 @@ public sealed partial class Game
     public const float BreakFactor = 1.2f;
 
     /// <summary>Simulated seconds after which a shot that has not come to rest is cut off.</summary>
-    public const float SimulationCutOffSeconds = 25f;
+    public const float SimulationCutOffSeconds = ShotStep.CutOffSeconds;
 
     /// <summary>About the longest a fixed step may spend simulating a shot (at least one step of the loop is
     /// made), so that a long shot never stalls a frame; none simulates a shot whole in the step that applies it
@@ -150,7 +151,7 @@ public sealed partial class Game
             return fixedStep;
         }
         var cuePosition = cue.BodyPosition;
-        var near = 4 * cue.radius;
+        var near = ShotStep.NearRadii * cue.radius;
         for (var i = 1; i < balls.Length; i++)
         {
             if (balls[i].IsPocketed())
@@ -160,7 +161,7 @@ public sealed partial class Game
             var d = Vector3.Distance(balls[i].BodyPosition, cuePosition);
             if (d < near)
             {
-                return d * d * d * fixedStep * 0.00001f;
+                return ShotStep.Shrunk(d, fixedStep);
             }
         }
         return fixedStep;

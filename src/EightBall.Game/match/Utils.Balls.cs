@@ -11,9 +11,8 @@ public static partial class Utils
 
     /// <summary>A random resting spot where a ball fits: anywhere on the bed, or at the head of the table
     /// when <paramref name="isRestricted"/>.</summary>
-    public static Vector3 FindFreePositionForBall(float radius, bool isRestricted, Random? random = null)
+    public static Vector3 FindFreePositionForBall(float radius, bool isRestricted, Random random)
     {
-        random ??= Random.Shared;
         var (minX, maxX, maxY) = isRestricted ? (-80f, -60f, 20f) : (-80f, 80f, 40f);
         while (true)
         {

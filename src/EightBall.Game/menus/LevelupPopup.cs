@@ -3,7 +3,7 @@ using EightBall.Engine;
 
 namespace EightBall.Game;
 
-/// <summary>Celebrates a new level (metadata: the level) with a big star, and refreshes the header when it closes.</summary>
+/// <summary>Celebrates a new level (metadata: the level) with a big star, and books it with the server when it closes.</summary>
 public sealed class LevelupPopup : Popup
 {
     public Text? levelText;
@@ -19,10 +19,20 @@ public sealed class LevelupPopup : Popup
         Sounds.PlaySound(AudioClips.LevelUp, 1f);
     }
 
+    /// <summary>Books the level on the server when the popup goes; a refusal leaves the wallet's level, so the next
+    /// menu load offers it again.</summary>
     public override void ImmediateHide()
     {
         base.ImmediateHide();
-        Navigator.instance?.UpdateHeader();
+        _ = BookLevel();
+    }
+
+    public async Task BookLevel()
+    {
+        if (await MenuServices.Current.UpdateLevel())
+        {
+            Navigator.instance?.UpdateHeader();
+        }
     }
 
     protected override void BuildLook()

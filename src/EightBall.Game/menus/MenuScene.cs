@@ -16,6 +16,7 @@ public static class MenuScene
         MenuCatalog.AddPage(Page.Mode.Tower, TowerLook.Build);
         MenuCatalog.AddPage(Page.Mode.MessageBox, MessageBoxLook.Build);
         MenuCatalog.AddPage(Page.Mode.Settings, SettingsLook.Build);
+        MenuCatalog.AddPage(Page.Mode.MiniGames, MiniGamesLook.Build);
     }
 
     public static void Register()

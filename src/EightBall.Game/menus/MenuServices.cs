@@ -78,6 +78,16 @@ public class MenuServices
     /// <summary>Plays a free lucky shot granted by the server; none when refused.</summary>
     public virtual Task<Result<FortuneLuckyShot>?> PerformLuckyShot() => Task.FromResult<Result<FortuneLuckyShot>?>(null);
 
+    /// <summary>The state of a mini-game (T: <see cref="FortuneWheelData"/> or <see cref="FortuneLuckyShot"/>);
+    /// <paramref name="golden"/> asks for a golden spin or shot. None when the call failed.</summary>
+    public virtual Task<Result<T>?> GetFortune<T>(Fortune.Type type, bool golden = false) where T : Fortune =>
+        Task.FromResult<Result<T>?>(null);
+
+    /// <summary>Reports a use of a mini-game with its prize (-1 for the wheel, whose prize the server chose); the
+    /// answer carries the new state. None when the call failed.</summary>
+    public virtual Task<Result<T>?> PerformFortune<T>(Fortune.Type type, int prize) where T : Fortune =>
+        Task.FromResult<Result<T>?>(null);
+
     /// <summary>Asks for a computer opponent on <see cref="GameData.selectedBoard"/> and starts the match when one comes.</summary>
     public virtual Task RequestComputerMatch()
     {
@@ -88,10 +98,19 @@ public class MenuServices
     /// <summary>Asks the server to grant the outcomes against the costs; false when refused.</summary>
     public virtual Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) => Task.FromResult(false);
 
+    /// <summary>"update_level": raises the wallet's level to the one the experience reached and pays its reward;
+    /// true when the server booked it (the account is then fetched anew).</summary>
+    public virtual Task<bool> UpdateLevel() => Task.FromResult(false);
+
     /// <summary>Asks for the configuration in the language of <paramref name="localeCode"/>; false when none came.</summary>
     public virtual Task<bool> ChangeLanguage(string localeCode) => Task.FromResult(false);
 
     public virtual void GuiClick(string panel, string button)
+    {
+    }
+
+    /// <summary>Reports a change of the coins to analytics.</summary>
+    public virtual void CoinChange(int amount, string itemType, string item)
     {
     }
 

@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using EightBall.Engine;
 using EightBall.Records;
 
 namespace EightBall.Game;
 
-/// <summary>Asks for a display name: 3 to 15 letters, sent with the account; the popup stays until a name is accepted.</summary>
-public sealed class SelectNamePopup : Popup
+/// <summary>Asks for a display name: 3 to 15 letters and digits starting with a letter, sent with the account; the popup stays until a name is accepted.</summary>
+public sealed partial class SelectNamePopup : Popup
 {
     public const int MinLength = 3;
     public const int MaxLength = 15;
@@ -35,8 +36,14 @@ public sealed class SelectNamePopup : Popup
         {
             return "popup_rename_out_of_range";
         }
-        return trimmed.Any(char.IsControl) || trimmed == "guest".L() ? "popup_rename_is_not_valid" : null;
+        return !ValidateName(trimmed) || trimmed == "guest".L() ? "popup_rename_is_not_valid" : null;
     }
+
+    /// <summary>A Latin or Persian letter, then 2 to 14 letters, digits (ASCII or Persian), hyphens or underscores.</summary>
+    public static bool ValidateName(string text) => NamePattern().IsMatch(text);
+
+    [GeneratedRegex("^[a-zA-Zآ-ی][-_آ-یa-zA-Z0-9۰-۹]{2,14}$")]
+    private static partial Regex NamePattern();
 
     public async Task Submit()
     {

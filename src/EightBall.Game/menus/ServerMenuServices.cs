@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using EightBall.Engine;
 using EightBall.Records;
 
@@ -82,7 +83,19 @@ public class ServerMenuServices : MenuServices
 
     public override Task<Dictionary<string, BoardRecord>?> GetBoardRecords() => Connection.GetBoardRecords();
 
-    public override Task<Result<Fortune>?> GetFortune(Fortune.Type type) => Connection.GetFortune<Result<Fortune>>(type);
+    public override Task<Result<Fortune>?> GetFortune(Fortune.Type type) => GetFortune<Fortune>(type);
+
+    public override async Task<Result<T>?> GetFortune<T>(Fortune.Type type, bool golden = false) =>
+        AsResult<T>(await Connection.GetFortune<JsonObject>(type, golden));
+
+    public override async Task<Result<T>?> PerformFortune<T>(Fortune.Type type, int prize) =>
+        AsResult<T>(await Connection.PerformFortune<JsonObject>(type, prize));
+
+    /// <summary>"fortune_get" answers the bare state when nothing changed and a result otherwise; both read as a result.</summary>
+    private static Result<T>? AsResult<T>(JsonObject? reply) where T : Fortune =>
+        reply is null ? null
+        : reply.ContainsKey("response") ? RecordJson.Read<Result<T>>(reply.ToJsonString())
+        : new Result<T> { data = RecordJson.Read<T>(reply.ToJsonString()) };
 
     public override Task<Result<FortuneLuckyShot>?> PerformLuckyShot() =>
         Connection.PerformFortune<Result<FortuneLuckyShot>>(Fortune.Type.luckyShot, 0);
@@ -91,6 +104,18 @@ public class ServerMenuServices : MenuServices
 
     public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) =>
         await Connection.Exchange(id, costs, outcomes) is { response: 0 };
+
+    public override async Task<bool> UpdateLevel()
+    {
+        var connection = Connection;
+        var reply = await connection.RPC("update_level", "");
+        if (reply is null || RecordJson.Read<Result<object>>(reply.Payload) is not { response: 0 })
+        {
+            return false;
+        }
+        await connection.GetAccount();
+        return true;
+    }
 
     public override Task<bool> ChangeLanguage(string localeCode) => Connection.LoadConfigs(localeCode);
 }

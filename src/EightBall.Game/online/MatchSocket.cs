@@ -262,7 +262,7 @@ public sealed partial class MatchSocket : Component, IOpponentSearch
         }
     }
 
-    public const string SplashScene = "SplashScreen";
+    public const string SplashScene = SplashScreen.SceneName;
 
     protected override void OnDestroy()
     {

@@ -37,6 +37,10 @@ public abstract class Player : Component
     public bool endRequestSent;
     public List<Tooltip> tooltip = [];
 
+    /// <summary>The match's random source, for the draws the table itself makes (the respot after a foul), so a
+    /// seeded match replays; the controller hands over its own.</summary>
+    public Random matchRandom = new();
+
     public BallObj cueBall => balls[0];
 
     /// <summary>The shot clock length when this participant is to move.</summary>
@@ -135,7 +139,7 @@ public abstract class Player : Component
     {
         ball.Transform.KillTweens();
         ball.Transform.LocalScale = Vector3.One;
-        ball.PlaceAt(Utils.FindFreePositionForBall(cueBall.radius, restricted));
+        ball.PlaceAt(Utils.FindFreePositionForBall(cueBall.radius, restricted, matchRandom));
         ball.SetColliderEnabled(true);
     }
 }

@@ -64,6 +64,11 @@ public sealed partial class PhysicsWorld
         return applied;
     }
 
+    /// <summary>The friction between two balls whose materials combine to <paramref name="materialFriction"/>,
+    /// when their surfaces slide over each other at <paramref name="slip"/> units/s (for aiming that allows
+    /// for throw).</summary>
+    public static float BallFriction(float materialFriction, float slip) => (float)ThrowFriction(materialFriction, slip);
+
     /// <summary>The ball-ball friction at the sliding speed (units/s) of the contact.</summary>
     private static double ThrowFriction(double materialFriction, double slip)
     {

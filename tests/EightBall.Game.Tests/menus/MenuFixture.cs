@@ -144,6 +144,24 @@ internal class FakeMenuServices : MenuServices
     public override Task<Result<Fortune>?> GetFortune(Fortune.Type type) =>
         Task.FromResult<Result<Fortune>?>(new Result<Fortune> { data = new Fortune { availables = fortunes.GetValueOrDefault(type) } });
 
+    public FortuneWheelData? wheel;
+    public FortuneWheelData? wheelAfterSpin;
+    public FortuneLuckyShot? luckyShotState = null;
+
+    public override Task<Result<T>?> GetFortune<T>(Fortune.Type type, bool golden = false)
+    {
+        calls.Add($"get {type}{(golden ? " golden" : "")}");
+        Fortune? state = type == Fortune.Type.wheel ? wheel : luckyShotState;
+        return Task.FromResult(state is T found ? new Result<T> { data = found } : null);
+    }
+
+    public override Task<Result<T>?> PerformFortune<T>(Fortune.Type type, int prize)
+    {
+        calls.Add($"perform {type} {prize}");
+        Fortune? state = type == Fortune.Type.wheel ? wheelAfterSpin : luckyShotState;
+        return Task.FromResult(state is T found ? new Result<T> { data = found } : null);
+    }
+
     public override Task<Result<FortuneLuckyShot>?> PerformLuckyShot()
     {
         calls.Add("luckyShot");
@@ -154,6 +172,18 @@ internal class FakeMenuServices : MenuServices
     {
         calls.Add("computer " + GameData.selectedBoard?.id);
         return Task.CompletedTask;
+    }
+
+    public bool levelBooked = true;
+
+    public override Task<bool> UpdateLevel()
+    {
+        calls.Add("update_level");
+        if (levelBooked)
+        {
+            account!.wallet!["level"] = account.wallet.GetValueOrDefault("level") + 1;
+        }
+        return Task.FromResult(levelBooked);
     }
 
     public override void OpenUrl(string url) => calls.Add("open " + url);

@@ -107,11 +107,18 @@ public class MenuRulesTests
     [Theory]
     [InlineData("Mi", "popup_rename_out_of_range")]
     [InlineData("  Ab  ", "popup_rename_out_of_range")]
-    [InlineData("Sixteen letters!", "popup_rename_out_of_range")]
+    [InlineData("Sixteen_letters1", "popup_rename_out_of_range")]
     [InlineData("Mina", null)]
-    [InlineData("مینا جان", null)]
+    [InlineData("Min", null)]
+    [InlineData("Fifteen_letters", null)]
+    [InlineData("مینا_۱۳۷۰", null)]
+    [InlineData("Ali-99", null)]
+    [InlineData("مینا جان", "popup_rename_is_not_valid")]
+    [InlineData("9Mina", "popup_rename_is_not_valid")]
+    [InlineData("_Mina", "popup_rename_is_not_valid")]
+    [InlineData("Mina!", "popup_rename_is_not_valid")]
     [InlineData("Mi\u0007na", "popup_rename_is_not_valid")]
-    public void Names_are_three_to_fifteen_letters_without_control_characters(string name, string? problem)
+    public void Names_are_a_letter_then_two_to_fourteen_letters_digits_hyphens_or_underscores(string name, string? problem)
     {
         using var engine = EngineRuntime.StartHeadless();
         Assert.Equal(problem, SelectNamePopup.Problem(name));

@@ -152,6 +152,24 @@ public class OnlineMatchTests
         Assert.Single(pair.Both.Select(d => d.Game!.rule.winner).Distinct());
     }
 
+    [Fact]
+    public async Task A_socket_refused_for_an_expired_session_signs_in_again_and_rejoins()
+    {
+        await using var pair = await PairHarness.StartAsync(seed: 13);
+        pair.StartMatch().ToMatched();
+        pair.RunUntil(() => pair.Both.All(d => d.Game!.rule.shotNumber >= 1), 300, "the break");
+        var first = pair.A.Connection.session!;
+
+        pair.Server.Clock.Advance(TimeSpan.FromSeconds(first.ExpireTime - pair.Server.Clock.GetUtcNow().ToUnixTimeSeconds() + 1));
+        pair.A.On(() => _ = pair.A.Socket.socket!.CloseAsync());
+        pair.RunUntil(() => pair.A.Lines("#net Socket Reconnected.") >= 1 && pair.A.Socket.IsConnected, 60, "the rejoin with a new session");
+
+        Assert.NotEqual(first.Token, pair.A.Connection.session!.Token);
+        Assert.Equal(first.UserId, pair.A.Connection.session.UserId);
+        pair.ToEnd();
+        Assert.Single(pair.Both.Select(d => d.Game!.rule.winner).Distinct());
+    }
+
     private static bool Unanswered(OnlineDevice d) =>
         d.Remote.expectedShotAckData.shotNumber >= 0 && d.Remote.expectedShotAckData.shotNumber != d.Remote.bufferedShotAckData.shotNumber;
 }

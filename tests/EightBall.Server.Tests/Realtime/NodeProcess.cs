@@ -72,9 +72,9 @@ public sealed class NodeProcess : IAsyncDisposable
                 if ((await http.GetAsync("configs.ijson")).StatusCode == HttpStatusCode.OK)
                     return;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
-                // Not listening yet.
+                // Not listening yet, or too busy starting to answer within the probe's time-out.
             }
             await Task.Delay(100);
         }

@@ -85,6 +85,34 @@ public class TwoNodeTests
         Assert.Equal(180, booked.board!.data!["coin"]);
     }
 
+    [Fact]
+    public async Task A_ban_closes_the_players_sockets_on_every_node()
+    {
+        if (await NodesAsync() is not var (schema, one, two))
+            return;
+        await using var _ = schema;
+        await using var __ = one;
+        await using var ___ = two;
+        var session = await SignInAsync(schema, one.Client);
+        var sockets = new List<System.Net.WebSockets.ClientWebSocket>();
+        foreach (var node in new[] { one, two })
+        {
+            var raw = new System.Net.WebSockets.ClientWebSocket();
+            raw.Options.SetRequestHeader("Authorization", "Bearer " + session.Token);
+            await raw.ConnectAsync(new UriBuilder("ws", node.Client.Host, node.Client.Port, "ws").Uri, CancellationToken.None);
+            sockets.Add(raw);
+        }
+
+        Assert.Equal(0, await Hosting.OperatorCommand.RunAsync(["ban", session.UserId, "Banned everywhere", .. schema.Settings], TextWriter.Null));
+
+        foreach (var raw in sockets)
+        {
+            var closed = await raw.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal((System.Net.WebSockets.WebSocketCloseStatus)EightBall.Records.Realtime.RealtimeCloseCodes.Banned, closed.CloseStatus);
+            raw.Dispose();
+        }
+    }
+
     /// <summary>The in-process server that migrated the shared schema and two node processes on it and on Redis;
     /// null without PostgreSQL and Redis.</summary>
     private static async Task<(TestServer, NodeProcess, NodeProcess)?> NodesAsync()

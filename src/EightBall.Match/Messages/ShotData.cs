@@ -2,6 +2,7 @@ namespace EightBall.Game;
 
 /// <summary>One struck shot with its whole outcome, as the shooter's device sends it.</summary>
 [Serializable]
+[TypeForwardedFrom(WireNames.GameLibrary)]
 public sealed class ShotData
 {
     /// <summary>The shooter's shot number when the shot was struck, before it was judged.</summary>

@@ -5,9 +5,11 @@ namespace EightBall.Game;
 /// <summary>The state of one eight-ball match between seats A and B, judged shot by shot,
 /// together with the shot clock. Its public fields travel in shot messages in this order.</summary>
 [Serializable]
+[TypeForwardedFrom(WireNames.GameLibrary)]
 public sealed class EightRule
 {
     /// <summary>Outcome of a shot; the name also builds the toast key "toast_foul_{name}".</summary>
+    [TypeForwardedFrom(WireNames.GameLibrary)]
     public enum Foul
     {
         Ok = 0,

@@ -2,8 +2,10 @@ namespace EightBall.Game;
 
 /// <summary>One contact of a ball during a shot, as logged by the ball and sent with the shot.</summary>
 [Serializable]
+[TypeForwardedFrom(WireNames.GameLibrary)]
 public sealed record BallCollision
 {
+    [TypeForwardedFrom(WireNames.GameLibrary)]
     public enum Type
     {
         /// <summary>Contact with another ball, named in <see cref="ball"/>.</summary>

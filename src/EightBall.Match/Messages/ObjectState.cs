@@ -5,6 +5,7 @@ namespace EightBall.Game;
 /// <summary>One recorded pose of a ball: rigid-body position and rotation at time <see cref="tm"/>
 /// (simulated seconds since the start of the recording).</summary>
 [Serializable]
+[TypeForwardedFrom(WireNames.GameLibrary)]
 public record struct ObjectState
 {
     public float px;

@@ -1,5 +1,6 @@
 namespace EightBall.Game;
 
+[TypeForwardedFrom(WireNames.GameLibrary)]
 public enum Suit
 {
     None = 0,

@@ -5,6 +5,7 @@ namespace EightBall.Game;
 /// <summary>A vector that can travel in a match message. Plain fields, so that the stream names
 /// its members x, y and z.</summary>
 [Serializable]
+[TypeForwardedFrom(WireNames.GameLibrary)]
 public sealed record SVector
 {
     public float x;
