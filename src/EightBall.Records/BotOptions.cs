@@ -8,4 +8,6 @@ public class BotOptions
     public float mistakePercent { get; set; } = 0.3f;
     public float mistakeMinRageNormalized { get; set; } = 0.2f;
     public float mistakeMaxRageNormalized { get; set; } = 0.8f;
+    /// <summary>The seed of the match's rack: the server replays the reported shots from the same rack.</summary>
+    public int? rackSeed { get; set; }
 }

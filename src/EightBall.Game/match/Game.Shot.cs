@@ -21,6 +21,7 @@ public sealed partial class Game
         tracker.FinishTrayReturns();
         TablePhysics.Of(this).SyncTransforms();
         var impulse = appliedShot.impulse;
+        LogStrike();
         if (rule.shotNumber == 0 && playMode != PlayMode.LuckyShot)
         {
             impulse *= BreakFactor;
@@ -77,6 +78,15 @@ public sealed partial class Game
         tracker.TakeCollisions();
         tracker.TakePockets();
         tracker.SimulationIsDone();
+    }
+
+    /// <summary>With ball in hand the balls put by hand travel with the strike.</summary>
+    private void LogStrike()
+    {
+        var inHand = rule.shotNumber > 0 && rule.foul != EightRule.Foul.Ok;
+        var eightPlaced = inHand && rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        shotLog.Struck(Now - matchStartedAt, appliedShot.impulse, appliedShot.spin,
+            inHand ? balls[(int)Ball.Cue].BodyPosition : null, eightPlaced ? balls[(int)Ball.N8].BodyPosition : null);
     }
 
     private void UpdateSimulationTime(float t, float dt)
