@@ -24,6 +24,20 @@ public class SessionTests
     }
 
     [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
+    public async Task First_sign_ins_of_one_device_at_once_make_one_account_and_a_changed_variable_is_kept(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+
+        var crowd = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => server.SignInAsync("device-crowd")));
+        var moved = await server.Client.AuthenticateCustomAsync("device-crowd", true, new Dictionary<string, string> { ["location"] = "Europe" });
+
+        Assert.Single(crowd, s => s.Created);
+        Assert.Single(crowd.Select(s => s.UserId).Append(moved.UserId).Distinct());
+        var account = await server.Client.GetAccountAsync(moved);
+        Assert.Equal(("12600", "Europe"), (account.timezone, account.location));
+    }
+
+    [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
     public async Task Sign_ins_racing_profile_changes_never_revert_an_acknowledged_change(string database)
     {
         await using var server = await TestServer.StartAsync(database);

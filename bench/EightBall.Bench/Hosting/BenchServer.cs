@@ -60,6 +60,15 @@ public sealed class BenchServer : IAsyncDisposable
         return _process.WorkingSet64;
     }
 
+    /// <summary>CPU time the server process has used so far, or null for a server this benchmark did not start.</summary>
+    public TimeSpan? ProcessorTime()
+    {
+        if (_process is null)
+            return null;
+        _process.Refresh();
+        return _process.TotalProcessorTime;
+    }
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();

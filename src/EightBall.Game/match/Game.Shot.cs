@@ -22,7 +22,8 @@ public sealed partial class Game
         TablePhysics.Of(this).SyncTransforms();
         var impulse = appliedShot.impulse;
         LogStrike();
-        if (rule.shotNumber == 0 && playMode != PlayMode.LuckyShot)
+        // A lucky shot is no break, and the tuner replays reference shots exactly as they were struck.
+        if (rule.shotNumber == 0 && playMode is not (PlayMode.LuckyShot or PlayMode.Tuning))
         {
             impulse *= BreakFactor;
         }

@@ -63,7 +63,16 @@ public static class RealtimeFrames
 
     public static MatchDataFrame DecodeMatchData(ReadOnlyMemory<byte> frame)
     {
+        var layout = ReadMatchDataLayout(frame.Span);
         var span = frame.Span;
+        var matchId = Encoding.UTF8.GetString(span.Slice(layout.MatchIdStart, layout.MatchIdLength));
+        var sender = Encoding.UTF8.GetString(span.Slice(layout.SenderStart, layout.PayloadStart - layout.SenderStart));
+        return new MatchDataFrame(matchId, layout.OpCode, frame[layout.PayloadStart..], layout.IsText, sender);
+    }
+
+    /// <summary>Checks a match data frame and answers where its parts lie, copying nothing.</summary>
+    public static MatchDataLayout ReadMatchDataLayout(ReadOnlySpan<byte> span)
+    {
         if (span.Length < MatchDataHeader + 1)
             throw new RealtimeProtocolException("Match data frame too short.");
         var opCode = BinaryPrimitives.ReadInt64LittleEndian(span[1..]);
@@ -74,21 +83,42 @@ public static class RealtimeFrames
         var at = MatchDataHeader;
         if (span.Length < at + matchIdLength + 1)
             throw new RealtimeProtocolException("Match data frame too short for its match id.");
-        var matchId = DecodeId(span.Slice(at, matchIdLength));
+        CheckId(span.Slice(at, matchIdLength));
         at += matchIdLength;
         int senderLength = span[at++];
         if (span.Length < at + senderLength)
             throw new RealtimeProtocolException("Match data frame too short for its sender id.");
-        var sender = DecodeId(span.Slice(at, senderLength));
-        at += senderLength;
-        var payload = frame[at..];
-        if (flags == 1 && !IsUtf8(payload.Span))
+        CheckId(span.Slice(at, senderLength));
+        var layout = new MatchDataLayout(opCode, flags == 1, MatchDataHeader, matchIdLength, at, at + senderLength);
+        if (layout.IsText && !IsUtf8(span[layout.PayloadStart..]))
             throw new RealtimeProtocolException("Text match data is not UTF-8.");
-        return new MatchDataFrame(matchId, opCode, payload, flags == 1, sender);
+        return layout;
     }
 
-    private static string DecodeId(ReadOnlySpan<byte> bytes) =>
-        IsUtf8(bytes) ? Encoding.UTF8.GetString(bytes) : throw new RealtimeProtocolException("Id is not UTF-8.");
+    /// <summary>The length of <paramref name="sent"/> relayed with <paramref name="sender"/> as its sender id.</summary>
+    public static int RelayedLength(ReadOnlySpan<byte> sent, MatchDataLayout layout, ReadOnlySpan<byte> sender) =>
+        layout.SenderStart + sender.Length + (sent.Length - layout.PayloadStart);
+
+    /// <summary>Writes <paramref name="sent"/> again as <paramref name="kind"/> naming <paramref name="sender"/>
+    /// (at most 255 bytes) as its sender; answers the bytes written.</summary>
+    public static int WriteRelayed(FrameKind kind, ReadOnlySpan<byte> sent, MatchDataLayout layout, ReadOnlySpan<byte> sender, Span<byte> destination)
+    {
+        if (sender.Length > 255)
+            throw new ArgumentException("User ids are at most 255 bytes.");
+        sent[..(layout.SenderStart - 1)].CopyTo(destination);
+        destination[0] = (byte)kind;
+        destination[layout.SenderStart - 1] = (byte)sender.Length;
+        sender.CopyTo(destination[layout.SenderStart..]);
+        var payload = sent[layout.PayloadStart..];
+        payload.CopyTo(destination[(layout.SenderStart + sender.Length)..]);
+        return layout.SenderStart + sender.Length + payload.Length;
+    }
+
+    private static void CheckId(ReadOnlySpan<byte> bytes)
+    {
+        if (!IsUtf8(bytes))
+            throw new RealtimeProtocolException("Id is not UTF-8.");
+    }
 
     private static bool IsUtf8(ReadOnlySpan<byte> bytes) => System.Text.Unicode.Utf8.IsValid(bytes);
 }

@@ -1,4 +1,3 @@
-using System.Data.Common;
 using EightBall.Records;
 using EightBall.Server.Data;
 using EightBall.Server.Economy;
@@ -30,43 +29,57 @@ public sealed class SignInService(Database database, UserStore users, NewPlayer 
         return null;
     }
 
-    public async Task<Result> SignInAsync(SignInRequest request, bool create)
-    {
-        try
-        {
-            return await database.WriteAsync((c, t) => SignInAsync(c, t, request, create));
-        }
-        catch (DbException)
-        {
-            // Two first sign-ins of one device raced on the unique identifier: the other one created it.
-            return await database.WriteAsync((c, t) => SignInAsync(c, t, request, create: false));
-        }
-    }
+    /// <summary>A returning device whose variables are unchanged is not written again sooner than this after its last sign-in.</summary>
+    public static readonly TimeSpan LastSeenEvery = TimeSpan.FromMinutes(1);
 
-    private async Task<Result> SignInAsync(DbConnection connection, DbTransaction transaction, SignInRequest request, bool create)
+    /// <summary>Signs a device in. Everything but the one write is done off the database's writer: the account is
+    /// looked up on a reading connection, a new one is made (identifiers, wallet, its log line) before the write, and a
+    /// returning device is written only when what it sends changed or it was last seen a while ago.</summary>
+    public async Task<Result> SignInAsync(SignInRequest request, bool create)
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         var vars = request.vars ?? [];
-        var user = await users.LockByCustomIdAsync(connection, transaction, request.id!);
-        if (user is null)
-        {
-            if (!create)
-            {
-                return new Result(Outcome.Missing, null);
-            }
-            user = newPlayer.Create(request.id!, now);
-            Remember(user, vars, now);
-            await users.InsertAsync(connection, transaction, user);
-            return new Result(Outcome.Created, user);
-        }
-        if (user.ban_message is not null)
-        {
-            return new Result(Outcome.Banned, user);
-        }
-        Remember(user, vars, now);
-        await users.UpdateSignInAsync(connection, transaction, user);
-        return new Result(Outcome.Found, user);
+        if (await users.FindByCustomIdAsync(request.id!) is { } known)
+            return await SignInKnownAsync(known, request, now);
+        if (!create)
+            return new Result(Outcome.Missing, null);
+        var fresh = newPlayer.Create(request.id!, now);
+        Remember(fresh, vars, now);
+        var opened = Wallet.Parse(fresh.wallet).Describe();
+        if (await database.WriteAsync((c, t) => users.TryInsertAsync(c, t, fresh, opened)))
+            return new Result(Outcome.Created, fresh);
+        // Two first sign-ins of one device raced: the other one created the account.
+        return await UpdateAsync(request, now);
     }
+
+    private async Task<Result> SignInKnownAsync(UserRow known, SignInRequest request, long now)
+    {
+        if (known.ban_message is not null)
+            return new Result(Outcome.Banned, known);
+        var seen = (known.vars, known.timezone, known.location, known.last_seen_at);
+        Remember(known, request.vars ?? [], now);
+        if ((known.vars, known.timezone, known.location) == (seen.vars, seen.timezone, seen.location)
+            && now - seen.last_seen_at < (long)LastSeenEvery.TotalSeconds)
+        {
+            known.last_seen_at = seen.last_seen_at;
+            return new Result(Outcome.Found, known);
+        }
+        return await UpdateAsync(request, now);
+    }
+
+    /// <summary>Merges the device's variables into the row under the writer's lock, so two sign-ins never lose each other's.</summary>
+    private Task<Result> UpdateAsync(SignInRequest request, long now) =>
+        database.WriteAsync(async (connection, transaction) =>
+        {
+            var user = await users.LockByCustomIdAsync(connection, transaction, request.id!);
+            if (user is null)
+                return new Result(Outcome.Missing, null);
+            if (user.ban_message is not null)
+                return new Result(Outcome.Banned, user);
+            Remember(user, request.vars ?? [], now);
+            await users.UpdateSignInAsync(connection, transaction, user);
+            return new Result(Outcome.Found, user);
+        });
 
     private static void Remember(UserRow user, Dictionary<string, string> vars, long now)
     {

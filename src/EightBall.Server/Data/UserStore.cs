@@ -29,13 +29,20 @@ public sealed class UserStore(Database database, ILogger<Wallet> walletLog)
         connection.QuerySingleOrDefaultAsync<WalletRow>(
             $"SELECT id, display_name, avatar_url, wallet FROM users WHERE id = @userId{database.LockClause}", new { userId }, transaction);
 
-    /// <summary>Adds the account; once committed, its starting wallet is the first line of the wallet's history.</summary>
-    public async Task InsertAsync(DbConnection connection, DbTransaction transaction, UserRow row)
+    public Task<UserRow?> FindByCustomIdAsync(string customId) =>
+        database.ReadAsync(c => c.QuerySingleOrDefaultAsync<UserRow>($"SELECT {Columns} FROM users WHERE custom_id = @customId", new { customId }));
+
+    /// <summary>Adds the account unless its device identifier has one already (then false: another sign-in of the
+    /// device made it); once committed, its starting wallet is the first line of the wallet's history.</summary>
+    public async Task<bool> TryInsertAsync(DbConnection connection, DbTransaction transaction, UserRow row, string openedWallet)
     {
-        await connection.ExecuteAsync($"INSERT INTO users ({Columns}) VALUES (@id, @custom_id, @username, @display_name, @avatar_url, @timezone, @location, @metadata, @wallet, @vars, @ban_message, @created_at, @last_seen_at)",
-            row, transaction);
-        var opened = Wallet.Parse(row.wallet).Describe();
-        AfterCommit.Add(() => WalletLog.Opened(walletLog, row.id, opened));
+        var added = await connection.ExecuteAsync($"""
+            INSERT INTO users ({Columns}) VALUES (@id, @custom_id, @username, @display_name, @avatar_url, @timezone, @location, @metadata, @wallet, @vars, @ban_message, @created_at, @last_seen_at)
+            ON CONFLICT (custom_id) DO NOTHING
+            """, row, transaction);
+        if (added == 1)
+            AfterCommit.Add(() => WalletLog.Opened(walletLog, row.id, openedWallet));
+        return added == 1;
     }
 
     public Task UpdateProfileAsync(DbConnection connection, DbTransaction transaction, UserRow row) =>

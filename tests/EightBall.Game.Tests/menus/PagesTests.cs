@@ -65,6 +65,33 @@ public class PagesTests
         Assert.Equal(-1, page.swiper.selectedIndex);
     }
 
+    [Theory]
+    [InlineData("4321", 10, 500, "")]
+    [InlineData("0042", 10, 500, "")]
+    [InlineData("432", 10, 500, "board_friend_secret")]
+    [InlineData("0000", 10, 500, "board_friend_secret")]
+    [InlineData("12a4", 10, 500, "board_friend_secret")]
+    [InlineData("4321", 5, 500, "board_friend_locked")]
+    [InlineData("4321", 10, 50, "Not enough coins")]
+    public void A_friendly_match_needs_four_digits_and_an_open_affordable_online_board(string typed, int maxTrophy, int coins, string refusal)
+    {
+        (GameData.playMode, GameData.friendlySecret, GameData.selectedBoard) = (null, 0, null);
+        using var menus = new MenuFixture();
+        menus.Services.account!.wallet!["maxTrophy"] = maxTrophy;
+        menus.Services.account.wallet["coin"] = coins;
+        var page = OpenBoards(menus);
+        page.friendSecret!.Value = typed;
+
+        page.OnFriendMatch();
+        var started = GameData.playMode == PlayMode.Online && GameData.friendlySecret == uint.Parse(typed.All(char.IsAsciiDigit) ? typed : "0")
+            && GameData.selectedBoard?.id == "board_1";
+        menus.Run(2);
+
+        var shown = menus.Popups.popupQueue.Concat(menus.Popups.activePopup?.data is { } d ? [d] : []).Select(p => p.message).SingleOrDefault();
+        Assert.Equal(refusal, shown ?? "");
+        Assert.Equal(refusal == "", started);
+    }
+
     [Fact]
     public void A_click_on_a_side_board_only_brings_it_to_the_middle()
     {

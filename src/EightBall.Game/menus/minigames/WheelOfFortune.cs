@@ -192,6 +192,9 @@ public sealed class WheelOfFortune : Component
         }
         if (remainingTurn <= 0f)
         {
+            // Frame-by-frame sums drift by a few thousandths; the wheel rests exactly on its segment.
+            currentZ = WheelMath.StopAngle(selectedItem, Math.Max(1, Labels().Count));
+            SetZ(wheelToRotate[wheelIndex], currentZ);
             Stopped();
         }
     }

@@ -137,7 +137,7 @@ public sealed class RedisCluster : IRealtimeCluster, IAsyncDisposable
             writer.Write(envelope.UserId);
             writer.Write(envelope.MatchId ?? "");
             writer.Write(envelope.ConnectionId ?? "");
-            writer.Write(envelope.Frame);
+            writer.Write(envelope.Frame.Span);
         }
         return buffer.ToArray();
     }

@@ -80,7 +80,8 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
                 }
                 try
                 {
-                    await hub.ReceivedAsync(connection, buffer.WrittenMemory.ToArray());
+                    // The hub is done with the frame when this returns, so the buffer is read in place and reused.
+                    await hub.ReceivedAsync(connection, buffer.WrittenMemory);
                 }
                 catch (RealtimeProtocolException e)
                 {

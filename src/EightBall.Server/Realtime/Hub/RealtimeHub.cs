@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
@@ -23,7 +24,7 @@ public sealed class RealtimeHub
     /// <summary>The matchmaker string property naming the board the player queues for.</summary>
     public const string BoardProperty = "board";
 
-    private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, RealtimeConnection>> _byUser = new();
+    private readonly ConcurrentDictionary<string, UserSockets> _byUser = new();
     private readonly ConcurrentDictionary<(string Match, string User), DateTimeOffset> _lastActivity = new();
     private readonly IRealtimeCluster _cluster;
     private readonly IMatchmaker _matchmaker;
@@ -54,9 +55,10 @@ public sealed class RealtimeHub
 
     public async Task OpenedAsync(RealtimeConnection connection)
     {
-        var sockets = _byUser.GetOrAdd(connection.UserId, _ => new());
-        var first = sockets.IsEmpty;
-        sockets[connection.Id] = connection;
+        bool first;
+        // A set whose last socket is closing is spent; its closer takes it out of the table in a moment.
+        while (!_byUser.GetOrAdd(connection.UserId, _ => new()).TryAdd(connection, out first))
+            await Task.Yield();
         if (first)
             await _cluster.WatchUserAsync(connection.UserId);
         await DeliverPendingNotificationsAsync(connection.UserId);
@@ -64,12 +66,9 @@ public sealed class RealtimeHub
 
     public async Task ClosedAsync(RealtimeConnection connection)
     {
-        if (_byUser.TryGetValue(connection.UserId, out var sockets))
-        {
-            sockets.TryRemove(connection.Id, out _);
-            if (sockets.IsEmpty && _byUser.TryRemove(new(connection.UserId, sockets)))
-                await _cluster.UnwatchUserAsync(connection.UserId);
-        }
+        if (_byUser.TryGetValue(connection.UserId, out var sockets) && sockets.Remove(connection)
+            && _byUser.TryRemove(new(connection.UserId, sockets)))
+            await _cluster.UnwatchUserAsync(connection.UserId);
         await _matchmaker.RemoveConnectionAsync(connection.Id);
         foreach (var match in connection.Matches.Values)
         {
@@ -79,13 +78,18 @@ public sealed class RealtimeHub
         }
     }
 
-    /// <summary>Closes this node's sockets whose session expired (so the client signs in again) and, when
-    /// <paramref name="checkBans"/>, those of players banned since they connected.</summary>
+    /// <summary>Closes this node's sockets whose session expired (so the client signs in again), aborts those whose
+    /// client stopped taking frames and, when <paramref name="checkBans"/>, closes those of players banned since they connected.</summary>
     public async Task SweepAsync(bool checkBans)
     {
         var now = _clock.GetUtcNow();
-        foreach (var connection in _byUser.Values.SelectMany(sockets => sockets.Values).Where(c => c.SessionExpiresAt <= now))
-            connection.Close(RealtimeCloseCodes.SessionExpired, "Session expired.");
+        var nowMs = Environment.TickCount64;
+        foreach (var connection in _byUser.Values.SelectMany(sockets => sockets.All))
+        {
+            if (connection.SessionExpiresAt <= now)
+                connection.Close(RealtimeCloseCodes.SessionExpired, "Session expired.");
+            connection.AbortIfSendStalled(nowMs);
+        }
         if (!checkBans)
             return;
         foreach (var chunk in _byUser.Keys.Chunk(500))
@@ -95,7 +99,7 @@ public sealed class RealtimeHub
                 if (!_byUser.TryGetValue(userId, out var sockets))
                     continue;
                 _log.LogInformation("Closing the sockets of banned player {User}.", userId);
-                foreach (var connection in sockets.Values)
+                foreach (var connection in sockets.All)
                     connection.Close(RealtimeCloseCodes.Banned, message);
             }
         }
@@ -107,7 +111,7 @@ public sealed class RealtimeHub
         switch (RealtimeFrames.KindOf(frame.Span))
         {
             case FrameKind.MatchDataSend:
-                await RelayAsync(connection, RealtimeFrames.DecodeMatchData(frame));
+                await RelayAsync(connection, frame);
                 break;
             case FrameKind.MatchmakerAdd:
                 await AddTicketAsync(connection, ControlChecks.Checked(RealtimeFrames.DecodeControl<MatchmakerAddMessage>(frame.Span)));
@@ -233,26 +237,48 @@ public sealed class RealtimeHub
         await _arbitration.JoinedAsync(match, connection.UserId, rejoined: string.IsNullOrEmpty(join.Token));
     }
 
-    private async Task RelayAsync(RealtimeConnection connection, MatchDataFrame data)
+    /// <summary>Relays match data to the match's other players. The hot path of a node: the frame is read in place,
+    /// rewritten with the sender into a pooled buffer and copied into each recipient's queue, with no strings made.</summary>
+    private async Task RelayAsync(RealtimeConnection connection, ReadOnlyMemory<byte> frame)
     {
-        if (!connection.Matches.TryGetValue(data.MatchId, out var match))
+        var layout = RealtimeFrames.ReadMatchDataLayout(frame.Span);
+        if (JoinedMatch(connection, frame.Span.Slice(layout.MatchIdStart, layout.MatchIdLength)) is not { } match)
         {
             Fail(connection, 0, RealtimeErrorCodes.NotAllowed, "Not in that match.");
             return;
         }
-        if (data.OpCode == MatchArbitration.EndOpCode && MatchArbitration.IsArbitrated(match))
+        if (layout.OpCode == MatchArbitration.EndOpCode && MatchArbitration.IsArbitrated(match))
         {
             // The server answers an end naming a seat itself; an empty end needs no answer and no relay.
-            var seat = Encoding.ASCII.GetString(data.Payload.Span) switch { "A" => 0, "B" => 1, _ => -1 };
+            var named = frame.Span[layout.PayloadStart..];
+            var seat = named.SequenceEqual("A"u8) ? 0 : named.SequenceEqual("B"u8) ? 1 : -1;
             if (seat >= 0)
                 await _arbitration.ClaimAsync(match, connection.UserId, seat);
             return;
         }
-        var relayed = RealtimeFrames.EncodeMatchData(FrameKind.MatchData, data with { SenderUserId = connection.UserId });
-        foreach (var user in match.Users)
-            if (user.UserId != connection.UserId)
-                await _cluster.SendAsync(new ClusterEnvelope(user.UserId, relayed, MatchId: match.MatchId));
+        var length = RealtimeFrames.RelayedLength(frame.Span, layout, connection.UserIdUtf8);
+        var relayed = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            RealtimeFrames.WriteRelayed(FrameKind.MatchData, frame.Span, layout, connection.UserIdUtf8, relayed);
+            foreach (var user in match.Users)
+                if (user.UserId != connection.UserId)
+                    await _cluster.SendAsync(new ClusterEnvelope(user.UserId, relayed.AsMemory(0, length), MatchId: match.MatchId));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(relayed);
+        }
         await ReportActivityAsync(connection.UserId, match);
+    }
+
+    private static MatchRecord? JoinedMatch(RealtimeConnection connection, ReadOnlySpan<byte> matchIdUtf8)
+    {
+        Span<char> matchId = stackalloc char[256];
+        matchId = matchId[..Encoding.UTF8.GetChars(matchIdUtf8, matchId)];
+        if (connection.Matches.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup))
+            return lookup.TryGetValue(matchId, out var found) ? found : null;
+        return connection.Matches.GetValueOrDefault(new string(matchId));
     }
 
     // Silence matters to the arbitration only at the scale of seconds, so activity is reported sparingly.
@@ -275,17 +301,17 @@ public sealed class RealtimeHub
         if (!_byUser.TryGetValue(envelope.UserId, out var sockets))
             return;
         var delivered = false;
-        foreach (var connection in sockets.Values)
+        foreach (var connection in sockets.All)
         {
             if (envelope.ConnectionId is { } only && connection.Id != only)
                 continue;
             if (envelope.MatchId is { } matchId && !connection.Matches.ContainsKey(matchId))
                 continue;
-            delivered |= connection.Enqueue(envelope.Frame);
+            delivered |= connection.Enqueue(envelope.Frame.Span);
         }
-        if (delivered && RealtimeFrames.KindOf(envelope.Frame) == FrameKind.Notification)
+        if (delivered && RealtimeFrames.KindOf(envelope.Frame.Span) == FrameKind.Notification)
         {
-            var notification = RealtimeFrames.DecodeControl<NotificationMessage>(envelope.Frame);
+            var notification = RealtimeFrames.DecodeControl<NotificationMessage>(envelope.Frame.Span);
             await _inbox.MarkDeliveredAsync(envelope.UserId, [notification.Id]);
         }
     }
@@ -306,7 +332,7 @@ public sealed class RealtimeHub
 
     private bool JoinedElsewhere(RealtimeConnection closing, string matchId) =>
         _byUser.TryGetValue(closing.UserId, out var sockets)
-        && sockets.Values.Any(c => c.Id != closing.Id && c.Matches.ContainsKey(matchId));
+        && sockets.All.Any(c => c.Id != closing.Id && c.Matches.ContainsKey(matchId));
 
     private static void Reply(RealtimeConnection connection, ReplyMessage reply) =>
         connection.Enqueue(RealtimeFrames.EncodeControl(FrameKind.Reply, reply));

@@ -8,12 +8,17 @@ namespace EightBall.Server.Realtime.Matchmaking;
 /// </summary>
 public static class MatchmakerGrouping
 {
-    public static IReadOnlyList<MatchmakerTicket>? FindGroup(MatchmakerTicket incoming, IEnumerable<MatchmakerTicket> waiting)
+    public static IReadOnlyList<MatchmakerTicket>? FindGroup(MatchmakerTicket incoming, IEnumerable<MatchmakerTicket> waiting) =>
+        FindGroupOldestFirst(incoming, waiting.OrderBy(t => t.Sequence));
+
+    /// <summary>As <see cref="FindGroup"/> for a pool already in sequence order: the scan stops once the group is full,
+    /// so a pool of thousands that accept each other costs a few steps per add.</summary>
+    public static IReadOnlyList<MatchmakerTicket>? FindGroupOldestFirst(MatchmakerTicket incoming, IEnumerable<MatchmakerTicket> waitingOldestFirst)
     {
         var group = new List<MatchmakerTicket> { incoming };
         var maxSize = incoming.MaxCount;
         var minSize = incoming.MinCount;
-        foreach (var candidate in waiting.OrderBy(t => t.Sequence))
+        foreach (var candidate in waitingOldestFirst)
         {
             if (group.Count >= maxSize)
                 break;
