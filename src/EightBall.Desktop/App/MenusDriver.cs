@@ -35,6 +35,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return SpinTheWheel();
         yield return BuyACue();
         yield return OwnProfile();
+        yield return Ranking();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -220,6 +221,18 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Picture("profile");
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the profile", 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>The ranking page from the main page's button: the main leaderboard with the player's own row.</summary>
+    private IEnumerator Ranking()
+    {
+        yield return Tap(Centre(Button(PageOf<MainPage>(Game.Page.Mode.Main)!, "Ranking")));
+        yield return Until(() => PageOf<RankingPanel>(Game.Page.Mode.Ranking) is { isOpen: true } r && r.tabs[0].Interactable == false, 10, "the ranking page");
+        yield return Frames(30);
+        yield return Picture("ranking");
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the ranking", 5);
         yield return Frames(15);
     }
 

@@ -41,6 +41,10 @@ public static class MainPageLook
         friends.OnClick.AddListener(() => page.OpenPage((int)Page.Mode.Friends));
         page.friendsPending = MenuUi.Badge("Pending", friends.Transform, new Vector2(MenuUi.X(40f), 40f));
         friends.SceneObject.SetActive(MenuCatalog.Pages.ContainsKey(Page.Mode.Friends));
+        var ranking = MenuUi.IconButton("Ranking", rect.Transform, MenuUi.Anchor(0f, 0f), new Vector2(MenuUi.X(480f), 80f), MenuArtNames.IconStar,
+            new Color(0.2f, 0.3f, 0.4f, 0.95f));
+        ranking.OnClick.AddListener(() => page.OpenPage((int)Page.Mode.Ranking));
+        ranking.SceneObject.SetActive(MenuCatalog.Pages.ContainsKey(Page.Mode.Ranking));
         rect.SceneObject.SetActive(false);
         return page;
     }

@@ -19,6 +19,7 @@ public static class MenuScene
         MenuCatalog.AddPage(Page.Mode.MiniGames, MiniGamesLook.Build);
         MenuCatalog.AddPage(Page.Mode.CueStick, CueShopLook.Build);
         MenuCatalog.AddPage(Page.Mode.Profile, ProfileLook.Build);
+        MenuCatalog.AddPage(Page.Mode.Ranking, RankingLook.Build);
     }
 
     public static void Register()

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using EightBall.Engine;
+using EightBall.Platform;
 using EightBall.Records;
 
 namespace EightBall.Game;
@@ -64,6 +65,13 @@ public class MenuServices
     }
 
     public virtual Task<Account?> GetAccount() => Task.FromResult(account);
+
+    /// <summary>Another player's account; none when it could not be had.</summary>
+    public virtual Task<Account?> GetAccount(string userId) => Task.FromResult<Account?>(null);
+
+    /// <summary>The top <paramref name="length"/> records of a leaderboard, then (when the player is not among them) a
+    /// null gap and the player's own record; none on a failure.</summary>
+    public virtual Task<List<LeaderboardRecord?>?> GetRanks(string type, int length) => Task.FromResult<List<LeaderboardRecord?>?>(null);
 
     /// <summary>Sends the members of <paramref name="changes"/> that are set; true when the server took them.</summary>
     public virtual Task<bool> UpdateAccount(AbstractAccount changes) => Task.FromResult(true);

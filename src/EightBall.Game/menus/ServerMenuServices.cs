@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using EightBall.Engine;
+using EightBall.Platform;
 using EightBall.Records;
 
 namespace EightBall.Game;
@@ -76,6 +77,10 @@ public class ServerMenuServices : MenuServices
 
     public override Task<Account?> GetAccount() =>
         GameData.playMode == PlayMode.Offline ? Task.FromResult<Account?>(null) : Connection.GetAccount();
+
+    public override Task<Account?> GetAccount(string userId) => Connection.GetAccount(userId);
+
+    public override Task<List<LeaderboardRecord?>?> GetRanks(string type, int length) => Connection.GetRanks(type, length);
 
     public override Task<bool> UpdateAccount(AbstractAccount changes) => Connection.UpdateAccount(changes);
 

@@ -192,6 +192,14 @@ internal class FakeMenuServices : MenuServices
         base.UpdateCue(idString);
     }
 
+    public List<Platform.LeaderboardRecord?>? ranks;
+
+    public override Task<List<Platform.LeaderboardRecord?>?> GetRanks(string type, int length)
+    {
+        calls.Add($"ranks {type} {length}");
+        return Task.FromResult(ranks);
+    }
+
     public bool levelBooked = true;
 
     public override Task<bool> UpdateLevel()
