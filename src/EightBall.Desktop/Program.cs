@@ -21,6 +21,8 @@ if (options.Help)
 }
 if (options.ExportContentFolder is { } folder)
     return ContentExport.Run(folder);
+if (options.Tune || options.TuneRecordPath is not null)
+    return TuneCommand.Run(options);
 if (AppFlow.Handles(options))
     return AppFlow.Run(options);
 return DesktopHost.Run(options);

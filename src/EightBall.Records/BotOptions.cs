@@ -8,4 +8,19 @@ public class BotOptions
     public float mistakePercent { get; set; } = 0.3f;
     public float mistakeMinRageNormalized { get; set; } = 0.2f;
     public float mistakeMaxRageNormalized { get; set; } = 0.8f;
+
+    /// <summary>Chance in [0, 1] that a pot played with the ball in hand is spoiled like a straight pot; 0 never.</summary>
+    public float inHandMistakePercent { get; set; }
+
+    /// <summary>Chance in [0, 1] per turn that the bot also follows the cue ball rolling on after the contact and
+    /// gives up pots (and ball-in-hand spots) that would run it into a pocket; 0 never.</summary>
+    public float scratchCare { get; set; }
+
+    /// <summary>Chance in [0, 1] that the break is aimed full at the head ball of the rack rather than at a ball
+    /// drawn at random; 0 always at random.</summary>
+    public float breakCare { get; set; }
+
+    /// <summary>How much harder than its path length alone a searched pot is struck (at least 1); softer strokes
+    /// keep the cue ball on the table after the pot.</summary>
+    public float powerFactor { get; set; } = 1.7f;
 }

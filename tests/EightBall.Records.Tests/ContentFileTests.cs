@@ -166,7 +166,12 @@ public class ContentFileTests
             Assert.True(stronger.mistakePercent < weaker.mistakePercent);
             Assert.True(stronger.mistakeMaxRageNormalized - stronger.mistakeMinRageNormalized
                         < weaker.mistakeMaxRageNormalized - weaker.mistakeMinRageNormalized);
+            Assert.True(stronger.inHandMistakePercent <= weaker.inHandMistakePercent);
+            Assert.True(stronger.scratchCare >= weaker.scratchCare);
+            Assert.True(stronger.breakCare >= weaker.breakCare);
+            Assert.True(stronger.powerFactor <= weaker.powerFactor);
         }
+        Assert.True(bots[0].inHandMistakePercent > 0, "the first bot misses a ball-in-hand pot now and then");
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using EightBall.Game;
+using EightBall.Records.Content;
 
 namespace EightBall.Bench.Bot;
 
@@ -7,7 +9,8 @@ namespace EightBall.Bench.Bot;
 /// The computer opponent: the cost of one turn's search over random legal layouts at three precisions, how
 /// often it finds a pot and how often a chosen straight pot drops when played, and whole bot-against-bot matches
 /// played headless on a fast game clock. Everything is seeded. Options: --layouts N (1000), --matches N (200),
-/// --seed N (1).
+/// --seed N (1). With --ladder instead the venues' bots against each other (<see cref="Ladder"/>): --matches N per
+/// pairing (100; 2000 for the full run), --workers N (6), --seed N (1).
 /// </summary>
 public sealed class BotBenchmark : IBenchmark
 {
@@ -17,6 +20,10 @@ public sealed class BotBenchmark : IBenchmark
 
     public Task<int> RunAsync(string[] args, TextWriter output)
     {
+        if (args.Contains("--ladder"))
+        {
+            return Task.FromResult(RunLadder(BenchOptions.Parse([.. args.Where(a => a != "--ladder")]), output));
+        }
         var options = BenchOptions.Parse(args);
         var layouts = options.Int("layouts", 1000);
         var matches = options.Int("matches", 200);
@@ -38,6 +45,17 @@ public sealed class BotBenchmark : IBenchmark
         Line(output, "observe_fouls_per_match", (observed.Fouls / (double)Math.Max(1, observed.Finished)).ToString("0.0", CultureInfo.InvariantCulture));
         Line(output, "observe_wall_seconds_per_match", (watch.Elapsed.TotalSeconds / Math.Max(1, matches)).ToString("0.000", CultureInfo.InvariantCulture));
         return Task.FromResult(observed.Finished == matches ? 0 : 1);
+    }
+
+    private static int RunLadder(BenchOptions options, TextWriter output)
+    {
+        var path = ContentFile.Find()!;
+        GameContent.LoadValidated(path);
+        var watch = Stopwatch.StartNew();
+        var figures = Ladder.Run(File.ReadAllText(path), options.Int("matches", 100), options.Int("workers", 6), options.Int("seed", 1), Console.Error);
+        Ladder.Print(figures, output);
+        Line(output, "ladder_wall_seconds", watch.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture));
+        return figures.Finished == figures.Matches ? 0 : 1;
     }
 
     private static string PerPrecision(List<TurnSearch.Result> results, Func<TurnSearch.Result, string> value) =>

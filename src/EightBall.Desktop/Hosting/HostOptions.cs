@@ -30,6 +30,11 @@ public sealed record HostOptions
         HostOption.E2e(App.AppFlow.E2eServerName, "start our own server, sign in and play a whole booked computer match; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eOnlineName, "play an online match against a headless second copy on our own server; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eMenusName, "walk the splash, every menu page and popup, a computer match and the language switch; pictures in DIR"),
+        HostOption.Switch("--tune", "run the physics tuner without a window on the reference shots of tuning.json, appending to fitness.txt", o => o with { Tune = true }),
+        new("--generations", "N", "with --tune: stop after N generations (default: run until stopped)", (o, v) => o with { Generations = Whole("--generations", v) }),
+        new("--seed", "S", "with --tune: seed of the genetic search (default 78451)", (o, v) => o with { Seed = Whole("--seed", v) }),
+        new("--workers", "N", "with --tune: tables scoring at once (default: one per core)", (o, v) => o with { Workers = Math.Max(1, Whole("--workers", v)) }),
+        new("--tune-record", "FILE", "record the reference shots on the table as it is now and write them to FILE, then exit", (o, v) => o with { TuneRecordPath = v }),
         HostOption.Switch("--help", "print this text and exit", o => o with { Help = true }),
     ];
 
@@ -76,6 +81,21 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Run the physics tuner headless instead of the game.</summary>
+    public bool Tune { get; init; }
+
+    /// <summary>With <see cref="Tune"/>: generations to breed before stopping; none runs until stopped.</summary>
+    public int? Generations { get; init; }
+
+    /// <summary>With <see cref="Tune"/>: the search's seed.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>With <see cref="Tune"/>: tables scoring at once.</summary>
+    public int? Workers { get; init; }
+
+    /// <summary>Record the reference shots to this file and exit.</summary>
+    public string? TuneRecordPath { get; init; }
+
     public bool Headless => SmokeFrames is not null || BenchFrames is not null || BenchMatchFrames is not null;
 
     /// <summary>Every option with its value and what it does, one a line.</summary>
@@ -107,6 +127,8 @@ public sealed record HostOptions
                 value = inline ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs {option.Value}."));
             options = option.Apply(options, value);
         }
+        if ((options.Generations ?? options.Seed ?? options.Workers) is not null && !options.Tune)
+            throw new ArgumentException("--generations, --seed and --workers are only used with --tune.");
         if (options.ScreenshotPath is not null && options.SmokeFrames is null)
             throw new ArgumentException("--screenshot is only used with --smoke FRAMES.");
         return options;

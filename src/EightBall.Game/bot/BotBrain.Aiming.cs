@@ -7,9 +7,15 @@ namespace EightBall.Game;
 
 public sealed partial class BotBrain
 {
-    /// <summary>Power rule of the searched shots: stronger than the path length alone suggests, at least this much.</summary>
+    /// <summary>Power rule of the searched shots: stronger than the path length alone suggests (by the venue's
+    /// factor, this one unless it sets its own), at least this much.</summary>
     public const float PowerFactor = 1.7f;
     public const float MinimumPower = 5f;
+
+    /// <summary>The force the power rule is tuned for, about the starter cue's: a stronger cue only raises the cap,
+    /// so it never strikes a pot harder than a weaker cue would, and never scratches more for it.</summary>
+    public const float ReferenceForce = 16f;
+
 
     /// <summary>The opening break: the cue ball is slid about the kitchen a few times, then struck at full power.</summary>
     public void FirstShoot(Vector3 leftTop, Vector3 rightBottom) => StartRoutine(InitShoot(leftTop, rightBottom));
@@ -44,6 +50,12 @@ public sealed partial class BotBrain
             number = (int)Ball.N9;
         }
         var target = balls.FirstOrDefault(b => (int)b.ball == number) ?? balls.FirstOrDefault() ?? eightBall;
+        if (breakCare > 0f && random.NextSingle() < breakCare && balls.Count > 0)
+        {
+            // Full on the head ball the cue ball stops in the rack instead of glancing off it toward a pocket.
+            var c = C;
+            target = balls.MinBy(b => Vector3.Distance(b.BodyPosition, c))!;
+        }
         var frames = random.Next(40, 120);
         var wait = Range(0.3f, 0.8f);
         var power = botCueStick.force;
@@ -101,11 +113,11 @@ public sealed partial class BotBrain
     }
 
     /// <summary>The strength a searched shot is played with: its path length over the reach, 0.15 to 1 of the
-    /// cue's force, then boosted.</summary>
-    public float ShotPower(ShotDetails shot) => Boosted(Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * botCueStick.force);
+    /// reference force, then boosted; the cue's own force only caps it.</summary>
+    public float ShotPower(ShotDetails shot) => Boosted(Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * ReferenceForce);
 
     // The floor never lifts the power over what the bot's cue can give.
-    private float Boosted(float power) => Math.Min(Math.Max(power * PowerFactor, MinimumPower), botCueStick.force);
+    private float Boosted(float power) => Math.Min(Math.Max(power * powerFactor, MinimumPower), botCueStick.force);
 
     /// <summary>A point a little to one side of the shot's contact, as seen from the cue ball.</summary>
     public Vector3 FindPositionOnBall(ShotDetails shot)

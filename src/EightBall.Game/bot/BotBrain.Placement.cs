@@ -38,7 +38,7 @@ public sealed partial class BotBrain
                 foreach (var p in hole.points)
                 {
                     var d = Unit(p - b);
-                    if (Cast(b, d, pathMask, out _))
+                    if (Cast(b, d, pathMask, out _) || (Cast(b, d, tableContentMask, out var mouth) && !IsPocket(mouth)))
                     {
                         continue;
                     }
@@ -56,6 +56,10 @@ public sealed partial class BotBrain
                     {
                         continue;
                     }
+                    if (carefulTurn && CueWillRollIn(b - d * 2f * r, d, d))
+                    {
+                        continue;
+                    }
                     var contact = b - d * r;
                     possibleShots.Clear();
                     possibleShots[target] =
@@ -68,7 +72,8 @@ public sealed partial class BotBrain
     }
 
     /// <summary>Drags the cue ball to <paramref name="dragPosition"/> the way a hand would, then aims and plays the
-    /// stored pot: no feint, no spoiling, no extra power.</summary>
+    /// stored pot: no feint, spoiled only where the venue asks for it, and as hard as a searched pot (the bare
+    /// share of the cue's force left short pots dying before the pocket).</summary>
     public IEnumerator MoveCueBallToPosition(Vector3 dragPosition)
     {
         yield return new WaitForSeconds(Range(0.7f, 1.7f));
@@ -96,7 +101,8 @@ public sealed partial class BotBrain
         cueStick?.Activation(CueStick.States.Show);
         yield return new WaitForSeconds(Range(0.7f, 1.7f));
         var shot = possibleShots.GetAt(0).Value[0];
-        var power = Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * botCueStick.force;
+        SpoilInHand(shot);
+        var power = ShotPower(shot);
         AimAndShoot(shot.direction, 60, Pick(aimTimingWithStop), power);
     }
 }

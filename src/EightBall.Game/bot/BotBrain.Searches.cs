@@ -5,6 +5,9 @@ namespace EightBall.Game;
 
 public sealed partial class BotBrain
 {
+    /// <summary>How far, in ball radii, a cue ball running on after a pot is taken to go.</summary>
+    public const float RollOnReach = 40f;
+
     /// <summary>Pot <paramref name="target"/> directly into the pocket <paramref name="holes"/>.</summary>
     public List<ShotDetails>? StraightShoot(BallObj target, HolePoints holes)
     {
@@ -34,7 +37,7 @@ public sealed partial class BotBrain
             {
                 continue;
             }
-            if (CueWillPocket(ghost, d, t))
+            if (CueWillPocket(ghost, d, t) || (carefulTurn && CueWillRollIn(ghost, f, d)))
             {
                 continue;
             }
@@ -90,7 +93,7 @@ public sealed partial class BotBrain
                 {
                     continue;
                 }
-                if (Overlaps(g2, cushionMask) || CueWillPocket(g2, along, b))
+                if (Overlaps(g2, cushionMask) || CueWillPocket(g2, along, b) || (carefulTurn && CueWillRollIn(g2, f, along)))
                 {
                     continue;
                 }
@@ -233,6 +236,48 @@ public sealed partial class BotBrain
             return true;
         }
         return !(IsBall(stop) || IsCushion(stop));
+    }
+
+    /// <summary>
+    /// The careful scratch check: a cue ball that reaches the contact rolling keeps, once the spin has bitten, its
+    /// tangent speed and about 2/7 of the speed it gave along the line of centres, so it runs on between the
+    /// tangent line and the object ball's path. True when either line, followed off one cushion for
+    /// <see cref="RollOnReach"/> radii in all, meets a pocket (or nothing) before a ball stops it.
+    /// </summary>
+    public bool CueWillRollIn(Vector3 ghost, Vector3 cueDirection, Vector3 targetDirection)
+    {
+        var along = Vector3.Dot(cueDirection, targetDirection);
+        var tangent = Unit(cueDirection - targetDirection * along);
+        var roll = Unit(cueDirection - targetDirection * along * (5f / 7f));
+        return RunsIntoPocket(ghost, roll) || (tangent != Vector3.Zero && RunsIntoPocket(ghost, tangent));
+    }
+
+    private bool RunsIntoPocket(Vector3 from, Vector3 direction)
+    {
+        if (direction == Vector3.Zero)
+        {
+            return false;
+        }
+        var reach = RollOnReach * R;
+        for (var bounce = 0; bounce < 2; bounce++)
+        {
+            if (!SweepOnTable(from, R, direction, reach, tableContentMask, null, true, out var stop))
+            {
+                return false;
+            }
+            if (IsBall(stop))
+            {
+                return false;
+            }
+            if (!IsCushion(stop))
+            {
+                return true;
+            }
+            reach -= stop.Distance;
+            from += direction * stop.Distance;
+            direction = Reflect(direction, Unit(stop.Normal));
+        }
+        return false;
     }
 
     /// <summary>Adds a candidate; one whose cut angle is below <see cref="EarlyAcceptAngle"/> becomes the best shot at once,

@@ -48,6 +48,10 @@ public sealed partial class BotBrain : Component
     public float mistakeProbability;
     public float mistakeMinRageNormalized;
     public float mistakeMaxRageNormalized;
+    public float inHandMistakeProbability;
+    public float scratchCare;
+    public float breakCare;
+    public float powerFactor = PowerFactor;
     public int precision;
     public float maxDistance = 500f;
     public PlayerCueStick botCueStick = new();
@@ -71,6 +75,9 @@ public sealed partial class BotBrain : Component
 
     /// <summary>The shot number of the turn being played: a shot is only delivered while it still holds.</summary>
     private int turnShotNumber = -1;
+
+    /// <summary>Drawn per turn from <see cref="scratchCare"/>: this turn also weighs where the cue ball rolls on.</summary>
+    private bool carefulTurn;
 
     private float R => cueBall.rb.Radius;
 
@@ -118,6 +125,10 @@ public sealed partial class BotBrain : Component
         mistakeProbability = options.mistakePercent;
         mistakeMinRageNormalized = options.mistakeMinRageNormalized;
         mistakeMaxRageNormalized = options.mistakeMaxRageNormalized;
+        inHandMistakeProbability = options.inHandMistakePercent;
+        scratchCare = options.scratchCare;
+        breakCare = options.breakCare;
+        powerFactor = options.powerFactor;
         precision = options.precision;
         // A brain initialised again for the next match keeps one entry per search.
         foreach (var name in new[] { StraightShootName, CombineShootName, CueWallShootName, BallWallShootName, JustShootName })
@@ -148,6 +159,7 @@ public sealed partial class BotBrain : Component
             balls = [eightBall];
         }
         Shuffle(holesPoints);
+        carefulTurn = scratchCare > 0f && random.NextSingle() < scratchCare;
         if (rule.foul != EightRule.Foul.Ok)
         {
             var spot = FindPositionToDragCueBall();
@@ -289,6 +301,20 @@ public sealed partial class BotBrain : Component
         {
             return;
         }
+        Miss(shot);
+    }
+
+    /// <summary>A ball-in-hand pot is spoiled the same way, with its own probability (none unless the venue sets one).</summary>
+    public void SpoilInHand(ShotDetails shot)
+    {
+        if (inHandMistakeProbability > 0f && random.NextSingle() < inHandMistakeProbability)
+        {
+            Miss(shot);
+        }
+    }
+
+    private void Miss(ShotDetails shot)
+    {
         var c = C;
         var g = shot.collisionPoint;
         var side = Turn(Unit(g - c), 90f);

@@ -24,6 +24,10 @@ public sealed class BotPlayer : Player
     public float shootDelay;
     public float extraversion;
 
+    /// <summary>This bot's strength and identity; unset, those the server sent for the board. Two bots of
+    /// different venues at one table each bring their own.</summary>
+    public BotOptions? options;
+
     /// <summary>The bot's own draws (chatter, delays) and the seed of its brain's; tests seed it before Init.</summary>
     public Random random = new();
 
@@ -40,8 +44,8 @@ public sealed class BotPlayer : Player
     public override void Init(BallObj[] balls, EightRule rule, ShotMethod shotMethod, AbortGameMethod abortGameMethod, object?[] args)
     {
         base.Init(balls, rule, shotMethod, abortGameMethod, args);
-        var options = GameData.options ?? new BotOptions();
-        account = options.account ?? new Account();
+        var settings = options ?? GameData.options ?? new BotOptions();
+        account = settings.account ?? new Account();
         playerCueStick = account.GetSelectedPlayerCueStick(CachedConfigs.OrBuiltIn);
         cueStick.SetPlayerCueStick(self ?? PlayerId.B, playerCueStick.stickID, playerCueStick.aim);
         wins = Services.Account.GetWins();
@@ -61,7 +65,7 @@ public sealed class BotPlayer : Player
         }
         brain = ClaimBrain();
         brain.random = new Random(random.Next());
-        brain.Init(balls, cueStick, rule, shotMethod, options, self, playerCueStick, dragBall);
+        brain.Init(balls, cueStick, rule, shotMethod, settings, self, playerCueStick, dragBall);
         extraversion = random.NextSingle() * 0.2f;
     }
 

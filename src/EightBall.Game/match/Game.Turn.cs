@@ -24,8 +24,8 @@ public sealed partial class Game
             return;
         }
         var localSeat = LocalSeat ?? PlayerId.A;
-        // The mentor's tips speak to a new player at this device; in a watched match nobody is there to tap them away.
-        var tips = playMode != PlayMode.Observing && Services.Account.GetWins() <= 1;
+        // The mentor's tips speak to a new player at this device; in a watched or tuning match nobody is there to tap them away.
+        var tips = playMode is not (PlayMode.Observing or PlayMode.Tuning) && Services.Account.GetWins() <= 1;
         // With both seats at this device, or none, "you" would be nobody in particular: texts name the player to move.
         var named = !BetweenThisDeviceAndAnOpponent;
         var seat = named ? rule.turn : localSeat;

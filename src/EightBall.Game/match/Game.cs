@@ -68,7 +68,15 @@ public sealed partial class Game : Component
         PopUpManager.Instance.Clear();
     }
 
-    protected override void FixedUpdate() => Dispatch();
+    protected override void FixedUpdate()
+    {
+        if (simulation is not null)
+        {
+            ContinueSlicedSimulation();
+            return;
+        }
+        Dispatch();
+    }
 
     protected override void Update()
     {

@@ -46,7 +46,8 @@ public sealed partial class Tracker : Component
 
     public void StartRecord()
     {
-        recordTime = 0f;
+        // A recording's clock starts at 0, whatever the last shot left over between its snapshots.
+        (recordTime, timeSkipper) = (0f, 0f);
         if (snapshots is null)
         {
             snapshots = new List<ObjectState>[balls.Length];

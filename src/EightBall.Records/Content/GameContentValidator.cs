@@ -209,6 +209,14 @@ internal sealed partial class GameContentValidator(GameContent content)
                 Error($"bot of \"{board.id}\" mistakePercent {bot.mistakePercent} is outside 0 to 1.");
             if (bot.mistakeMinRageNormalized < 0 || bot.mistakeMaxRageNormalized > 1 || bot.mistakeMinRageNormalized > bot.mistakeMaxRageNormalized)
                 Error($"bot of \"{board.id}\" mistake range [{bot.mistakeMinRageNormalized}, {bot.mistakeMaxRageNormalized}] is not within 0 to 1 in order.");
+            if (bot.inHandMistakePercent is < 0 or > 1)
+                Error($"bot of \"{board.id}\" inHandMistakePercent {bot.inHandMistakePercent} is outside 0 to 1.");
+            if (bot.scratchCare is < 0 or > 1)
+                Error($"bot of \"{board.id}\" scratchCare {bot.scratchCare} is outside 0 to 1.");
+            if (bot.breakCare is < 0 or > 1)
+                Error($"bot of \"{board.id}\" breakCare {bot.breakCare} is outside 0 to 1.");
+            if (bot.powerFactor is < 1 or > 3)
+                Error($"bot of \"{board.id}\" powerFactor {bot.powerFactor} is outside 1 to 3.");
             var cue = bot.account?.MetaAsString("cue");
             if (cue is not null && !content.Cues.ContainsKey(cue))
                 Error($"bot of \"{board.id}\" holds the unknown cue \"{cue}\".");

@@ -47,6 +47,10 @@ public sealed class BotFactory(ContentCatalog content, Dice dice)
             mistakePercent = template.mistakePercent,
             mistakeMinRageNormalized = template.mistakeMinRageNormalized,
             mistakeMaxRageNormalized = template.mistakeMaxRageNormalized,
+            inHandMistakePercent = template.inHandMistakePercent,
+            scratchCare = template.scratchCare,
+            breakCare = template.breakCare,
+            powerFactor = template.powerFactor,
         };
     }
 }

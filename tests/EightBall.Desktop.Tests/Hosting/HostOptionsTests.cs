@@ -20,6 +20,14 @@ public sealed class HostOptionsTests
         Assert.True(options.Headless);
     }
 
+    [Fact]
+    public void The_tuner_takes_its_generations_seed_and_tables()
+    {
+        var options = HostOptions.Parse(["--tune", "--generations", "4", "--seed=9", "--workers", "0"]);
+
+        Assert.Equal((true, 4, 9, 1), (options.Tune, options.Generations, options.Seed, options.Workers));
+    }
+
     [Theory]
     [InlineData("Unknown option --smok.", "--smok", "300")]
     [InlineData("Unknown option --windowed.", "--profile", "b", "--windowed")]
@@ -30,6 +38,8 @@ public sealed class HostOptionsTests
     [InlineData("--fullscreen takes no value.", "--fullscreen=yes")]
     [InlineData("--e2e-practice needs DIR.", "--e2e-practice")]
     [InlineData("--screenshot is only used with --smoke FRAMES.", "--screenshot", "/tmp/x.png")]
+    [InlineData("--generations, --seed and --workers are only used with --tune.", "--generations", "3")]
+    [InlineData("--seed needs a whole number, not '-1'.", "--tune", "--seed", "-1")]
     [InlineData("A profile name is 1 to 32 letters, digits, '-' or '_': '../../etc'.", "--profile", "../../etc")]
     [InlineData("A profile name is 1 to 32 letters, digits, '-' or '_': ''.", "--profile=")]
     public void A_wrong_command_line_is_refused_with_the_reason(string reason, params string[] args) =>

@@ -4,29 +4,46 @@ namespace EightBall.Game.Tests.Bot;
 
 public class SeededMatchTests
 {
-    [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void ASeededMatchReplaysShotForShotThroughItsScratches(int seed)
+    /// <summary>The first of a few seeds whose match has a scratch with shots after it is played twice.</summary>
+    [Fact]
+    public void ASeededMatchReplaysShotForShotThroughItsScratches()
     {
-        var first = Play(seed);
-        var second = Play(seed);
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var first = Play(seed);
+            if (!first.Any(s => s.Scratch && s.Shot < first[^1].Shot))
+            {
+                continue;
+            }
 
-        Assert.Contains(first, s => s.Scratch && s.Shot < first[^1].Shot);
-        Assert.Equal(first, second);
+            Assert.Equal(first, Play(seed));
+            return;
+        }
+        Assert.Fail("none of the seeded matches had a scratch to replay through");
     }
 
-    /// <summary>What the table looked like each time the shot count moved on, and whether the last shot was a scratch.</summary>
+    /// <summary>What the table looked like each time the shot count moved on (whether that shot was a scratch), and
+    /// where the cue ball lay as each turn began, before the shooter moved it.</summary>
     private static List<Snapshot> Play(int seed)
     {
         using var match = new ObservedMatch(seed);
         var shots = new List<Snapshot>();
         var last = -1;
+        var aiming = false;
         while (match.Game.state != Game.State.Disposed && EightBall.Engine.Time.GameTime < 4 * 3600)
         {
             match.Runtime.Tick(ObservedMatch.Frame);
             var rule = match.Game.rule;
-            if (rule is null || rule.shotNumber == last)
+            if (rule is null)
+            {
+                continue;
+            }
+            if (match.Game.state == Game.State.Aiming && !aiming)
+            {
+                shots.Add(new Snapshot(rule.shotNumber, false, "turn starts with the cue ball at " + Rounded(match.Game.balls[0].Transform.Position)));
+            }
+            aiming = match.Game.state == Game.State.Aiming;
+            if (rule.shotNumber == last)
             {
                 continue;
             }

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace EightBall.Game.Tests.Bot;
+
+public class VenueOptionsTests
+{
+    private const float R = BotTable.R;
+
+    /// <summary>The same pot on cues from weak to far beyond the best: each strikes it as hard as the pot asks,
+    /// or as hard as it can, never harder for being stronger.</summary>
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(150f)]
+    [InlineData(450f)]
+    public void AStrongerCueNeverStrikesAPotHarderThanItNeeds(float distance)
+    {
+        using var table = new BotTable();
+        var shot = new ShotDetails(Vector3.UnitX, distance, Vector3.Zero, ShotType.StraightShot, table.Cue, 10f);
+        float PowerWith(float force)
+        {
+            table.Brain.botCueStick.force = force;
+            return table.Brain.ShotPower(shot);
+        }
+
+        var needed = PowerWith(1000f);
+        foreach (var force in new[] { 8f, 16.4f, 24.8f })
+        {
+            Assert.Equal(Math.Min(needed, force), PowerWith(force), 1e-4f);
+        }
+        Assert.True(needed < 1000f);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void ABallInHandPotIsSpoiledOnlyWhereTheVenueAsks(float inHandMistakePercent, bool spoiled)
+    {
+        using var table = new BotTable(new() { precision = 2, mistakePercent = 1f, inHandMistakePercent = inHandMistakePercent });
+        var target = table.Place(Ball.N3, table.OnCornerAxis(0, 30));
+        table.Place(Ball.Cue, table.OnCornerAxis(0, 70));
+        table.Targets(Ball.N3);
+        table.OnlyPocket(0);
+
+        for (var draw = 0; draw < 10; draw++)
+        {
+            table.Brain.possibleShots.Clear();
+            var spot = table.Brain.FindPositionToDragCueBall();
+            Assert.NotEqual(Vector3.Zero, spot);
+            table.Cue.PlaceAt(spot);
+            var shot = table.Brain.possibleShots[target][0];
+            var aimed = shot.direction;
+
+            table.Brain.SpoilInHand(shot);
+
+            Assert.Equal(spoiled, Vector3.Distance(aimed, shot.direction) > 1e-4f);
+            var miss = BotBrain.Angle(aimed, shot.direction) * MathF.PI / 180f * Vector3.Distance(spot, shot.collisionPoint);
+            Assert.InRange(miss, 0f, 0.31f * R);
+        }
+    }
+
+    /// <summary>A dead-straight pot close to a corner: the stunned cue ball stops, but a rolling one follows the
+    /// object ball in. Only a careful bot gives that pot up.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void ACarefulBotGivesUpAPotTheCueBallWouldFollowIn(float scratchCare, bool played)
+    {
+        using var table = new BotTable(new() { precision = 1, mistakePercent = 0f, scratchCare = scratchCare });
+        table.Place(Ball.N3, table.OnCornerAxis(0, 8));
+        table.Place(Ball.Cue, table.OnCornerAxis(0, 40));
+        table.Targets(Ball.N3);
+        table.OnlyPocket(0);
+
+        table.Brain.BotTurn([]);
+
+        Assert.Equal(played, table.Brain.bestShot is { shotType: ShotType.StraightShot });
+    }
+
+    [Fact]
+    public void ACarefulBreakGoesFullAtTheHeadBall()
+    {
+        using var table = new BotTable(new() { precision = 1, breakCare = 1f });
+        table.Rule.shotNumber = 0;
+        var head = table.Place(Ball.N1, new Vector2(40, 0));
+        table.Place(Ball.N2, new Vector2(45, 3));
+        table.Place(Ball.N3, new Vector2(45, -3));
+        table.Targets(Ball.N1, Ball.N2, Ball.N3);
+
+        table.Brain.FirstShoot();
+        table.Frames(12);
+
+        var shot = Assert.Single(table.Shots);
+        var toHead = BotBrain.Unit(head.BodyPosition - table.Cue.BodyPosition);
+        Assert.True(BotBrain.Angle(shot, toHead) < 1f, $"{shot} against {toHead}");
+        Assert.Equal(table.Stick.force, shot.Length(), 1e-3f);
+    }
+}
