@@ -31,6 +31,7 @@ public sealed partial class Game
         tracker.FinishTrayReturns();
         TablePhysics.Of(this).SyncTransforms();
         var impulse = appliedShot.impulse;
+        LogStrike();
         // A lucky shot is no break, and the tuner replays reference shots exactly as they were struck.
         if (rule.shotNumber == 0 && playMode is not (PlayMode.LuckyShot or PlayMode.Tuning))
         {
@@ -130,6 +131,15 @@ public sealed partial class Game
         {
             AnimateShot();
         }
+    }
+
+    /// <summary>With ball in hand the balls put by hand travel with the strike.</summary>
+    private void LogStrike()
+    {
+        var inHand = rule.shotNumber > 0 && rule.foul != EightRule.Foul.Ok;
+        var eightPlaced = inHand && rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        shotLog.Struck(Now - matchStartedAt, appliedShot.impulse, appliedShot.spin,
+            inHand ? balls[(int)Ball.Cue].BodyPosition : null, eightPlaced ? balls[(int)Ball.N8].BodyPosition : null);
     }
 
     private void UpdateSimulationTime(float t, float dt)
