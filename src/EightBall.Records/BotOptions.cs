@@ -23,4 +23,7 @@ public class BotOptions
     /// <summary>How much harder than its path length alone a searched pot is struck (at least 1); softer strokes
     /// keep the cue ball on the table after the pot.</summary>
     public float powerFactor { get; set; } = 1.7f;
+
+    /// <summary>The seed of the match's rack: the server replays the reported shots from the same rack.</summary>
+    public int? rackSeed { get; set; }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using EightBall.Platform;
 using EightBall.Records;
 using EightBall.Server.Matches;
@@ -7,17 +8,33 @@ namespace EightBall.Server.Tests;
 
 public class MatchTests
 {
-    private static EndMatchData Report(bool isNPC, bool isWinner, string board = "board_1") =>
-        new() { isNPC = isNPC, isWinner = isWinner, selectedBoard = board, pottes = 7, towerType = 0 };
+    private static EndMatchData Report(bool isNPC, bool isWinner, string board = "board_1", int? rackSeed = null) =>
+        new()
+        {
+            isNPC = isNPC, isWinner = isWinner, selectedBoard = board, pottes = 7, towerType = 0,
+            shots = rackSeed is { } seed && isWinner ? MatchShots.Write(WonComputerMatch.Shots(seed)) : null,
+        };
+
+    /// <summary>Opens a computer match on the board and answers its rack seed.</summary>
+    private static async Task<int> OpenBotAsync(TestServer server, Session me, string board)
+    {
+        var bot = await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board });
+        Assert.Equal(0, bot.response);
+        return bot.data!.rackSeed!.Value;
+    }
+
+    /// <summary>The real time the won match of the rack takes at the least.</summary>
+    private static TimeSpan Played(int rackSeed) =>
+        TimeSpan.FromSeconds(Math.Ceiling(ComputerMatchReplay.Judge(rackSeed, 0, 0, MatchShots.Write(WonComputerMatch.Shots(rackSeed))).PlayedSeconds));
 
     private static readonly TimeSpan ShortestWin = TimeSpan.FromSeconds(MatchSettings.ShortestComputerWinSeconds);
 
     /// <summary>Opens a computer match, lets the shortest winnable rack pass and reports it.</summary>
     private static async Task<MatchResult> PlayBotAsync(TestServer server, Session me, string board, bool win)
     {
-        Assert.Equal(0, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board })).response);
-        server.Clock.Advance(ShortestWin);
-        return await server.Rpc<MatchResult>(me, "match_end", Report(true, win, board));
+        var seed = await OpenBotAsync(server, me, board);
+        server.Clock.Advance(ShortestWin + Played(seed));
+        return await server.Rpc<MatchResult>(me, "match_end", Report(true, win, board, seed));
     }
 
     [Theory, MemberData(nameof(TestServer.Databases), MemberType = typeof(TestServer))]
@@ -26,12 +43,12 @@ public class MatchTests
         await using var server = await TestServer.StartAsync(database);
         var me = await server.SignInAsync();
         await server.SetWalletAsync(me, new() { ["maxTrophy"] = 6 });
-        Assert.Equal(0, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_1" })).response);
+        var seed = await OpenBotAsync(server, me, "board_1");
         Assert.Equal(400, (await server.WalletAsync(me))["coin"]);
-        server.Clock.Advance(ShortestWin);
+        server.Clock.Advance(ShortestWin + Played(seed));
 
-        var first = await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: true));
-        var repeated = await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: true));
+        var first = await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: true, rackSeed: seed));
+        var repeated = await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: true, rackSeed: seed));
 
         Assert.Equal(new Dictionary<string, int> { ["coin"] = 180, ["trophy"] = 10, ["xp"] = 20 }, first.board!.data);
         Assert.Equal(ResponseCodes.NoMatch, repeated.board!.response);
@@ -45,6 +62,27 @@ public class MatchTests
         await server.Rpc<MatchResult>(me, "match_end", Report(isNPC: true, isWinner: false));
         var records = await server.Rpc<Dictionary<string, BoardRecord>>(me, "board_records_get");
         Assert.Equal((1, 1, 1), (records["board_1"].win, records["board_1"].lose, records["board_1"].step));
+    }
+
+    [Fact]
+    public async Task A_computer_win_the_server_cannot_replay_is_booked_as_a_loss_with_a_warning()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var me = await server.SignInAsync();
+        await server.SetWalletAsync(me, new() { ["maxTrophy"] = 6 });
+        var seed = await OpenBotAsync(server, me, "board_1");
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
+        var shots = WonComputerMatch.Shots(seed);
+        shots[0].down = [.. shots[0].down!, 3];
+        var report = Report(true, true);
+        report.shots = MatchShots.Write(shots);
+
+        Assert.Equal(0, (await server.Rpc<MatchResult>(me, "match_end", report)).board!.response);
+
+        var records = await server.Rpc<Dictionary<string, BoardRecord>>(me, "board_records_get");
+        Assert.Equal((0, 1), (records["board_1"].win, records["board_1"].lose));
+        Assert.Equal(0, (await server.WalletAsync(me))["wins"]);
+        Assert.Contains(server.Log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("booked as a loss"));
     }
 
     private static OnlineMatchOpening Opening(string id, string board, Session a, Session b) =>
@@ -153,11 +191,12 @@ public class MatchTests
         Assert.Equal(100_000, (await server.WalletAsync(me))["coin"]);
 
         // A win reported before a rack could be won is refused and the match stays open for the real report.
-        Assert.Equal(0, (await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_2" })).response);
-        server.Clock.Advance(ShortestWin - TimeSpan.FromSeconds(1));
-        Assert.Equal(ResponseCodes.TooEarly, (await server.Rpc<MatchResult>(me, "match_end", Report(true, true, "board_2"))).board!.response);
+        var seed = await OpenBotAsync(server, me, "board_2");
+        var playable = ShortestWin > Played(seed) ? ShortestWin : Played(seed);
+        server.Clock.Advance(playable - TimeSpan.FromSeconds(1));
+        Assert.Equal(ResponseCodes.TooEarly, (await server.Rpc<MatchResult>(me, "match_end", Report(true, true, "board_2", seed))).board!.response);
         server.Clock.Advance(TimeSpan.FromSeconds(1));
-        Assert.Equal(450, (await server.Rpc<MatchResult>(me, "match_end", Report(true, true, "board_2"))).board!.data!["coin"]);
+        Assert.Equal(450, (await server.Rpc<MatchResult>(me, "match_end", Report(true, true, "board_2", seed))).board!.data!["coin"]);
 
         // A new computer match ends the open one as a loss; a report then books the new one only.
         await server.Rpc<Result<BotOptions>>(me, "match_get_bot", new { board = "board_2" });

@@ -50,7 +50,8 @@ public class ProcedureReplyTests
         Assert.False(string.IsNullOrEmpty(bot.data!.account!.display_name));
         server.Clock.Advance(TimeSpan.FromMinutes(5));
 
-        var end = await server.Rpc<MatchResult>(me, "match_end", new EndMatchData { isNPC = true, isWinner = true, selectedBoard = "board_0", pottes = 7 });
+        var shots = MatchShots.Write(WonComputerMatch.Shots(bot.data.rackSeed!.Value));
+        var end = await server.Rpc<MatchResult>(me, "match_end", new EndMatchData { isNPC = true, isWinner = true, selectedBoard = "board_0", pottes = 7, shots = shots });
         Assert.Equal(0, end.board!.response);
         Assert.Equal(30, end.board.data!["coin"]);
 

@@ -55,6 +55,7 @@ public static class AppFlow
         var outFolder = options.E2e?.Name == E2eName ? options.E2e.Folder : null;
         using var runtime = outFolder is null ? DesktopEngine.Start(options.Profile) : InMemoryRuntime();
         SetUp(runtime, options);
+        PrestartOwnServer(options);
         if (outFolder is null)
             runtime.Scenes.Load(SplashScreen.SceneName);
         else
@@ -90,13 +91,14 @@ public static class AppFlow
         return StartupBench.Run(Console.Out) ? exitCode : 1;
     }
 
-    /// <summary>A plain start that ends on its first interactive frame, in fixed frames without vsync.</summary>
+    /// <summary>A plain start, on real time as a player's, that ends on its first interactive frame.</summary>
     private static int RunStartupProbe(HostOptions options)
     {
         using var runtime = DesktopEngine.Start(options.Profile);
         SetUp(runtime, options);
+        PrestartOwnServer(options);
         runtime.Scenes.Load(SplashScreen.SceneName);
-        using var window = new EightBallWindow(options with { SmokeFrames = 120 * 60 }, runtime);
+        using var window = new EightBallWindow(options, runtime);
         var probe = new StartupProbe(window.Exit);
         window.Meter = probe;
         window.Run();
@@ -173,6 +175,7 @@ public static class AppFlow
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
         GeneratedContent.StartMaking(AssetStore.Current, AppPaths.ForUser(options.Profile).CacheDirectory);
+        JitWarmUp.Start(typeof(Game.Game).Assembly, typeof(EightBall.Physics.PhysicsWorld).Assembly, typeof(EngineRuntime).Assembly, typeof(AppFlow).Assembly);
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
         var content = UseConfiguration();
@@ -180,6 +183,15 @@ public static class AppFlow
         MenuServices.Current = MenuSetup.Services(content);
         MenuSetup.Bootstrap = ServerStart.Bootstrap(options.ConfigurationHost, AppPaths.ForUser(options.Profile).DataDirectory, content);
         PracticeScenes.Register();
+    }
+
+    /// <summary>A start that will ask for our own server starts it at once, alongside the window and the splash.</summary>
+    private static void PrestartOwnServer(HostOptions options)
+    {
+        if (options.ConfigurationHost is null && options.E2e is null && ContentFile.Find() is { } content)
+        {
+            ServerStart.Prestart(AppPaths.ForUser(options.Profile).DataDirectory, content);
+        }
     }
 
     private static EngineRuntime InMemoryRuntime()

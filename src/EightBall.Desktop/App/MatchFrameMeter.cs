@@ -16,6 +16,7 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
     readonly FrameTimes frame = new();
     readonly FrameTimes strike = new();
     readonly FrameTimes tick = new();
+    readonly FrameTimes strikeTick = new();
     readonly FrameTimes tickCpu = new();
     readonly FrameTimes draw = new();
     readonly FrameTimes frameCpu = new();
@@ -23,8 +24,9 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
     Game.Game? game;
     Game.Game.State stateBefore;
     bool matchFrame, struck, measured;
+    int shots;
 
-    public int Shots => strike.Count;
+    public int Shots => shots;
 
     public void FrameBegin()
     {
@@ -58,7 +60,12 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
         var cpu = ThreadCpuClock.Milliseconds;
         var after = SceneManager.FindObjectOfType<Game.Game>();
         matchFrame = game is not null && ReferenceEquals(game, after) && after.state != Game.Game.State.Disposed;
-        struck = matchFrame && stateBefore != Game.Game.State.Animating && after!.state == Game.Game.State.Animating;
+        var replayStarted = matchFrame && stateBefore != Game.Game.State.Animating && after!.state == Game.Game.State.Animating;
+        shots += replayStarted ? 1 : 0;
+        // A shot is simulated in the tick that starts its replay, and in those before it when it is sliced.
+        struck = replayStarted || (matchFrame && after!.state == Game.Game.State.Simulating);
+        if (struck)
+            strikeTick.Add(tickEnd - tickStart);
         if (matchFrame)
         {
             tick.Add(tickEnd - tickStart);
@@ -77,12 +84,14 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
     public void Print(TextWriter output)
     {
         output.WriteLine($"match_frames: {frame.Count}");
-        output.WriteLine($"match_shots: {strike.Count}");
+        output.WriteLine($"match_shots: {shots}");
+        output.WriteLine($"match_strike_frames: {strike.Count}");
         Figure(output, "match_frame_ms_median", frame.Median);
         Figure(output, "match_frame_ms_p95", frame.Percentile(95));
         Figure(output, "match_frame_ms_p99", frame.Percentile(99));
         Figure(output, "match_frame_ms_max", frame.Percentile(100));
         Figure(output, "match_strike_frame_ms_max", strike.Percentile(100));
+        Figure(output, "match_strike_tick_ms_max", strikeTick.Percentile(100));
         Figure(output, "match_tick_ms_median", tick.Median);
         Figure(output, "match_tick_ms_max", tick.Percentile(100));
         Figure(output, "match_tick_cpu_ms_median", tickCpu.Median);

@@ -33,6 +33,8 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return ChooseName();
         yield return VisitPages("fa");
         yield return SpinTheWheel();
+        yield return BuyACue();
+        yield return OwnProfile();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -174,6 +176,50 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Picture("minigames");
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the mini-games", 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>The cue page from the header's cue button: the owned cues, the shop, and the first cue for sale bought
+    /// (the wheel's coins pay for it), which comes back in hand.</summary>
+    private IEnumerator BuyACue()
+    {
+        var cueButton = Navigator.instance!.header!.cueHilight!.Transform.Parent!.Find("Button")!.SceneObject.GetComponent<Button>()!;
+        yield return Tap(Centre(cueButton));
+        var page = (CueStickPanel?)null;
+        yield return Until(() => (page = PageOf<CueStickPanel>(Game.Page.Mode.CueStick)) is { isOpen: true } && page.list!.ChildCount > 0, 5,
+            "the cue page");
+        yield return Frames(30);
+        yield return Picture("cues-owned");
+        yield return Tap(Centre(page!.tabs[1]));
+        yield return Until(() => page.selectedTab == 1 && page.list!.ChildCount > 0, 5, "the cues for sale");
+        yield return Frames(20);
+        yield return Picture("cues-shop");
+        var bought = page.standardCues[0].powersData.idString;
+        yield return Tap(Centre(page.list!.GetChild(0)!.SceneObject.GetComponent<ShopCueTemplate>()!.button!));
+        yield return Frames(10);
+        if (ActivePopup<Popup>() is { } confirm)
+        {
+            yield return Frames(20);
+            yield return Tap(Centre(confirm.acceptImage!));
+        }
+        yield return Until(() => page.inhandCueID == bought && page.selectedTab == 0, 10, "the bought cue in hand");
+        yield return Frames(30);
+        yield return Picture("cues-bought");
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the cues", 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>The header's avatar opens the player's own profile.</summary>
+    private IEnumerator OwnProfile()
+    {
+        var avatar = Navigator.instance!.header!.avatarImage!.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        yield return Tap(Centre(avatar));
+        yield return Until(() => PageOf<ProfilePanel>(Game.Page.Mode.Profile) is { isOpen: true }, 5, "the profile");
+        yield return Frames(30);
+        yield return Picture("profile");
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the profile", 5);
         yield return Frames(15);
     }
 

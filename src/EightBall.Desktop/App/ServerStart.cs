@@ -51,11 +51,42 @@ public static class ServerStart
     /// <summary>Stops the server this game started; a joined one is left to the copy that runs it.</summary>
     public static async Task StopAsync()
     {
-        if (Server is { } server)
+        var server = Server;
+        if (server is null && starting is { } pending)
+        {
+            // Started at process start but never asked for (a run that ended first): it is stopped all the same.
+            try
+            {
+                server = await pending;
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning("The game server started ahead did not start: " + e.Message);
+            }
+        }
+        starting = null;
+        if (server is not null)
         {
             Server = null;
             await server.DisposeAsync();
         }
+    }
+
+    /// <summary>Starts our own server in the background as the process starts, so that it is ready, or nearly, when
+    /// the loading page asks for it; a failure is reported there, as when it starts on demand.</summary>
+    public static void Prestart(string dataDirectory, string contentFile) => starting ??= StartServer(dataDirectory, contentFile);
+
+    private static Task<EmbeddedServer>? starting;
+
+    private static Task<EmbeddedServer> StartServer(string dataDirectory, string contentFile)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        return Task.Run(async () =>
+        {
+            var server = await EmbeddedServer.StartOrJoinAsync(dataDirectory, contentFile);
+            StartMilliseconds = watch.Elapsed.TotalMilliseconds;
+            return server;
+        });
     }
 
     /// <summary>The configuration host of our own server, started the first time it is asked for.</summary>
@@ -72,14 +103,14 @@ public static class ServerStart
             Show("menu_server_failed".L(ContentFile.RelativePath));
             return null;
         }
-        var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            Server = await Task.Run(() => EmbeddedServer.StartOrJoinAsync(dataDirectory, contentFile));
-            StartMilliseconds = watch.Elapsed.TotalMilliseconds;
+            Server = await (starting ??= StartServer(dataDirectory, contentFile));
         }
         catch (Exception e)
         {
+            // The next attempt (the menus' retry) starts it afresh.
+            starting = null;
             Debug.LogError("The game server did not start: " + e);
             Show("menu_server_failed".L(e.Message));
             return null;

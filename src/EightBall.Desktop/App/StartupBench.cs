@@ -66,6 +66,8 @@ public static class StartupBench
             Console.Error.WriteLine($"A start failed (exit {process.ExitCode}): {errors.Result}");
             return null;
         }
+        if (Environment.GetEnvironmentVariable("EIGHTBALL_STARTUP_DETAIL") is not null)
+            Console.Error.Write(lines.Result);
         return (Number(total), Number(figures.GetValueOrDefault("startup_server_ms", "0")));
     }
 

@@ -14,6 +14,7 @@ namespace EightBall.Desktop.App;
 public sealed class StartupProbe(Action finish) : IFrameMeter
 {
     bool done;
+    double? firstFrame, assetsMade;
 
     public void FrameBegin()
     {
@@ -29,11 +30,16 @@ public sealed class StartupProbe(Action finish) : IFrameMeter
 
     public void DrawEnd()
     {
+        var elapsed = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        firstFrame ??= elapsed;
+        if (assetsMade is null && AssetStore.Current.Preloading is { Completion.IsCompleted: true })
+            assetsMade = elapsed;
         if (done || SceneManager.FindObjectOfType<Loading>(includeInactive: true) is not { handedOver: true })
             return;
         done = true;
-        var elapsed = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.WriteLine("startup_ms: " + elapsed.ToString("F0", CultureInfo.InvariantCulture));
+        Console.WriteLine("startup_first_frame_ms: " + firstFrame.Value.ToString("F0", CultureInfo.InvariantCulture));
+        Console.WriteLine("startup_assets_ms: " + (assetsMade ?? elapsed).ToString("F0", CultureInfo.InvariantCulture));
         Console.WriteLine("startup_server_ms: " + (ServerStart.StartMilliseconds ?? 0).ToString("F0", CultureInfo.InvariantCulture));
         if (ContentCache.Current is { } cache)
             Console.WriteLine($"startup_content_cached: {cache.Hits}/{cache.Hits + cache.Misses}");

@@ -19,6 +19,7 @@ public sealed partial class Game
 
     private void Complete()
     {
+        shotLog.Judged(rule);
         PlayCompleteSounds();
         ForEachPlayer(p => p.Complete());
         if (rule.winner is { } winner && playMode != PlayMode.Tuning)
@@ -145,6 +146,9 @@ public sealed partial class Game
         pottes = rule.pocketed.Count,
         towerType = 0,
         isNPC = playMode == PlayMode.Computer,
+        shots = playMode == PlayMode.Computer ? shotLog.Encoded() : null,
+        seat = LocalSeat == PlayerId.B ? 1 : 0,
+        prePotted = prePotted,
     };
 
     /// <summary>Asks before leaving the match; the coloured button leaves.</summary>

@@ -6,12 +6,6 @@ namespace EightBall.Game;
 
 public sealed partial class Game
 {
-    /// <summary>Balls that start in the tray, in tray order, when a match begins with some already potted.</summary>
-    private static readonly Ball[] PrePottedOrder =
-    [
-        Ball.N15, Ball.N7, Ball.N14, Ball.N6, Ball.N13, Ball.N5, Ball.N12, Ball.N1, Ball.N11, Ball.N4, Ball.N10, Ball.N3,
-    ];
-
     public static readonly Vector3 CueBallStart = Rack.CueBallStart;
 
     /// <summary>Slot <paramref name="slot"/> of the ball tray for a ball of radius <paramref name="radius"/>.</summary>
@@ -110,7 +104,10 @@ public sealed partial class Game
         RackBalls(initailPottedCount);
         StopBalls();
         rule.Reset(Now);
+        shotLog.Clear();
+        matchStartedAt = Now;
         tracker.replayedPockets = initailPottedCount;
+        prePotted = initailPottedCount;
         Sounds.PlayMusic(AudioClips.MusicInGame, 0.25f);
         matchPanel.Hide();
         ForEachPlayer(p => p.BeginGame());
@@ -140,14 +137,16 @@ public sealed partial class Game
     /// <paramref name="initailPottedCount"/> balls of the tray order into the tray and the cue ball at its spot.</summary>
     public void RackBalls(int initailPottedCount)
     {
-        var positions = Rack.Positions(random, balls[(int)Ball.N1].radius);
+        // A computer match is racked from the server's seed, so that the server can replay it.
+        var source = playMode == PlayMode.Computer && GameData.options?.rackSeed is { } seed ? new Random(seed) : random;
+        var positions = Rack.Positions(source, balls[(int)Ball.N1].radius);
         foreach (var ball in Rack.Order)
         {
             balls[(int)ball].PlaceAt(positions[(int)ball]);
         }
         for (var slot = 0; slot < initailPottedCount; slot++)
         {
-            var ball = balls[(int)PrePottedOrder[slot]];
+            var ball = balls[(int)Rack.PrePottedOrder[slot]];
             ball.PlaceAt(TraySlot(slot, ball.radius));
         }
         balls[(int)Ball.Cue].PlaceAt(CueBallStart);

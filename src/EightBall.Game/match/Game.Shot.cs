@@ -12,6 +12,16 @@ public sealed partial class Game
     /// <summary>Simulated seconds after which a shot that has not come to rest is cut off.</summary>
     public const float SimulationCutOffSeconds = ShotStep.CutOffSeconds;
 
+    /// <summary>About the longest a fixed step may spend simulating a shot (at least one step of the loop is
+    /// made), so that a long shot never stalls a frame; none simulates a shot whole in the step that applies it
+    /// (tests, the tuner, headless runs).</summary>
+    public TimeSpan? SimulationSlice { get; set; }
+
+    /// <summary>Where a sliced simulation stands between fixed steps: the next step length and the simulated time.</summary>
+    private readonly record struct SimulationProgress(float Dt, float T);
+
+    private SimulationProgress? simulation;
+
     private void Shooting()
     {
         rule.StopTimeout();
@@ -21,6 +31,7 @@ public sealed partial class Game
         tracker.FinishTrayReturns();
         TablePhysics.Of(this).SyncTransforms();
         var impulse = appliedShot.impulse;
+        LogStrike();
         // A lucky shot is no break, and the tuner replays reference shots exactly as they were struck.
         if (rule.shotNumber == 0 && playMode is not (PlayMode.LuckyShot or PlayMode.Tuning))
         {
@@ -35,13 +46,23 @@ public sealed partial class Game
         FastForwardSimulation();
     }
 
-    /// <summary>Simulates the shot to rest inside this fixed step, recording it, then starts its replay.</summary>
+    /// <summary>Simulates the shot to rest, recording it, then starts its replay. With a slice budget the simulation
+    /// goes on over the next fixed steps when it does not fit in this one, and the stroke waits for it.</summary>
     private void FastForwardSimulation()
     {
         if (tracker.snapshots is null)
         {
-            Simulate();
+            StartSimulation();
+            if (!ContinueSimulation())
+            {
+                return;
+            }
         }
+        AnimateShot();
+    }
+
+    private void AnimateShot()
+    {
         if (playMode == PlayMode.Tuning)
         {
             return;
@@ -52,12 +73,20 @@ public sealed partial class Game
         tracker.StartReplay(delay);
     }
 
-    private void Simulate()
+    private void StartSimulation()
+    {
+        tracker.StartRecord();
+        simulation = new SimulationProgress(Time.FixedDeltaTime, 0f);
+    }
+
+    /// <summary>Runs the simulation loop until the shot is at rest or, with a slice budget, until the budget of
+    /// this fixed step is spent. Every step of the loop is the same whether the loop runs whole or in slices, so a
+    /// sliced shot is recorded bit for bit like a whole one. True when the recording is complete.</summary>
+    private bool ContinueSimulation()
     {
         var physics = TablePhysics.Of(this);
-        tracker.StartRecord();
-        var dt = Time.FixedDeltaTime;
-        var t = 0f;
+        var (dt, t) = simulation!.Value;
+        var slice = SimulationSlice is null ? null : System.Diagnostics.Stopwatch.StartNew();
         while (state is State.Shooting or State.Simulating)
         {
             physics.Step(dt);
@@ -73,11 +102,44 @@ public sealed partial class Game
             }
             dt = next;
             t += next;
+            if (slice is not null && slice.Elapsed >= SimulationSlice && state is (State.Shooting or State.Simulating))
+            {
+                simulation = new SimulationProgress(dt, t);
+                return false;
+            }
         }
+        simulation = null;
         tracker.StopRecord();
         tracker.TakeCollisions();
         tracker.TakePockets();
         tracker.SimulationIsDone();
+        return true;
+    }
+
+    /// <summary>A fixed step while a sliced simulation is under way: the next slice, and the replay once it is done,
+    /// unless the match was ended meanwhile.</summary>
+    private void ContinueSlicedSimulation()
+    {
+        if (state is not (State.Shooting or State.Simulating))
+        {
+            // The match ended during the shot: its part-recording is never replayed, nor taken for a remote one.
+            simulation = null;
+            tracker.snapshots = null;
+            return;
+        }
+        if (ContinueSimulation())
+        {
+            AnimateShot();
+        }
+    }
+
+    /// <summary>With ball in hand the balls put by hand travel with the strike.</summary>
+    private void LogStrike()
+    {
+        var inHand = rule.shotNumber > 0 && rule.foul != EightRule.Foul.Ok;
+        var eightPlaced = inHand && rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        shotLog.Struck(Now - matchStartedAt, appliedShot.impulse, appliedShot.spin,
+            inHand ? balls[(int)Ball.Cue].BodyPosition : null, eightPlaced ? balls[(int)Ball.N8].BodyPosition : null);
     }
 
     private void UpdateSimulationTime(float t, float dt)

@@ -92,6 +92,7 @@ public sealed partial class Game
 
     private void ApplyTimeout()
     {
+        shotLog.TimedOut(Now - matchStartedAt);
         rule.ApplyTimeout(Now);
         state = State.Complete;
     }

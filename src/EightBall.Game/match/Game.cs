@@ -48,6 +48,15 @@ public sealed partial class Game : Component
     public (Vector3 impulse, Vector3 spin, bool isRemoteShot, Vector3 remoteImpulse) appliedShot;
     public bool isChatLoggedInAnalytic;
 
+    /// <summary>The turns played, sent with a computer match's result for the server to replay.</summary>
+    public ShotLog shotLog = new();
+
+    /// <summary>Real time the rack was laid; turns are timed from it.</summary>
+    private float matchStartedAt;
+
+    /// <summary>Balls the match began with in the tray.</summary>
+    private int prePotted;
+
     /// <summary>The uniform random source of the rack and the seats; tests seed it.</summary>
     public Random random = new();
 
@@ -68,7 +77,15 @@ public sealed partial class Game : Component
         PopUpManager.Instance.Clear();
     }
 
-    protected override void FixedUpdate() => Dispatch();
+    protected override void FixedUpdate()
+    {
+        if (simulation is not null)
+        {
+            ContinueSlicedSimulation();
+            return;
+        }
+        Dispatch();
+    }
 
     protected override void Update()
     {

@@ -102,6 +102,15 @@ public class MenuServices
     /// true when the server booked it (the account is then fetched anew).</summary>
     public virtual Task<bool> UpdateLevel() => Task.FromResult(false);
 
+    /// <summary>Takes the cue with id <paramref name="idString"/> in hand (the account metadata "cue").</summary>
+    public virtual void UpdateCue(string idString)
+    {
+        if (account is { } current)
+        {
+            (current.metadata ??= [])["cue"] = idString;
+        }
+    }
+
     /// <summary>Asks for the configuration in the language of <paramref name="localeCode"/>; false when none came.</summary>
     public virtual Task<bool> ChangeLanguage(string localeCode) => Task.FromResult(false);
 

@@ -105,6 +105,12 @@ public class ServerMenuServices : MenuServices
     public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) =>
         await Connection.Exchange(id, costs, outcomes) is { response: 0 };
 
+    public override void UpdateCue(string idString)
+    {
+        base.UpdateCue(idString);
+        Connection.UpdateCue(idString);
+    }
+
     public override async Task<bool> UpdateLevel()
     {
         var connection = Connection;

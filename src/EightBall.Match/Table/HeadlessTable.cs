@@ -48,6 +48,9 @@ public sealed class HeadlessTable
         {
             ball.Touches.Clear();
             ball.PocketTime = -1f;
+            // The match strikes from its balls' single-precision poses, which it puts the bodies back to.
+            ball.Body.Position = ball.Body.Position;
+            ball.Body.Rotation = ball.Body.Rotation;
         }
         var cue = _balls[(int)Ball.Cue];
         _time = 0f;
@@ -70,7 +73,7 @@ public sealed class HeadlessTable
             t += next;
         }
         return new ShotResult(atRest, cue.FirstTouchedBall(), [.. _balls.Select(b => b.Body.Position)],
-            [.. _balls.Where(b => b.IsPocketed).Select(b => b.Ball)]);
+            [.. _balls.Where(b => b.IsPocketed).Select(b => b.Ball)], t);
     }
 
     private bool AtRest(float t, float dt)

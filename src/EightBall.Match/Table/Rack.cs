@@ -15,6 +15,12 @@ public static class Rack
         Ball.N4, Ball.N13, Ball.N15, Ball.N6, Ball.N12, Ball.N14, Ball.N7,
     ];
 
+    /// <summary>Balls that start in the tray, in tray order, when a match begins with some already potted.</summary>
+    public static IReadOnlyList<Ball> PrePottedOrder { get; } =
+    [
+        Ball.N15, Ball.N7, Ball.N14, Ball.N6, Ball.N13, Ball.N5, Ball.N12, Ball.N1, Ball.N11, Ball.N4, Ball.N10, Ball.N3,
+    ];
+
     public static readonly Vector3 CueBallStart = new(-60, 0, PoolTable.BallRestZ);
 
     /// <summary>The spot of the k-th ball of the rack order: rows of 1 to 5 balls, the apex at x = 50 + shift;

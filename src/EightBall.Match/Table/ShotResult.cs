@@ -8,4 +8,5 @@ namespace EightBall.Match;
 /// <param name="FirstTouch">The first ball the cue ball touched, if any.</param>
 /// <param name="Positions">Every ball's final position, by ball number.</param>
 /// <param name="Down">Every ball below the bed at the end, by ball number.</param>
-public sealed record ShotResult(bool CameToRest, Ball? FirstTouch, IReadOnlyList<Vector3> Positions, IReadOnlyList<Ball> Down);
+/// <param name="Seconds">Simulated seconds until the shot came to rest or was cut off.</param>
+public sealed record ShotResult(bool CameToRest, Ball? FirstTouch, IReadOnlyList<Vector3> Positions, IReadOnlyList<Ball> Down, float Seconds);

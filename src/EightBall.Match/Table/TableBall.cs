@@ -16,6 +16,8 @@ public sealed class TableBall
 
     public RigidBody Body { get; }
 
+    public SphereCollider Collider => Body.Collider;
+
     public List<BallCollision> Touches { get; } = [];
 
     public float PocketTime { get; set; } = -1f;

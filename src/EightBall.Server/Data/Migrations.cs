@@ -126,5 +126,9 @@ public static class Migrations
                 created_at BIGINT NOT NULL);
             CREATE INDEX online_matches_created ON online_matches (created_at);
             """),
+        // A computer match is racked from a seed the server draws, so that it can replay the reported shots.
+        (4, """
+            ALTER TABLE matches ADD COLUMN rack_seed INTEGER NULL;
+            """),
     ];
 }

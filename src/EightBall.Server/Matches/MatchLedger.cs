@@ -15,7 +15,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
     public const string Online = "online";
 
     private const string Columns = "id, kind, board_id, player_a, player_b, fees_paid, created_at, winner_id, decided_at, "
-        + "outcome, claim_a_seat, claim_a_at, claim_b_seat, claim_b_at";
+        + "outcome, claim_a_seat, claim_a_at, claim_b_seat, claim_b_at, rack_seed";
 
     private static readonly string QualifiedColumns = string.Join(", ", Columns.Split(", ").Select(column => "m." + column));
 
@@ -154,11 +154,11 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
         database.WriteAsync((c, t) => c.ExecuteAsync("DELETE FROM online_matches WHERE created_at < @before", new { before }, t));
 
     /// <returns>The new match's id.</returns>
-    public static async Task<string> OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now)
+    public static async Task<string> OpenBotMatchAsync(DbConnection c, DbTransaction t, string userId, string boardId, long now, int rackSeed)
     {
         var id = Guid.NewGuid().ToString("N");
-        await c.ExecuteAsync($"INSERT INTO matches (id, kind, board_id, player_a, fees_paid, created_at) VALUES (@id, '{Bot}', @boardId, @userId, 1, @now)",
-            new { id, boardId, userId, now }, t);
+        await c.ExecuteAsync($"INSERT INTO matches (id, kind, board_id, player_a, fees_paid, created_at, rack_seed) VALUES (@id, '{Bot}', @boardId, @userId, 1, @now, @rackSeed)",
+            new { id, boardId, userId, now, rackSeed }, t);
         await AddPendingAsync(c, t, userId, id, Bot, now);
         return id;
     }

@@ -19,6 +19,7 @@ public sealed class MatchRow
     public long? claim_a_at { get; set; }
     public int? claim_b_seat { get; set; }
     public long? claim_b_at { get; set; }
+    public int? rack_seed { get; set; }
 
     /// <summary>The seat of a player of the match, or -1.</summary>
     public int SeatOf(string userId) => userId == player_a ? 0 : userId == player_b ? 1 : -1;

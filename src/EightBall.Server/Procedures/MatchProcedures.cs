@@ -9,7 +9,8 @@ namespace EightBall.Server.Procedures;
 
 /// <summary>"match_get_bot", "match_end", "match_list", "is_force_bot" and "board_records_get".</summary>
 public sealed class MatchProcedures(Database database, UserStore users, ContentCatalog content, MatchLedger ledger,
-    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock, Dice dice) : IProcedureGroup
+    MatchBooking booking, BotFactory bots, ServerSettings settings, TimeProvider clock, Dice dice,
+    ILogger<MatchProcedures> log) : IProcedureGroup
 {
     public void Register(ProcedureRegistry registry)
     {
@@ -32,6 +33,7 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             return Payload.Reply<BotOptions>(ResponseCodes.Unknown, null);
         }
         // The opponent and the reply are made after the commit: the one writer only does the booking.
+        var rackSeed = dice.Next(int.MaxValue);
         var (response, level) = await database.WriteAsync<(int, int)>(async (c, t) =>
         {
             var user = await users.LockWalletAsync(c, t, call.UserId);
@@ -60,18 +62,24 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             {
                 return (ResponseCodes.NotEnoughCoins, 0);
             }
-            var matchId = await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now);
+            var matchId = await MatchLedger.OpenBotMatchAsync(c, t, user.id, board.id!, now, rackSeed);
             await users.UpdateWalletAsync(c, t, user.id, wallet, "match_get_bot", $"match {matchId} on {board.id}");
             return (ResponseCodes.Ok, wallet["level"]);
         });
-        return response == ResponseCodes.Ok
-            ? Payload.Reply(ResponseCodes.Ok, bots.Create(board.id!, level))
-            : Payload.Reply<BotOptions>(response, null);
+        if (response != ResponseCodes.Ok)
+        {
+            return Payload.Reply<BotOptions>(response, null);
+        }
+        var bot = bots.Create(board.id!, level);
+        bot.rackSeed = rackSeed;
+        return Payload.Reply(ResponseCodes.Ok, bot);
     }
 
     /// <summary>Books the player's last match once. An online match pays by the winner the server decided,
-    /// whatever the payload claims, and one the server refunded answers the refund; a computer match is played
-    /// on the device alone, so its report is taken, but a win only once a rack could have been won.</summary>
+    /// whatever the payload claims, and one the server refunded answers the refund; a computer match pays by the
+    /// server's own replay of the reported shots from the rack it issued: no shots, shots that do not reproduce or
+    /// that come faster than their replays are a loss, and a won replay is booked only once its shots could have
+    /// been played.</summary>
     private async Task<string> EndAsync(ProcedureCall call)
     {
         var report = Payload.Read<EndMatchData>(call.Payload);
@@ -81,7 +89,8 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             var match = await MatchLedger.BookableAsync(c, t, call.UserId, report.isNPC ? MatchLedger.Bot : MatchLedger.Online);
             var board = content.Board(match?.board_id);
             var now = Now;
-            if (match is { kind: MatchLedger.Bot } && report.isWinner && now - match.created_at < settings.Matches.ComputerWinMinSeconds)
+            var replay = match is { kind: MatchLedger.Bot } && user is not null ? Replay(match, user, report) : null;
+            if (replay is { Won: true } && (now - match!.created_at < settings.Matches.ComputerWinMinSeconds || now - match.created_at < replay.PlayedSeconds))
             {
                 return Refused(ResponseCodes.TooEarly);
             }
@@ -93,9 +102,23 @@ public sealed class MatchProcedures(Database database, UserStore users, ContentC
             {
                 return Refused(ResponseCodes.Refunded, new Dictionary<string, int>(board.cost ?? []));
             }
-            var won = match.kind == MatchLedger.Bot ? report.isWinner : match.winner_id == user.id;
+            var won = replay?.Won ?? match.winner_id == user.id;
             return await booking.BookAsync(c, t, user, Wallet.Parse(user.wallet), board, won, report.pottes, report.towerType, now, "match_end", match.id);
         }));
+    }
+
+    /// <summary>The computer match replayed; a report that does not reproduce leaves a warning line for the operator.</summary>
+    private ComputerMatchReplay Replay(MatchRow match, WalletRow user, EndMatchData report)
+    {
+        var wins = Wallet.Parse(user.wallet)["wins"];
+        // Only a new player's first matches may begin with balls in the tray.
+        var prePotted = (wins, report.prePotted) is (0, 10) or (1, 6) ? report.prePotted : 0;
+        var replay = ComputerMatchReplay.Judge(match.rack_seed ?? 0, prePotted, report.seat, report.shots);
+        if (!replay.Reproduced)
+        {
+            log.LogWarning("Computer match {Match} of {User} booked as a loss: {Problem}", match.id, user.id, replay.Problem);
+        }
+        return replay;
     }
 
     private static MatchResult Refused(int response, Dictionary<string, int>? data = null) => new()

@@ -174,6 +174,24 @@ internal class FakeMenuServices : MenuServices
         return Task.CompletedTask;
     }
 
+    public bool exchangeAccepted = true;
+
+    public override Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes)
+    {
+        calls.Add("exchange " + id);
+        if (exchangeAccepted && account?.wallet is { } wallet)
+        {
+            wallet[id] = 1;
+        }
+        return Task.FromResult(exchangeAccepted);
+    }
+
+    public override void UpdateCue(string idString)
+    {
+        calls.Add("cue " + idString);
+        base.UpdateCue(idString);
+    }
+
     public bool levelBooked = true;
 
     public override Task<bool> UpdateLevel()

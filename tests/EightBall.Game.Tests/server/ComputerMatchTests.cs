@@ -20,9 +20,11 @@ public class ComputerMatchTests
         using var device = new Device(server);
         device.Run(device.Connection.Connect);
         var bot = device.Run(() => device.Connection.RPC("match_get_bot", """{"board":"board_0"}"""))!;
-        Assert.Equal(0, RecordJson.Read<Result<BotOptions>>(bot.Payload)!.response);
+        var options = RecordJson.Read<Result<BotOptions>>(bot.Payload)!;
+        Assert.Equal(0, options.response);
         server.Clock.Advance(TimeSpan.FromMinutes(10));
-        var report = new EndMatchData { isNPC = true, isWinner = true, selectedBoard = "board_0", pottes = 7 };
+        var shots = MatchShots.Write(WonComputerMatch.Shots(options.data!.rackSeed!.Value));
+        var report = new EndMatchData { isNPC = true, isWinner = true, selectedBoard = "board_0", pottes = 7, shots = shots };
 
         var reply = RecordJson.Read<MatchResult>(device.Run(() => new ConnectedServices().MatchEnd(report)!))!;
         var booked = device.Run(() => device.Connection.GetAccount())!;

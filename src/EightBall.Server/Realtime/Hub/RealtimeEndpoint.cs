@@ -18,6 +18,9 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
 {
     public const string Path = "/ws";
 
+    private const int SmallBuffer = 512;
+    private const int LargeBuffer = 16 * 1024;
+
     public async Task HandleAsync(HttpContext context)
     {
         if (!context.WebSockets.IsWebSocketRequest)
@@ -52,12 +55,16 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
 
     private async Task ReceiveLoopAsync(RealtimeConnection connection, CancellationToken stopping)
     {
-        var buffer = new ArrayBufferWriter<byte>(4096);
+        // Relayed frames are a few hundred bytes: a small buffer per socket, grown for a recorded shot and
+        // given up after it, keeps ten thousand idle sockets cheap.
+        var buffer = new ArrayBufferWriter<byte>(SmallBuffer);
         var socket = connection.Socket;
         try
         {
             while (socket.State == WebSocketState.Open)
             {
+                if (buffer.Capacity > LargeBuffer)
+                    buffer = new ArrayBufferWriter<byte>(SmallBuffer);
                 buffer.ResetWrittenCount();
                 ValueWebSocketReceiveResult result;
                 do
@@ -67,7 +74,7 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
                         await CloseAsync(socket, WebSocketCloseStatus.MessageTooBig, "Message too large.");
                         return;
                     }
-                    result = await socket.ReceiveAsync(buffer.GetMemory(4096), stopping);
+                    result = await socket.ReceiveAsync(buffer.GetMemory(), stopping);
                     buffer.Advance(result.Count);
                 } while (!result.EndOfMessage && result.MessageType != WebSocketMessageType.Close);
 

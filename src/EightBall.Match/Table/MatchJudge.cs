@@ -1,0 +1,171 @@
+using System.Numerics;
+using EightBall.Game;
+using EightBall.Physics;
+using EightBall.Records;
+
+namespace EightBall.Match;
+
+/// <summary>Replays a match from its rack, shot by shot, on the headless table and judges every shot with its own
+/// rule: what the server books instead of what a device reports.</summary>
+public sealed class MatchJudge
+{
+    private readonly HeadlessTable _table = new();
+    private int _trayed;
+
+    /// <param name="rackSeed">The seed the rack was drawn with.</param>
+    /// <param name="prePotted">Balls of <see cref="Rack.PrePottedOrder"/> the match began with in the tray.</param>
+    /// <param name="breakFactor">How much harder than struck the break acts.</param>
+    public MatchJudge(int rackSeed, int prePotted = 0, float breakFactor = 1.2f)
+    {
+        BreakFactor = breakFactor;
+        var positions = Rack.Positions(new Random(rackSeed), PoolTable.BallRadius);
+        foreach (var ball in _table.Balls)
+        {
+            _table.Place(ball.Ball, positions[(int)ball.Ball]);
+        }
+        foreach (var ball in Rack.PrePottedOrder.Take(Math.Clamp(prePotted, 0, Rack.PrePottedOrder.Count)))
+        {
+            ToTray(_table[ball]);
+        }
+    }
+
+    public float BreakFactor { get; }
+
+    public EightRule Rule { get; } = new(0f);
+
+    public HeadlessTable Table => _table;
+
+    /// <summary>Simulated seconds the last shot took to come to rest: its replay lasts as long.</summary>
+    public float LastShotSeconds { get; private set; }
+
+    /// <summary>Plays one reported shot; null when it is played as reported, else why it does not reproduce.</summary>
+    public string? Play(MatchShot shot)
+    {
+        if (Rule.winner.HasValue)
+        {
+            return "a shot after the match was decided";
+        }
+        if (PlaceByHand(shot) is { } refused)
+        {
+            return refused;
+        }
+        Rule.shooter = Rule.turn;
+        LastShotSeconds = 0f;
+        if (shot.timeout)
+        {
+            Rule.ApplyTimeout(0f);
+        }
+        else if (!TryVector(shot.impulse, out var impulse) || !TryVector(shot.spin ?? [0, 0, 0], out var spin))
+        {
+            return "a strike without a readable impulse";
+        }
+        else
+        {
+            var factor = Rule.shotNumber == 0 ? BreakFactor : 1f;
+            var result = _table.Simulate(impulse * factor, spin);
+            LastShotSeconds = result.Seconds;
+            if (result.CameToRest)
+            {
+                var down = result.Down.Where(b => !Rule.pocketed.Contains(b)).ToList();
+                Rule.Shot(result.FirstTouch, down);
+            }
+            Tray();
+        }
+        return Compare(shot);
+    }
+
+    /// <summary>Writes this judge's verdict of the last shot into <paramref name="shot"/>, as an honest device reports it.</summary>
+    public void Describe(MatchShot shot)
+    {
+        shot.down = [.. Rule.pocketed.Select(b => (int)b).Order()];
+        shot.foul = (int)Rule.foul;
+        shot.turn = (int)Rule.turn;
+    }
+
+    private string? Compare(MatchShot shot)
+    {
+        var claimed = (shot.down ?? []).Select(b => (Ball)b).ToHashSet();
+        if (!claimed.SetEquals(Rule.pocketed))
+        {
+            return $"shot {Rule.shotNumber}: down {string.Join(",", claimed.Order())}, replayed {string.Join(",", Rule.pocketed.Order())}";
+        }
+        if (shot.foul != (int)Rule.foul || shot.turn != (int)Rule.turn)
+        {
+            return $"shot {Rule.shotNumber}: foul {shot.foul} turn {shot.turn}, replayed {(int)Rule.foul} turn {(int)Rule.turn}";
+        }
+        return null;
+    }
+
+    /// <summary>A ball may be put by hand only after a foul: the cue ball anywhere on the bed (behind the head string
+    /// after the break), the eight ball only after it went down on the break.</summary>
+    private string? PlaceByHand(MatchShot shot)
+    {
+        var inHand = Rule.shotNumber > 0 && Rule.foul != EightRule.Foul.Ok;
+        var restricted = Rule.shotNumber == 1;
+        if (shot.eightBall is not null)
+        {
+            if (Rule.foul != EightRule.Foul.EightBallPocketInBreakShot || !TryPlace(Ball.N8, shot.eightBall, restricted))
+            {
+                return "the eight ball put by hand where it may not be";
+            }
+        }
+        if (shot.cueBall is not null)
+        {
+            if (!inHand || !TryPlace(Ball.Cue, shot.cueBall, restricted))
+            {
+                return "the cue ball put by hand where it may not be";
+            }
+        }
+        else if (inHand && _table[Ball.Cue].IsPocketed)
+        {
+            return "the cue ball left down after a foul";
+        }
+        return null;
+    }
+
+    private bool TryPlace(Ball ball, float[] at, bool restricted)
+    {
+        if (!TryVector(at, out var position))
+        {
+            return false;
+        }
+        var area = restricted ? PoolTable.Kitchen : PoolTable.Full;
+        var r = PoolTable.BallRadius;
+        var onBed = position.Z == PoolTable.BallRestZ
+            && position.X - r >= area.Left && position.X + r <= area.Right
+            && position.Y + r <= area.Top && position.Y - r >= area.Bottom;
+        var clear = _table.Balls.All(b => b.Ball == ball || b.IsPocketed || Vector3.Distance(b.Body.Position, position) >= 2 * r);
+        if (onBed && clear)
+        {
+            _table.Place(ball, position);
+            _table[ball].Body.IsKinematic = false;
+            _table[ball].Collider.Enabled = true;
+        }
+        return onBed && clear;
+    }
+
+    /// <summary>Object balls that went down roll into the tray, one slot each, out of the table's way.</summary>
+    private void Tray()
+    {
+        foreach (var ball in _table.Balls)
+        {
+            if (ball.Ball != Ball.Cue && ball.IsPocketed && ball.Body.Position.X != PoolTable.TrayX)
+            {
+                ToTray(ball);
+            }
+        }
+    }
+
+    private void ToTray(TableBall ball)
+    {
+        _table.Place(ball.Ball, PoolTable.TraySlot(_trayed++));
+        ball.Body.IsKinematic = true;
+        ball.Collider.Enabled = false;
+    }
+
+    private static bool TryVector(float[]? v, out Vector3 vector)
+    {
+        vector = v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : default;
+        return v is { Length: 3 } && float.IsFinite(v[0]) && float.IsFinite(v[1]) && float.IsFinite(v[2]);
+    }
+}
