@@ -41,15 +41,12 @@ public class MatchServices
     public virtual string L(string key, string arg) => L(key).Replace("{0}", arg, StringComparison.Ordinal);
 
     /// <summary>The analytics campaign variant this device is in.</summary>
-    public virtual int AnalyticsVariant => 0;
+    public virtual int AnalyticsVariant => Analytics.variant;
 
-    public virtual void Progress(string name, Progression status, int matchs, PlayMode mode)
-    {
-    }
+    public virtual void Progress(string name, Progression status, int matchs, PlayMode mode) =>
+        Analytics.Progress(name, status, matchs, mode, GameData.selectedBoard?.order ?? 0);
 
-    public virtual void LogChatSend(int chatId)
-    {
-    }
+    public virtual void LogChatSend(int chatId) => AnalyticsController.LogChatSend(chatId);
 
     /// <summary>Sends the result with the server call "match_end" and gives the reply's payload; null when
     /// this device has no server session, and the match then leaves without reporting.</summary>

@@ -52,6 +52,7 @@ public static class Prefs
                 return;
             }
             _tutorStep = value;
+            AnalyticsController.LogTutorialStep(value);
             _ = UpdateServer();
         }
     }
