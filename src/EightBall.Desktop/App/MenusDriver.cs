@@ -34,6 +34,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return VisitPages("fa");
         yield return SpinTheWheel();
         yield return BuyACue();
+        yield return OwnProfile();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -206,6 +207,19 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Picture("cues-bought");
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the cues", 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>The header's avatar opens the player's own profile.</summary>
+    private IEnumerator OwnProfile()
+    {
+        var avatar = Navigator.instance!.header!.avatarImage!.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        yield return Tap(Centre(avatar));
+        yield return Until(() => PageOf<ProfilePanel>(Game.Page.Mode.Profile) is { isOpen: true }, 5, "the profile");
+        yield return Frames(30);
+        yield return Picture("profile");
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the profile", 5);
         yield return Frames(15);
     }
 

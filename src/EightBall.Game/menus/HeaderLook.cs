@@ -21,6 +21,8 @@ public static class HeaderLook
         header.elements.Add(profile);
         var ring = MenuUi.Image("Ring", profile.Transform, new Vector2(116f), MenuColors.Gold, MenuArtNames.Circle, new Vector2(MenuUi.X(-ProfileWidth / 2f + 90f), 0f));
         header.avatarImage = MenuUi.Image("Avatar", ring.Transform, new Vector2(102f), Color.White, null);
+        ring.RaycastTarget = true;
+        ring.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Navigator.instance?.OpenPage(Page.Mode.Profile, null));
         header.nameText = MenuUi.Text("Name", profile.Transform, new Vector2(420f, 54f), 40f, MenuColors.Text, MenuUi.Leading,
             new Vector2(MenuUi.X(-ProfileWidth / 2f + 160f + 210f), 26f));
         var star = MenuUi.Image("Level", profile.Transform, new Vector2(70f), MenuColors.Gold, MenuArtNames.IconStar, new Vector2(MenuUi.X(-ProfileWidth / 2f + 190f), -26f));

@@ -18,6 +18,7 @@ public static class MenuScene
         MenuCatalog.AddPage(Page.Mode.Settings, SettingsLook.Build);
         MenuCatalog.AddPage(Page.Mode.MiniGames, MiniGamesLook.Build);
         MenuCatalog.AddPage(Page.Mode.CueStick, CueShopLook.Build);
+        MenuCatalog.AddPage(Page.Mode.Profile, ProfileLook.Build);
     }
 
     public static void Register()

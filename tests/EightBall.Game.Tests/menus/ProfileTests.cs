@@ -22,4 +22,41 @@ public class ProfileTests
         Assert.Single(menus.Services.calls, c => c == "update_level");
         Assert.Equal(level, menus.Services.account.wallet["level"]);
     }
+
+    [Theory]
+    [InlineData(1, 8, "12 %")]
+    [InlineData(2, 3, "67 %")]
+    [InlineData(3, 8, "38 %")]
+    [InlineData(5, 5, "100 %")]
+    [InlineData(0, 7, "0")]
+    public void The_win_percentage_rounds_halves_to_even(int wins, int matchs, string shown)
+    {
+        using var menus = new MenuFixture(load: false);
+        Assert.Equal(shown, ProfilePanel.WinPercentage(wins, matchs));
+    }
+
+    [Fact]
+    public void The_own_profile_offers_changes_and_another_players_does_not()
+    {
+        using var menus = new MenuFixture();
+        menus.Services.account!.wallet!["wins"] = 1;
+        menus.Services.account.wallet["matchs"] = 8;
+        menus.Services.account.wallet["xp"] = 150;
+        menus.Navigator.OpenPage(Page.Mode.Profile, null);
+        menus.Run(2);
+        var page = menus.PageOf<ProfilePanel>(Page.Mode.Profile);
+        Assert.True(page.nameChangeButton!.ActiveSelf);
+        Assert.Equal("12 %", page.matchsPercentText!.Value);
+        Assert.Equal("1 / 8", page.matchsText!.Value);
+        Assert.Equal("2", page.levelText!.Value);
+        Assert.Equal("50 / 200", page.xpText!.Value);
+
+        var other = FakeMenuServices.NewAccount();
+        other.user_id = "u2";
+        menus.Navigator.OpenPage(Page.Mode.Profile, new Page.Data(other));
+        menus.Run(2);
+        Assert.False(page.nameChangeButton.ActiveSelf);
+        Assert.False(page.selectCueStickButton!.ActiveSelf);
+        Assert.Equal("0", page.matchsPercentText.Value);
+    }
 }

@@ -63,7 +63,9 @@ public class KillMidMatchTests
                 }
             }
         })).ToList();
-        await Task.Delay(300);
+        // The kill lands once every booker has had a booking acknowledged, however slow the machine is.
+        while (Enumerable.Range(0, 4).Any(i => Volatile.Read(ref acknowledged[i]) == 0) && !bookers.All(b => b.IsCompleted))
+            await Task.Delay(10);
         await node.KillAsync();
         await stop.CancelAsync();
         await Task.WhenAll(bookers);

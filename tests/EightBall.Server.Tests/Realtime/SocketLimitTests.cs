@@ -16,6 +16,10 @@ public class SocketLimitTests
         return raw;
     }
 
+    /// <summary>The server closes these sockets from its once-a-second sweep (bans every other one), which a busy
+    /// machine can hold back for seconds.</summary>
+    private static readonly TimeSpan SweepWait = TimeSpan.FromSeconds(30);
+
     private static Task SendControlAsync(ClientWebSocket raw, FrameKind kind, object message) =>
         raw.SendAsync(RealtimeFrames.EncodeControl(kind, message), WebSocketMessageType.Binary, true, CancellationToken.None);
 
@@ -62,13 +66,13 @@ public class SocketLimitTests
         using var expiringSocket = await RawSocketAsync(server, expiring.Token);
 
         Assert.Equal(0, await Hosting.OperatorCommand.RunAsync(["ban", banned.UserId, "Cheating", .. server.Settings], TextWriter.Null));
-        var closed = await bannedSocket.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        var closed = await bannedSocket.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(SweepWait);
         Assert.Equal(((WebSocketCloseStatus)RealtimeCloseCodes.Banned, "Cheating"), (closed.CloseStatus, closed.CloseStatusDescription));
 
         server.Clock.Advance(TimeSpan.FromSeconds(7000));
         await using var bystander = await Pairing.PlayerAsync(server);
         server.Clock.Advance(TimeSpan.FromSeconds(200));
-        var expired = await expiringSocket.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        var expired = await expiringSocket.ReceiveAsync(new byte[256], CancellationToken.None).WaitAsync(SweepWait);
         Assert.Equal((WebSocketCloseStatus)RealtimeCloseCodes.SessionExpired, expired.CloseStatus);
         Assert.True(bystander.Socket.IsConnected);
     }
