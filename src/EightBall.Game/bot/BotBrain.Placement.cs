@@ -38,7 +38,7 @@ public sealed partial class BotBrain
                 foreach (var p in hole.points)
                 {
                     var d = Unit(p - b);
-                    if (Cast(b, d, pathMask, out _) || (Cast(b, d, tableContentMask, out var mouth) && !IsPocket(mouth)))
+                    if (Cast(b, d, pathMask, out _))
                     {
                         continue;
                     }
@@ -72,8 +72,7 @@ public sealed partial class BotBrain
     }
 
     /// <summary>Drags the cue ball to <paramref name="dragPosition"/> the way a hand would, then aims and plays the
-    /// stored pot: no feint, spoiled only where the venue asks for it, and as hard as a searched pot (the bare
-    /// share of the cue's force left short pots dying before the pocket).</summary>
+    /// stored pot: no feint, no extra power, spoiled only where the venue asks for it.</summary>
     public IEnumerator MoveCueBallToPosition(Vector3 dragPosition)
     {
         yield return new WaitForSeconds(Range(0.7f, 1.7f));
@@ -102,7 +101,7 @@ public sealed partial class BotBrain
         yield return new WaitForSeconds(Range(0.7f, 1.7f));
         var shot = possibleShots.GetAt(0).Value[0];
         SpoilInHand(shot);
-        var power = ShotPower(shot);
+        var power = Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * botCueStick.force;
         AimAndShoot(shot.direction, 60, Pick(aimTimingWithStop), power);
     }
 }
