@@ -8,7 +8,7 @@ public sealed class ShotData
     /// <summary>The shooter's shot number when the shot was struck, before it was judged.</summary>
     public int shotNumber;
     public SVector? impulse;
-    /// <summary>Not filled by the sender; travels absent.</summary>
+    /// <summary>The spin offset of the strike, so that a receiver (or the server) can simulate the shot itself.</summary>
     public SVector? spin;
     /// <summary>The shooter's whole rule state after judging the shot.</summary>
     public EightRule? rule;
