@@ -105,7 +105,7 @@ public sealed partial class Game
         StopBalls();
         rule.Reset(Now);
         shotLog.Clear();
-        matchStartedAt = Now;
+        matchStartedAt = LogNow;
         tracker.replayedPockets = initailPottedCount;
         prePotted = initailPottedCount;
         Sounds.PlayMusic(AudioClips.MusicInGame, 0.25f);

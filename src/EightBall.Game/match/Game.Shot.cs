@@ -138,7 +138,7 @@ public sealed partial class Game
     {
         var inHand = rule.shotNumber > 0 && rule.foul != EightRule.Foul.Ok;
         var eightPlaced = inHand && rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
-        shotLog.Struck(Now - matchStartedAt, appliedShot.impulse, appliedShot.spin,
+        shotLog.Struck(LogNow - matchStartedAt, appliedShot.impulse, appliedShot.spin,
             inHand ? balls[(int)Ball.Cue].BodyPosition : null, eightPlaced ? balls[(int)Ball.N8].BodyPosition : null);
     }
 

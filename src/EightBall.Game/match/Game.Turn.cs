@@ -92,7 +92,7 @@ public sealed partial class Game
 
     private void ApplyTimeout()
     {
-        shotLog.TimedOut(Now - matchStartedAt);
+        shotLog.TimedOut(LogNow - matchStartedAt);
         rule.ApplyTimeout(Now);
         state = State.Complete;
     }

@@ -51,7 +51,7 @@ public sealed partial class Game : Component
     /// <summary>The turns played, sent with a computer match's result for the server to replay.</summary>
     public ShotLog shotLog = new();
 
-    /// <summary>Real time the rack was laid; turns are timed from it.</summary>
+    /// <summary>Game time the rack was laid; the logged turns are timed from it.</summary>
     private float matchStartedAt;
 
     /// <summary>Balls the match began with in the tray.</summary>
@@ -68,6 +68,10 @@ public sealed partial class Game : Component
 
     /// <summary>Real seconds since start-up, the shot clock's time base.</summary>
     private static float Now => Time.RealtimeSinceStartup;
+
+    /// <summary>The shot log's time base: game time, in which the balls roll, so the server's replay of each shot
+    /// fits between two logged turns however fast the game is run.</summary>
+    private static float LogNow => Time.GameTime;
 
     protected override void Start()
     {
