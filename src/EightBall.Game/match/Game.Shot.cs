@@ -133,11 +133,12 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>With ball in hand the balls put by hand travel with the strike.</summary>
+    /// <summary>With ball in hand, and at the break (the breaker may move the cue ball in the kitchen), the balls put
+    /// by hand travel with the strike.</summary>
     private void LogStrike()
     {
-        var inHand = rule.shotNumber > 0 && rule.foul != EightRule.Foul.Ok;
-        var eightPlaced = inHand && rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        var inHand = rule.shotNumber == 0 || rule.foul != EightRule.Foul.Ok;
+        var eightPlaced = rule.shotNumber > 0 && rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
         shotLog.Struck(LogNow - matchStartedAt, appliedShot.impulse, appliedShot.spin,
             inHand ? balls[(int)Ball.Cue].BodyPosition : null, eightPlaced ? balls[(int)Ball.N8].BodyPosition : null);
     }

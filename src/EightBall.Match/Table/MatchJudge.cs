@@ -100,8 +100,9 @@ public sealed class MatchJudge
     /// after the break), the eight ball only after it went down on the break.</summary>
     private string? PlaceByHand(MatchShot shot)
     {
-        var inHand = Rule.shotNumber > 0 && Rule.foul != EightRule.Foul.Ok;
-        var restricted = Rule.shotNumber == 1;
+        // The breaker may move the cue ball in the kitchen, as after a foul on the break.
+        var inHand = Rule.shotNumber == 0 || Rule.foul != EightRule.Foul.Ok;
+        var restricted = Rule.shotNumber <= 1;
         if (shot.eightBall is not null)
         {
             if (Rule.foul != EightRule.Foul.EightBallPocketInBreakShot || !TryPlace(Ball.N8, shot.eightBall, restricted))
