@@ -17,8 +17,9 @@ public sealed class ServerDriver : ScriptedRun
     public const string StartPicture = "start.png";
     public const string EndPicture = "end.png";
 
-    /// <summary>Game time runs this much faster during the match, so a whole rack fits the run's budget.</summary>
-    public const float MatchTimeScale = 8f;
+    /// <summary>The match plays in real time: the server books a computer win only once as much real time has passed
+    /// as the match's own shots took, so a faster game clock would only end in waiting.</summary>
+    public const float MatchTimeScale = 1f;
 
     private Game.Game? game;
 
