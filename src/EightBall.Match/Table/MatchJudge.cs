@@ -132,8 +132,10 @@ public sealed class MatchJudge
         }
         var area = restricted ? PoolTable.Kitchen : PoolTable.Full;
         var r = PoolTable.BallRadius;
-        var onBed = position.Z == PoolTable.BallRestZ
-            && position.X - r >= area.Left && position.X + r <= area.Right
+        // Behind the head string is a rule for the ball's centre: the kitchen's line may be touched.
+        var right = restricted ? area.Right + r : area.Right;
+        var onBed = Math.Abs(position.Z - PoolTable.BallRestZ) <= 1e-3f
+            && position.X - r >= area.Left && position.X + r <= right
             && position.Y + r <= area.Top && position.Y - r >= area.Bottom;
         var clear = _table.Balls.All(b => b.Ball == ball || b.IsPocketed || Vector3.Distance(b.Body.Position, position) >= 2 * r);
         if (onBed && clear)
