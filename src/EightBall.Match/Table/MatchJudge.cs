@@ -112,7 +112,7 @@ public sealed class MatchJudge
         }
         if (shot.cueBall is not null)
         {
-            if (!inHand || !TryPlace(Ball.Cue, shot.cueBall, restricted))
+            if (!inHand || !TryPlace(Ball.Cue, shot.cueBall, restricted, atBreak: Rule.shotNumber == 0))
             {
                 return "the cue ball put by hand where it may not be";
             }
@@ -124,11 +124,17 @@ public sealed class MatchJudge
         return null;
     }
 
-    private bool TryPlace(Ball ball, float[] at, bool restricted)
+    private bool TryPlace(Ball ball, float[] at, bool restricted, bool atBreak = false)
     {
         if (!TryVector(at, out var position))
         {
             return false;
+        }
+        // Before the break only the cue ball is on its side of the table, wherever the breaker's hand left it.
+        if (atBreak && position.X <= PoolTable.Kitchen.Right + PoolTable.BallRadius)
+        {
+            _table.Place(ball, position);
+            return true;
         }
         var area = restricted ? PoolTable.Kitchen : PoolTable.Full;
         var r = PoolTable.BallRadius;
