@@ -10,7 +10,8 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 dotnet build -c Release src/EightBall.Desktop -warnaserror -v q -nologo >/dev/null
-timeout 400 xvfb-run -a -s "-screen 0 1280x720x24" \
+# The match plays in real time (the server pays a computer win only after the time its shots took).
+timeout 900 xvfb-run -a -s "-screen 0 1280x720x24" \
   dotnet run -c Release --no-build --project src/EightBall.Desktop -- --e2e-server "$work/out" >"$work/log" 2>&1 || {
   echo "e2e-server: the run failed"; grep -v "Sound is not found" "$work/log" | tail -40; exit 1; }
 grep "e2e-server:" "$work/log" | tail -1
