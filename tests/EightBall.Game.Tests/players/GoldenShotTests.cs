@@ -58,23 +58,9 @@ public class GoldenShotTests
     [InlineData(true, "500", "200")]
     public void Shots_on_the_table_win_the_centre_then_the_next_ring_out_and_report_each(bool vip, string first, string second)
     {
-        var services = new FakeMenuServices();
-        var state = State(vip, 2f);
-        state.item = new LuckyShotConfig
+        var layout = Layout(cue: (-60f, 0f), golden: (40f, 10f), target: (40f, 10f));
+        OnTheTable(State(vip, 2f, layout), (match, services) =>
         {
-            cueBallPosition = new TablePosition { x = -60f, y = 0f },
-            goldenBallPosition = new TablePosition { x = 40f, y = 10f },
-            targetPosition = new TablePosition { x = 40f, y = 10f },
-        };
-        services.luckyShotState = state;
-        GameData.playMode = PlayMode.LuckyShot;
-        GameData.fortuneLuckyShotData = state;
-        try
-        {
-            using var match = new MatchHarness(PlayMode.LuckyShot,
-                participants: g => (MatchHarness.Scripted(g), g.SceneObject.AddComponent<GoldenShotPlayer>()));
-            MenuServices.Current = services;
-            match.ToFirstAim();
             var golden = (GoldenShotPlayer)match.Game.players[1];
             var popUp = match.Game.goldenShotPopUp!;
             var target = Engine.SceneObject.FindWithTag(GoldenShotPlayer.TargetTag)!;
@@ -103,26 +89,44 @@ public class GoldenShotTests
             Assert.Equal([3, 4], popUp.gotPrizes.Order());
             Assert.True(popUp.bodyPrizes[3].checkMark!.ActiveSelf);
             Assert.False(popUp.bodyPrizes[0].checkMark!.ActiveSelf);
-        }
-        finally
-        {
-            GameData.playMode = null;
-            GameData.fortuneLuckyShotData = null;
-        }
+        });
     }
 
+    /// <summary>With two balls the cue is turned to the red ball (ball 3) at every layout, the golden ball left alone.</summary>
     [Fact]
     public void A_miss_is_reported_too_and_the_card_comes_back_with_its_prizes()
     {
-        var services = new FakeMenuServices();
-        var state = State(false, 2f);
-        state.item = new LuckyShotConfig
+        var layout = Layout(cue: (-60f, 0f), golden: (-20f, 0f), target: (50f, 0f));
+        layout.isDoubleBall = true;
+        layout.redBallPosition = new TablePosition { x = -30f, y = -20f };
+        var towardsRed = Vector3.Normalize(new Vector3(30f, -20f, 0f));
+        OnTheTable(State(false, 2f, layout), (match, services) =>
         {
-            cueBallPosition = new TablePosition { x = -60f, y = 0f },
-            goldenBallPosition = new TablePosition { x = -20f, y = 0f },
-            targetPosition = new TablePosition { x = 50f, y = 0f },
-        };
-        services.luckyShotState = state;
+            var popUp = match.Game.goldenShotPopUp!;
+            popUp.Play();
+            Assert.False(popUp.body!.ActiveSelf);
+            match.Frames(0.1);
+            Assert.True(match.Game.balls[3].rb.Collider.Enabled);
+            Assert.Equal(towardsRed, match.Game.cueStick.CueDirection, new Vector3Within(1e-3f));
+
+            Shoot(match, 1);
+            match.Frames(0.1);
+            Assert.Equal(towardsRed, match.Game.cueStick.CueDirection, new Vector3Within(1e-3f));
+
+            Assert.Equal(-1, ((GoldenShotPlayer)match.Game.players[1]).prize);
+            Assert.Equal(["perform luckyShot -1"], services.calls.Where(c => c.StartsWith("perform")));
+            Assert.False(popUp.footer!.ActiveSelf);
+            Assert.True(popUp.body.ActiveSelf);
+            Assert.True(popUp.playButton!.ActiveSelf);
+            Assert.Empty(popUp.gotPrizes);
+        });
+    }
+
+    /// <summary>A lucky-shot table handed <paramref name="state"/> by the menus, over menu services that answer every
+    /// report with the same state, played up to the first aim.</summary>
+    private static void OnTheTable(FortuneLuckyShot state, Action<MatchHarness, FakeMenuServices> test)
+    {
+        var services = new FakeMenuServices { luckyShotState = state };
         GameData.playMode = PlayMode.LuckyShot;
         GameData.fortuneLuckyShotData = state;
         try
@@ -131,18 +135,7 @@ public class GoldenShotTests
                 participants: g => (MatchHarness.Scripted(g), g.SceneObject.AddComponent<GoldenShotPlayer>()));
             MenuServices.Current = services;
             match.ToFirstAim();
-            var popUp = match.Game.goldenShotPopUp!;
-            popUp.Play();
-            Assert.False(popUp.body!.ActiveSelf);
-
-            Shoot(match, 1);
-
-            Assert.Equal(-1, ((GoldenShotPlayer)match.Game.players[1]).prize);
-            Assert.Equal(["perform luckyShot -1"], services.calls.Where(c => c.StartsWith("perform")));
-            Assert.False(popUp.footer!.ActiveSelf);
-            Assert.True(popUp.body.ActiveSelf);
-            Assert.True(popUp.playButton!.ActiveSelf);
-            Assert.Empty(popUp.gotPrizes);
+            test(match, services);
         }
         finally
         {
@@ -151,6 +144,20 @@ public class GoldenShotTests
         }
     }
 
+    private sealed class Vector3Within(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    private static LuckyShotConfig Layout((float x, float y) cue, (float x, float y) golden, (float x, float y) target) => new()
+    {
+        cueBallPosition = new TablePosition { x = cue.x, y = cue.y },
+        goldenBallPosition = new TablePosition { x = golden.x, y = golden.y },
+        targetPosition = new TablePosition { x = target.x, y = target.y },
+    };
+
     /// <summary>A nudge of the cue ball across the table, away from the golden ball; back at the aim once judged and replayed.</summary>
     private static void Shoot(MatchHarness match, int shots)
     {
@@ -158,8 +165,9 @@ public class GoldenShotTests
         match.RunUntil(() => match.Local.completes == shots && match.Game.state == Game.State.Aiming, 30, "shot " + shots);
     }
 
-    private static FortuneLuckyShot State(bool vip, float coef) => new()
+    private static FortuneLuckyShot State(bool vip, float coef, LuckyShotConfig? layout = null) => new()
     {
+        item = layout,
         type = "luckyShot",
         availables = 2,
         isVIP = vip,

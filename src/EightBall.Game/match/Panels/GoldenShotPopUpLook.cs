@@ -4,9 +4,9 @@ using EightBall.Engine;
 namespace EightBall.Game;
 
 /// <summary>
-/// The lucky shot's prize screen: a way back to the menus and the four prizes along the top, the card over a dim
-/// veil (both titles, a hint, the prizes, the play and golden-shot buttons), and the footer with the prize won and
-/// its two collect buttons.
+/// The lucky shot's prize screen: the four prizes along the top, the card over a dim veil (a way back to the menus,
+/// both titles, a hint, the prizes, the play and golden-shot buttons), and the footer with the prize won and its two
+/// collect buttons.
 /// </summary>
 public static class GoldenShotPopUpLook
 {
@@ -16,10 +16,6 @@ public static class GoldenShotPopUpLook
     {
         UiBuild.EnsureCanvas(popUp);
         UiBuild.Rect(popUp.SceneObject).Stretch();
-
-        var back = MenuUi.IconButton("Menu", popUp.Transform, MenuUi.Anchor(0f, 1f), new Vector2(MenuUi.X(90f), -70f), MenuArtNames.IconBack,
-            new Color(0.2f, 0.3f, 0.4f, 0.95f));
-        back.OnClick.AddListener(popUp.GoToMenu);
 
         popUp.header = MenuUi.Panel("Header", popUp.Transform, new Vector2(820f, 130f), popUp.headerSkins[1], new Vector2(0f, 460f), shadow: 0f);
         popUp.headerPrizes = Row(popUp.header.Transform, 0.8f);
@@ -31,6 +27,9 @@ public static class GoldenShotPopUpLook
         var body = MenuUi.Panel("Body", popUp.Transform, new Vector2(860f, 660f), popUp.bodySkins[1], new Vector2(0f, -20f), shadow: 0f);
         body.RaycastTarget = true;
         popUp.body = body.SceneObject;
+        var back = MenuUi.IconButton("Menu", body.Transform, MenuUi.Anchor(0f, 1f), new Vector2(MenuUi.X(70f), -70f), MenuArtNames.IconBack,
+            new Color(0.1f, 0.05f, 0.2f, 0.6f), 84f);
+        back.OnClick.AddListener(popUp.GoToMenu);
         MenuUi.Text("Hint", body.Transform, new Vector2(780f, 60f), 36f, GoldenShotPopUp.CommonTitleColor, position: new Vector2(0f, 170f)).Value =
             "luckyshot_hint".L();
         popUp.titles[0] = Title(body.Transform, "luckyshot_golden_title", MenuColors.Gold);
