@@ -5,7 +5,7 @@ cd "$(dirname "${BASH_SOURCE[0]}")/../../.."
 bash scripts/setup.sh game
 export ALSOFT_DRIVERS=null
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+trap '[ -n "${KEEP_E2E:-}" ] || rm -rf "$work"' EXIT
 
 dotnet build -c Release src/EightBall.Desktop -warnaserror -v q -nologo >/dev/null
 
