@@ -212,6 +212,15 @@ internal class FakeMenuServices : MenuServices
         return Task.FromResult(levelBooked);
     }
 
+    /// <summary>Other players' accounts by id; any other id answers nothing.</summary>
+    public Dictionary<string, Account> others = [];
+
+    public override Task<Account?> GetAccount(string userId)
+    {
+        calls.Add("account " + userId);
+        return Task.FromResult(others.GetValueOrDefault(userId));
+    }
+
     public override void OpenUrl(string url) => calls.Add("open " + url);
 
     public override void Quit() => calls.Add("quit");
