@@ -212,6 +212,20 @@ internal class FakeMenuServices : MenuServices
         return Task.FromResult(levelBooked);
     }
 
+    public bool accountUpdated = true;
+    public List<AbstractAccount> updates = [];
+
+    public override Task<bool> UpdateAccount(AbstractAccount changes)
+    {
+        updates.Add(changes);
+        return Task.FromResult(accountUpdated);
+    }
+
+    public override void GuiClick(string panel, string button) => calls.Add($"click {panel} {button}");
+
+    public override void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) =>
+        calls.Add($"levelup {level} {rewards.GetValueOrDefault("coin")}");
+
     /// <summary>Other players' accounts by id; any other id answers nothing.</summary>
     public Dictionary<string, Account> others = [];
 

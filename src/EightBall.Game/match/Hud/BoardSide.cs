@@ -63,10 +63,17 @@ public sealed class BoardSide : Component
         profilePanel.Open(new Page.Data(account));
     }
 
-    /// <summary>Both sides show their profiles on one page, laid over the table's interface.</summary>
-    private ProfilePanel SharedProfilePanel() =>
-        SceneManager.FindObjectOfType<ProfilePanel>(includeInactive: true)
-        ?? ProfileLook.Build(GetComponentInParent<Canvas>()?.Transform ?? Transform.Parent!);
+    /// <summary>Both sides show their profiles on one page, laid over the table's interface on a dim veil.</summary>
+    private ProfilePanel SharedProfilePanel()
+    {
+        if (SceneManager.FindObjectOfType<ProfilePanel>(includeInactive: true) is { } shared)
+        {
+            return shared;
+        }
+        var page = ProfileLook.Build(GetComponentInParent<Canvas>()?.Transform ?? Transform.Parent!);
+        page.SceneObject.GetComponent<Image>()!.Color = MenuColors.Overlay;
+        return page;
+    }
 
     /// <summary>The time bar shows only for the seat to move, full and in the gradient's first colour.</summary>
     public void SetTurn(PlayerId newTurn)
