@@ -45,6 +45,8 @@ public sealed class Messaging : Singleton<Messaging>
 
     protected override void OnDestroy() => client?.Stop();
 
+    protected override void OnApplicationQuit() => client?.Stop();
+
     public static Task PushMessage(string json) => MenuServices.Current.PushMessage(json);
 
     /// <summary>Stores a new token and writes it into the account's metadata; the same token is never sent twice,
