@@ -181,6 +181,10 @@ public static class AppFlow
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
         var content = UseConfiguration();
+        if (options.StorePage is { } storePage)
+        {
+            RatingPopup.StorePage = storePage;
+        }
         MatchServices.Current = new PracticeServices();
         MenuServices.Current = MenuSetup.Services(content);
         MenuSetup.Bootstrap = ServerStart.Bootstrap(options.ConfigurationHost, AppPaths.ForUser(options.Profile).DataDirectory, content);

@@ -145,6 +145,16 @@ public class MenuServices
     {
     }
 
+    /// <summary>Reports that a screen of the menus was shown.</summary>
+    public virtual void GuiRoute(string panel)
+    {
+    }
+
+    /// <summary>Reports a level reached with the rewards it pays.</summary>
+    public virtual void LevelUp(int level, IReadOnlyDictionary<string, int> rewards)
+    {
+    }
+
     /// <summary>Reports a change of the coins to analytics.</summary>
     public virtual void CoinChange(int amount, string itemType, string item)
     {

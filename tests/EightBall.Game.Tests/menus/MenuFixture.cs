@@ -248,16 +248,33 @@ internal class FakeMenuServices : MenuServices
         return Task.CompletedTask;
     }
 
-    public override Task<bool> UpdateAccount(AbstractAccount changes)
-    {
-        calls.Add("update " + RecordJson.Write(changes));
-        return Task.FromResult(true);
-    }
-
     private Task Note(string call)
     {
         calls.Add(call);
         return Task.CompletedTask;
+    }
+
+    public bool accountUpdated = true;
+    public List<AbstractAccount> updates = [];
+
+    public override Task<bool> UpdateAccount(AbstractAccount changes)
+    {
+        updates.Add(changes);
+        return Task.FromResult(accountUpdated);
+    }
+
+    public override void GuiClick(string panel, string button) => calls.Add($"click {panel} {button}");
+
+    public override void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) =>
+        calls.Add($"levelup {level} {rewards.GetValueOrDefault("coin")}");
+
+    /// <summary>Other players' accounts by id; any other id answers nothing.</summary>
+    public Dictionary<string, Account> others = [];
+
+    public override Task<Account?> GetAccount(string userId)
+    {
+        calls.Add("account " + userId);
+        return Task.FromResult(others.GetValueOrDefault(userId));
     }
 
     public override void OpenUrl(string url) => calls.Add("open " + url);

@@ -21,7 +21,7 @@ public class MessagingTests
 
     private static NetworkHandlingPanel Panel => SceneManager.FindObjectOfType<NetworkHandlingPanel>()!;
 
-    private static int Updates(MenuFixture menus) => menus.Services.calls.Count(c => c.StartsWith("update "));
+    private static int Updates(MenuFixture menus) => menus.Services.updates.Count;
 
     [Fact]
     public void A_token_is_reported_once_and_one_that_comes_before_any_account_is_only_kept()
@@ -38,7 +38,7 @@ public class MessagingTests
             Assert.Equal(token, Preferences.GetString(PrefKeys.fcmToken));
             Assert.Equal(reported, Updates(menus));
         }
-        Assert.Equal("update {\"metadata\":{\"fcmToken\":\"t4\"}}", menus.Services.calls.Last(c => c.StartsWith("update ")));
+        Assert.Equal("{\"metadata\":{\"fcmToken\":\"t4\"}}", Records.RecordJson.Write(menus.Services.updates[^1]));
         Assert.Equal("t4", account.MetaAsString("fcmToken"));
         Assert.DoesNotContain(menus.Log, l => l.Contains("t4"));
     }
