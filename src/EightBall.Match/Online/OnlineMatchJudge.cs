@@ -23,6 +23,7 @@ public sealed class OnlineMatchJudge
     private readonly MatchJudge _judge = new(Rack.Positions(new Random(0), PoolTable.BallRadius));
     private readonly bool _seesEveryShot;
     private bool _racked;
+    private bool _followed;
 
     /// <param name="seesEveryShot">Every shot of the match passes here, so a skipped shot number can only be a
     /// time-out; otherwise (several nodes) this judge gives up at the first gap.</param>
@@ -100,6 +101,11 @@ public sealed class OnlineMatchJudge
     private ShotVerdict? CatchUp(int number, PlayerId sender)
     {
         var skipped = number - Rule.shotNumber;
+        if (!_followed && number > 0)
+        {
+            // The first message heard is not of the first turn (this server started mid-match): the table is unknown.
+            return new ShotVerdict(ShotVerdictKind.Gap, $"the match was joined at shot {number}");
+        }
         if (skipped < 0)
         {
             return ShotVerdict.Ignored($"shot {number} is a copy: shot {Rule.shotNumber} is due");
@@ -121,6 +127,7 @@ public sealed class OnlineMatchJudge
         {
             _judge.TimeOut();
         }
+        _followed = true;
         return null;
     }
 
