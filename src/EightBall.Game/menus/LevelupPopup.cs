@@ -12,9 +12,11 @@ public sealed class LevelupPopup : Popup
     {
         shown.title ??= "levelup_title".L();
         base.Show(shown);
-        if (levelText is not null && shown.metadata is int level)
+        if (shown.metadata is int level)
         {
-            levelText.Value = level.N();
+            levelText?.Value = level.N();
+            var levels = MenuServices.Current.remoteConfigs.levels;
+            Analytics.LevelUp(level, levels is not null && level >= 1 && level - 1 < levels.Count ? levels[level - 1] : []);
         }
         Sounds.PlaySound(AudioClips.LevelUp, 1f);
     }

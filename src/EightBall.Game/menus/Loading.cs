@@ -21,6 +21,7 @@ public sealed class Loading : Component
 
     private IEnumerator Sequence()
     {
+        Analytics.Init();
         GameData.playMode = PlayMode.Online;
         if (versionText is not null)
         {
@@ -44,6 +45,15 @@ public sealed class Loading : Component
         }
         services.OnConnect += OnServerConnect;
         _ = services.Connect();
+    }
+
+    /// <summary>The campaign variant is learnt while the page shows: the analytics check runs at most once a second.</summary>
+    protected override void Update()
+    {
+        if (Analytics.variant == 0)
+        {
+            Analytics.UpdateVariantIDs();
+        }
     }
 
     /// <summary>The share of the pictures and sounds made so far, while they are being made; returns the percentage shown.</summary>

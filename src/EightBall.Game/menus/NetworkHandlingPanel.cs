@@ -39,7 +39,16 @@ public sealed class NetworkHandlingPanel : Component
         services.OnBan -= BanHandler;
     }
 
-    public void ConnectHandler(bool firstConnection) => MenuServices.Current.OnConnect -= ConnectHandler;
+    /// <summary>The first sign-in of the run starts the ads; the server knows the player by the session, so analytics
+    /// needs no id of its own.</summary>
+    public void ConnectHandler(bool firstConnection)
+    {
+        MenuServices.Current.OnConnect -= ConnectHandler;
+        if (firstConnection)
+        {
+            Ads.Instance.Init();
+        }
+    }
 
     public void DisconnectHandler()
     {

@@ -14,8 +14,20 @@ public sealed class RatingPopup : Popup
         shown.message ??= "rating_question".L();
         shown.accept ??= "button_accept".L();
         shown.decline ??= "button_back".L();
-        shown.onAccept ??= () => MenuServices.Current.OpenUrl(StorePage);
+        var accept = shown.onAccept ?? (() => MenuServices.Current.OpenUrl(StorePage));
+        var decline = shown.onDecline;
+        shown.onAccept = () =>
+        {
+            MenuServices.Current.GuiClick(Analytics.Page.RateUsPopup, "RateAccept");
+            accept();
+        };
+        shown.onDecline = () =>
+        {
+            MenuServices.Current.GuiClick(Analytics.Page.RateUsPopup, "RateDecline");
+            decline?.Invoke();
+        };
         base.Show(shown);
+        Analytics.GUI(Analytics.GUIMode.Route, Analytics.Page.RateUsPopup, "");
     }
 
     protected override void BuildLook()
