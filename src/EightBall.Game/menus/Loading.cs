@@ -79,6 +79,10 @@ public sealed class Loading : Component
             return;
         }
         handedOver = true;
+        if (Analytics.variant == 0)
+        {
+            Analytics.DecideVariant();
+        }
         Navigator.instance?.OpenPage(Page.Mode.Main, null);
         networkHandlingPanel?.SceneObject.SetActive(true);
         var group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();

@@ -31,7 +31,7 @@ public static class HouseAdLook
         var sheen = MenuUi.FillImage("Sheen", body.Transform, new Color(1f, 1f, 1f, 0.16f), MenuArtNames.Sheen);
         sheen.Type = ImageType.Sliced;
 
-        Art(view, card, body.Transform, light);
+        Art(view, card, body.Transform, deep, light);
         Pitch(view, card, body.Transform);
         Corner(view, root.Transform, rewarded);
         Progress(view, body.Transform, rewarded, light);
@@ -47,21 +47,22 @@ public static class HouseAdLook
     };
 
     /// <summary>The picture half: a glow, and the cue laid across it with a ball at its tip, or the page's emblem.</summary>
-    private static void Art(HouseAdView view, HouseAdCard card, Transform body, Color light)
+    private static void Art(HouseAdView view, HouseAdCard card, Transform body, Color deep, Color light)
     {
         var centre = new Vector2(MenuUi.X(-330f), 10f);
         MenuUi.Image("ArtGlow", body, new Vector2(640f), light with { A = 0.45f }, MenuArtNames.Glow, centre);
         if (card.cue is { } cue)
         {
-            var stick = MenuUi.Image("Cue", body, new Vector2(46f, 620f), Color.White, null, centre + new Vector2(0f, -10f));
+            // The cue lies across the glow with its tip up and away from the pitch, at the eight ball.
+            var stick = MenuUi.Image("Cue", body, new Vector2(44f, 560f), Color.White, null, centre + new Vector2(MenuUi.X(60f), -20f));
             stick.PreserveAspect = true;
             SpriteManager.SetCuesSprite(cue.sprite, stick);
-            stick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MenuUi.X(-0.85f));
-            MenuUi.Image("Ball", body, new Vector2(120f), Color.White, AssetNames.BallPicture(8), centre + new Vector2(MenuUi.X(205f), 225f));
+            stick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MenuUi.X(0.85f));
+            MenuUi.Image("Ball", body, new Vector2(116f), Color.White, AssetNames.BallPicture(8), centre + new Vector2(MenuUi.X(-200f), 205f));
             return;
         }
-        MenuUi.Image("Disc", body, new Vector2(400f), light with { A = 0.3f }, MenuArtNames.Circle, centre);
-        MenuUi.Image("Ring", body, new Vector2(440f), light with { A = 0.8f }, MenuArtNames.Ring, centre);
+        MenuUi.Image("Halo", body, new Vector2(450f), light with { A = 0.35f }, MenuArtNames.Circle, centre);
+        MenuUi.Image("Disc", body, new Vector2(400f), deep with { A = 0.9f }, MenuArtNames.Circle, centre);
         var emblem = MenuUi.Image("Emblem", body, new Vector2(270f), card.kind == HouseAdCard.Kind.Wheel ? MenuColors.Gold : Color.White,
             card.kind == HouseAdCard.Kind.Wheel ? MenuArtNames.IconWheel : MenuArtNames.IconTower, centre);
         if (card.kind == HouseAdCard.Kind.Wheel)
@@ -74,24 +75,23 @@ public static class HouseAdLook
     private static void Pitch(HouseAdView view, HouseAdCard card, Transform body)
     {
         var x = MenuUi.X(250f);
-        var tag = MenuUi.Image("Tag", body, new Vector2(110f, 52f), MenuColors.Gold, MenuArtNames.Pill,
-            new Vector2(MenuUi.X(-CardSize.X / 2f + 100f), CardSize.Y / 2f - 60f), sliced: true);
-        MenuUi.Text("Label", tag.Transform, new Vector2(100f, 48f), 30f, new Color(0.25f, 0.14f, 0f), position: new Vector2(0f, 2f)).Value = "ad_badge".L();
+        // The tag sits where the pitch's lines begin, above the title.
+        var tag = MenuUi.Image("Tag", body, new Vector2(120f, 50f), MenuColors.Gold, MenuArtNames.Pill, new Vector2(MenuUi.X(0f), 300f), sliced: true);
+        MenuUi.Text("Label", tag.Transform, new Vector2(110f, 46f), 28f, new Color(0.25f, 0.14f, 0f), position: new Vector2(0f, 2f)).Value = "ad_badge".L();
 
-        var title = MenuUi.Text("Title", body, new Vector2(620f, 170f), 66f, Color.White, MenuUi.Leading, new Vector2(x, 215f));
-        title.Wrap = true;
+        var title = MenuUi.Text("Title", body, new Vector2(620f, 90f), 60f, Color.White, MenuUi.Leading, new Vector2(x, 215f));
         title.Value = card.title.L();
-        var message = MenuUi.Text("Message", body, new Vector2(620f, 170f), 36f, MenuColors.TextDim, MenuUi.Leading, new Vector2(x, 45f));
+        var message = MenuUi.Text("Message", body, new Vector2(620f, 130f), 34f, MenuColors.TextDim, MenuUi.Leading, new Vector2(x, 95f));
         message.Wrap = true;
         message.Value = card.message.L();
         if (card.cue is { } cue)
         {
-            MenuUi.Text("CueName", body, new Vector2(340f, 60f), 40f, MenuColors.Gold, MenuUi.Leading, new Vector2(MenuUi.X(110f), -85f))
+            MenuUi.Text("CueName", body, new Vector2(340f, 60f), 40f, MenuColors.Gold, MenuUi.Leading, new Vector2(MenuUi.X(110f), -40f))
                 .Value = cue.powersData.idString.L();
-            PageLook.Pill("Price", body, new Vector2(250f, 64f), new Vector2(MenuUi.X(445f), -85f), AssetNames.Coin, new Color(0f, 0f, 0f, 0.35f))
+            PageLook.Pill("Price", body, new Vector2(250f, 64f), new Vector2(MenuUi.X(445f), -40f), AssetNames.Coin, new Color(0f, 0f, 0f, 0.35f))
                 .Value = cue.Cost.N(hasSeparator: true);
         }
-        view.actionButton = MenuUi.Button("Action", body, new Vector2(520f, 124f), new Vector2(x, -205f), MenuColors.Green, out var label, 46f);
+        view.actionButton = MenuUi.Button("Action", body, new Vector2(520f, 120f), new Vector2(x, -165f), MenuColors.Green, out var label, 46f);
         label.Value = card.action.L();
         view.actionButton.OnClick.AddListener(view.Act);
     }

@@ -75,6 +75,13 @@ public static class Analytics
             return;
         }
         lastCheck = second;
+        DecideVariant();
+    }
+
+    /// <summary>One check of the variant's rules, whatever the time; the loading page makes a last one when the
+    /// server's configuration has just arrived, as it hands over before the next second.</summary>
+    public static void DecideVariant()
+    {
         if (Preferences.HasKey(VersionKey) && Preferences.GetInt(VersionKey) is > 0 and not VariantVersion)
         {
             variant = 1;
