@@ -55,6 +55,15 @@ public static class ScriptedInput
         yield return null;
     }
 
+    /// <summary>Pulls the power slider's handle down to <paramref name="power"/> of its travel and lets go.</summary>
+    public static IEnumerator Pull(Game.PowerSlider powerSlider, float power)
+    {
+        var slider = powerSlider.slider;
+        var handle = slider.HandleRect!.WorldBounds.Center;
+        var travel = slider.HandleRect.Parent!.WorldBounds.Height;
+        return Drag(handle, handle - new Vector2(0f, travel * power), 20);
+    }
+
     /// <summary>The middle of a UI object on the screen.</summary>
     public static Vector2 Centre(Component ui) => ui.GetComponent<RectTransform>()!.WorldBounds.Center;
 
