@@ -194,6 +194,10 @@ public static class AppFlow
         PopupTemplates.Register(Resources.Current);
         var content = UseConfiguration();
         Analytics.queueFile = Path.Combine(Directory.CreateDirectory(AppPaths.ForUser(options.Profile).DataDirectory).FullName, "analytics-events.jsonl");
+        if (options.StorePage is { } storePage)
+        {
+            RatingPopup.StorePage = storePage;
+        }
         MatchServices.Current = new PracticeServices();
         MenuServices.Current = MenuSetup.Services(content);
         MenuSetup.Bootstrap = ServerStart.Bootstrap(options.ConfigurationHost, AppPaths.ForUser(options.Profile).DataDirectory, content);

@@ -248,15 +248,21 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Frames(15);
     }
 
-    /// <summary>The header's avatar opens the player's own profile.</summary>
+    /// <summary>The header's avatar opens the player's own profile, whose avatar offers the avatars; the fifth is taken.</summary>
     private IEnumerator OwnProfile()
     {
         var avatar = Navigator.instance!.header!.avatarImage!.Transform.Parent!.SceneObject.GetComponent<Image>()!;
         yield return Tap(Centre(avatar));
-        yield return Until(() => PageOf<ProfilePanel>(Game.Page.Mode.Profile) is { isOpen: true }, 5, "the profile");
+        var page = (ProfilePanel?)null;
+        yield return Until(() => (page = PageOf<ProfilePanel>(Game.Page.Mode.Profile)) is { isOpen: true }, 5, "the profile");
         yield return Frames(30);
         yield return Picture("profile");
-        yield return Press(Key.Escape);
+        yield return Tap(Centre(page!.avatarButton!));
+        yield return Until(() => ActivePopup<SelectAvatarPopup>() is not null, 5, "the avatar popup");
+        yield return Frames(25);
+        yield return Picture("avatars");
+        yield return Tap(Centre(ActivePopup<SelectAvatarPopup>()!.avatars!.Find("Avatar_5")!.SceneObject.GetComponent<Image>()!));
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup && MenuServices.Current.account?.GetAvatar() == 5, 10, "the chosen avatar");
         yield return UntilMainPage("the main page after the profile", 5);
         yield return Frames(15);
     }

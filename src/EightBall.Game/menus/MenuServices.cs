@@ -125,6 +125,12 @@ public class MenuServices
     /// <summary>Reports a button of a menu page to analytics.</summary>
     public virtual void GuiClick(Analytics.Page page, string button) => Analytics.GUI(Analytics.GUIMode.Click, page, button);
 
+    /// <summary>Reports that a screen of the menus was shown.</summary>
+    public virtual void GuiRoute(Analytics.Page page) => Analytics.GUI(Analytics.GUIMode.Route, page, "");
+
+    /// <summary>Reports a level reached with the rewards it pays.</summary>
+    public virtual void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) => Analytics.LevelUp(level, rewards);
+
     /// <summary>Reports a change of the coins to analytics.</summary>
     public virtual void CoinChange(int amount, AnalyticsController.ResourceItemType itemType, AnalyticsController.ResourceItemID item) =>
         AnalyticsController.LogCoinChange(amount, itemType, item);

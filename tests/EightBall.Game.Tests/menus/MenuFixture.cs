@@ -212,6 +212,29 @@ internal class FakeMenuServices : MenuServices
         return Task.FromResult(levelBooked);
     }
 
+    public bool accountUpdated = true;
+    public List<AbstractAccount> updates = [];
+
+    public override Task<bool> UpdateAccount(AbstractAccount changes)
+    {
+        updates.Add(changes);
+        return Task.FromResult(accountUpdated);
+    }
+
+    public override void GuiClick(Analytics.Page page, string button) => calls.Add($"click {page} {button}");
+
+    public override void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) =>
+        calls.Add($"levelup {level} {rewards.GetValueOrDefault("coin")}");
+
+    /// <summary>Other players' accounts by id; any other id answers nothing.</summary>
+    public Dictionary<string, Account> others = [];
+
+    public override Task<Account?> GetAccount(string userId)
+    {
+        calls.Add("account " + userId);
+        return Task.FromResult(others.GetValueOrDefault(userId));
+    }
+
     public override void OpenUrl(string url) => calls.Add("open " + url);
 
     public override void Quit() => calls.Add("quit");

@@ -53,14 +53,12 @@ public class ReportingTests
         File.WriteAllText(content, File.ReadAllText(ContentFile.Find()!).Replace("\"tut_camp\": \"1\"", "\"tut_camp\": \"2\"", StringComparison.Ordinal));
         await using var server = await TestServer.StartAsync(TestServer.Sqlite, $"--EightBall:ContentFile={content}");
         using var device = new Device(server);
-        Analytics.variant = 0;
 
         var before = device.Run(() => Task.FromResult(Check()));
         device.Run(device.Connection.Connect);
         var after = device.Run(() => Task.FromResult(Check()));
 
         Assert.Equal((0, 2, 2), (before, after, device.Run(() => Task.FromResult(Preferences.GetInt(Analytics.VariantKey)))));
-        Analytics.variant = 0;
 
         static int Check()
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using EightBall.Engine;
 using EightBall.Records;
 
@@ -49,11 +50,39 @@ public static class Analytics
     public const string VariantKey = "prefVariant", VersionKey = "prefVersion", RemoteVariantKey = "tut_camp";
     public const int VariantVersion = 100104;
 
-    public static int variant;
-    public static int lastCheck = -1;
+    // One of each per running engine, so that tests each starting an engine never see another's variant or events.
+    private sealed class State
+    {
+        public int variant;
+        public int lastCheck = -1;
+        public AnalyticsQueue queue = new(null, null);
+    }
+
+    private static readonly ConditionalWeakTable<EngineRuntime, State> perRuntime = new();
+    private static readonly State detached = new();
+
+    private static State Current =>
+        EngineRuntime.CurrentOrNull is { } runtime ? perRuntime.GetValue(runtime, _ => new State()) : detached;
+
+    public static int variant
+    {
+        get => Current.variant;
+        set => Current.variant = value;
+    }
+
+    /// <summary>The whole second of game time of the last variant check; -1 before the first.</summary>
+    public static int lastCheck
+    {
+        get => Current.lastCheck;
+        set => Current.lastCheck = value;
+    }
 
     /// <summary>Where events wait to be sent; <see cref="Init"/> gives it its file and its sender.</summary>
-    public static AnalyticsQueue queue = new(null, null);
+    public static AnalyticsQueue queue
+    {
+        get => Current.queue;
+        set => Current.queue = value;
+    }
 
     /// <summary>The file the events are kept in between runs; the desktop start-up sets it.</summary>
     public static string? queueFile;
