@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData(null, "disputes", "10", "--EightBall:DatabaseProvider=Sqlite")]
     [InlineData("disputes takes at most a LIMIT above 0, not 'ten'.", "disputes", "ten")]
     [InlineData("disputes takes at most a LIMIT above 0, not '10 more'.", "disputes", "10", "more")]
+    [InlineData(null, "tampered", "5")]
+    [InlineData("tampered takes at most a LIMIT above 0, not '0'.", "tampered", "0")]
     [InlineData(null, "report")]
     [InlineData(null, "report", "--days", "30", "--EightBall:DatabaseProvider=Sqlite")]
     [InlineData("--days takes a number of days above 0, not 'week'.", "report", "--days", "week")]

@@ -130,8 +130,14 @@ public static class Migrations
         (4, """
             ALTER TABLE matches ADD COLUMN rack_seed INTEGER NULL;
             """),
-        // What players' games report, for the operator's report: events per name and day, the tutorial's funnel.
+        // An online match whose shot the server's replay did not reproduce names the player and why, for the operator.
         (5, """
+            ALTER TABLE matches ADD COLUMN tampered_by TEXT NULL;
+            ALTER TABLE matches ADD COLUMN tamper_reason TEXT NULL;
+            CREATE INDEX matches_tampered ON matches (decided_at) WHERE tampered_by IS NOT NULL;
+            """),
+        // What players' games report, for the operator's report: events per name and day, the tutorial's funnel.
+        (6, """
             CREATE TABLE analytics_events (
                 user_id TEXT NOT NULL,
                 kind TEXT NOT NULL,

@@ -22,6 +22,7 @@ public sealed class AnalyticsQueueTests
             offline.Add(Event(i));
         }
         Assert.Equal(AnalyticsDelivery.Retry, await offline.Flush());
+        await offline.Written;
         var busy = new AnalyticsQueue(file, Answer(AnalyticsDelivery.Retry));
         await busy.Flush();
         busy.Add(Event(3));
