@@ -105,12 +105,8 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
     }
 
     /// <summary>Completes once the socket takes no more frames and the last send, and the close if one was asked
-    /// for, is done. A stop aborts a send still under way, since the client is gone.</summary>
-    public async Task FinishedAsync(CancellationToken stopping)
-    {
-        await using (stopping.Register(AbortIfSending))
-            await _finished.Task;
-    }
+    /// for, is done.</summary>
+    public Task Finished => _finished.Task;
 
     /// <summary>Takes no more frames and drops those still queued.</summary>
     public void CompleteWriter()
@@ -194,7 +190,8 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
         }
     }
 
-    private void AbortIfSending()
+    /// <summary>Aborts the socket if a send is under way (the client is gone, so it would wait for nothing).</summary>
+    public void AbortIfSending()
     {
         if (Interlocked.Read(ref _sendingSince) != 0)
             Socket.Abort();
