@@ -66,9 +66,13 @@ public static class CachedConfigs
     }
 
     /// <summary>Serves the configuration from the game's content file, as the server would for <paramref name="localeCode"/>.</summary>
-    public static RemoteConfigs UseContentFile(string path, string localeCode)
+    public static RemoteConfigs UseContentFile(string path, string localeCode) => UseContent(GameContent.LoadValidated(path), localeCode);
+
+    /// <summary>Serves the configuration from the game's content, already read and validated, as the server would for
+    /// <paramref name="localeCode"/>.</summary>
+    public static RemoteConfigs UseContent(GameContent content, string localeCode)
     {
-        var configs = GameContent.LoadValidated(path).ToRemoteConfigs(localeCode);
+        var configs = content.ToRemoteConfigs(localeCode);
         remoteConfigs = configs;
         return configs;
     }
