@@ -269,7 +269,7 @@ public sealed class GoldenShotPopUp : Component
         Init();
         if (!HasUses)
         {
-            SceneManager.FindObjectOfType<Toast>()?.Show(MatchServices.Current.L("coin_notenough_message"));
+            SceneManager.FindObjectOfType<Game>()?.toast.Show(MatchServices.Current.L("coin_notenough_message"));
             return;
         }
         onNewSeries?.Invoke();
