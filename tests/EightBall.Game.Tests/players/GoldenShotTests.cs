@@ -118,6 +118,7 @@ public class GoldenShotTests
             Assert.False(popUp.footer!.ActiveSelf);
             Assert.True(popUp.body.ActiveSelf);
             Assert.True(popUp.playButton!.ActiveSelf);
+            Assert.Equal("luckyshot_missed", popUp.hintText!.Value);
             Assert.Empty(popUp.gotPrizes);
         });
     }
