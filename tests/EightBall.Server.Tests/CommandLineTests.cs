@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData(null, "disputes", "10", "--EightBall:DatabaseProvider=Sqlite")]
     [InlineData("disputes takes at most a LIMIT above 0, not 'ten'.", "disputes", "ten")]
     [InlineData("disputes takes at most a LIMIT above 0, not '10 more'.", "disputes", "10", "more")]
+    [InlineData(null, "tampered", "5")]
+    [InlineData("tampered takes at most a LIMIT above 0, not '0'.", "tampered", "0")]
     [InlineData("Unknown command 'bna'.", "bna", "u1")]
     [InlineData("Unknown command 'serve'.", "serve")]
     [InlineData("ban needs a USER_ID.", "ban")]

@@ -130,5 +130,11 @@ public static class Migrations
         (4, """
             ALTER TABLE matches ADD COLUMN rack_seed INTEGER NULL;
             """),
+        // An online match whose shot the server's replay did not reproduce names the player and why, for the operator.
+        (5, """
+            ALTER TABLE matches ADD COLUMN tampered_by TEXT NULL;
+            ALTER TABLE matches ADD COLUMN tamper_reason TEXT NULL;
+            CREATE INDEX matches_tampered ON matches (decided_at) WHERE tampered_by IS NOT NULL;
+            """),
     ];
 }

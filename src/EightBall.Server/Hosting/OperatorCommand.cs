@@ -5,8 +5,9 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace EightBall.Server.Hosting;
 
-/// <summary>The server's command line: settings alone serve; "ban USER_ID [MESSAGE...]", "unban USER_ID" and
-/// "disputes [LIMIT]" (the newest disputed matches) run against the configured database instead. Anything else is
+/// <summary>The server's command line: settings alone serve; "ban USER_ID [MESSAGE...]", "unban USER_ID",
+/// "disputes [LIMIT]" (the newest disputed matches) and "tampered [LIMIT]" (the newest matches lost by a shot the
+/// server's replay did not reproduce) run against the configured database instead. Anything else is
 /// refused with <see cref="Usage"/>, so a mistyped command never starts a server in its place.</summary>
 public static class OperatorCommand
 {
@@ -20,11 +21,12 @@ public static class OperatorCommand
                                                                               bar an account, with the message it is shown
                EightBall.Server unban USER_ID [--SECTION:SETTING=VALUE]...    lift a ban
                EightBall.Server disputes [LIMIT] [--SECTION:SETTING=VALUE]...  the newest disputed matches (50)
+               EightBall.Server tampered [LIMIT] [--SECTION:SETTING=VALUE]...  the newest matches lost by a forged shot (50)
                EightBall.Server --help                                        print this text
 
         """;
 
-    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban" or "disputes";
+    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban" or "disputes" or "tampered";
 
     public static bool IsHelp(string[] args) => args is ["--help" or "-h"];
 
@@ -40,9 +42,9 @@ public static class OperatorCommand
             {
                 "ban" when words.Length == 0 => "ban needs a USER_ID.",
                 "unban" when words.Length != 1 => words.Length == 0 ? "unban needs a USER_ID." : $"unban takes only a USER_ID, not '{words[1]}'.",
-                "disputes" when words.Length > 1 || (words.Length == 1 && DisputeLimit(words[0]) is null) =>
-                    $"disputes takes at most a LIMIT above 0, not '{string.Join(' ', words)}'.",
-                "ban" or "unban" or "disputes" => null,
+                "disputes" or "tampered" when words.Length > 1 || (words.Length == 1 && DisputeLimit(words[0]) is null) =>
+                    $"{args[0]} takes at most a LIMIT above 0, not '{string.Join(' ', words)}'.",
+                "ban" or "unban" or "disputes" or "tampered" => null,
                 _ => $"Unknown command '{args[0]}'.",
             };
             if (problem is not null)
@@ -78,9 +80,14 @@ public static class OperatorCommand
         }
         var words = Words(args);
         await using var database = await OpenAsync(args[(1 + words.Length)..]);
+        var limit = words.Length == 1 && DisputeLimit(words[0]) is { } given ? given : DefaultDisputes;
         if (args[0] == "disputes")
         {
-            return await ListDisputesAsync(database, words.Length == 1 ? DisputeLimit(words[0])!.Value : DefaultDisputes, output);
+            return await ListDisputesAsync(database, limit, output);
+        }
+        if (args[0] == "tampered")
+        {
+            return await ListTamperedAsync(database, limit, output);
         }
         var users = new UserStore(database, NullLogger<Wallet>.Instance);
         var userId = words[0];
@@ -104,6 +111,20 @@ public static class OperatorCommand
                 + $"A={match.player_a} named {Seat(match.claim_a_seat)} B={match.player_b} named {Seat(match.claim_b_seat)}");
         }
         output.WriteLine($"{disputed.Count} disputed matches.");
+        return 0;
+    }
+
+    /// <summary>One line per match lost by a forged shot: id, when it was decided (UTC), board, who forged it, the
+    /// winner and why the shot does not reproduce.</summary>
+    private static async Task<int> ListTamperedAsync(Database database, int limit, TextWriter output)
+    {
+        var tampered = (await MatchLedger.TamperedAsync(database, limit)).ToList();
+        foreach (var match in tampered)
+        {
+            output.WriteLine($"{match.id} {DateTimeOffset.FromUnixTimeSeconds(match.decided_at ?? 0):u} {match.board_id} "
+                + $"tampered by {match.tampered_by}, won by {match.winner_id}: {match.tamper_reason}");
+        }
+        output.WriteLine($"{tampered.Count} tampered matches.");
         return 0;
     }
 
