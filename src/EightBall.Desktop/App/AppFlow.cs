@@ -1,8 +1,10 @@
 using EightBall.Desktop.Content;
 using EightBall.Desktop.Hosting;
+using EightBall.Desktop.Notifications;
 using EightBall.Engine;
 using EightBall.Game;
 using EightBall.Records.Content;
+using Tmds.DBus.Protocol;
 
 namespace EightBall.Desktop.App;
 
@@ -187,6 +189,7 @@ public static class AppFlow
         MenuServices.Current = MenuSetup.Services(content);
         MenuSetup.Bootstrap = ServerStart.Bootstrap(options.ConfigurationHost, AppPaths.ForUser(options.Profile).DataDirectory, content);
         PracticeScenes.Register();
+        ReminderPump.Install(DBusAddress.Session);
     }
 
     /// <summary>A start that will ask for our own server starts it at once, alongside the window and the splash.</summary>

@@ -39,6 +39,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return BuyACue();
         yield return OwnProfile();
         yield return Ranking();
+        yield return Friends();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -276,6 +277,25 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Picture("ranking");
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the ranking", 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>The friends page from the main page's button, then its search tab looking for the player's own name.</summary>
+    private IEnumerator Friends()
+    {
+        yield return Tap(Centre(Button(PageOf<MainPage>(Game.Page.Mode.Main)!, "Friends")));
+        yield return Until(() => PageOf<FriendsPanel>(Game.Page.Mode.Friends) is { isOpen: true, opening.IsCompleted: true }, 10, "the friends page");
+        yield return Frames(30);
+        yield return Picture("friends");
+        var page = PageOf<FriendsPanel>(Game.Page.Mode.Friends)!;
+        yield return Tap(Centre(page.tabs[FriendsPanel.SearchTab].GetComponent<Image>()!));
+        page.searchBox!.Value = ServerConnection.Instance.account?.display_name ?? "";
+        var search = page.SearchFor(page.searchBox.Value);
+        yield return Until(() => search.IsCompleted, 10, "the search");
+        yield return Frames(20);
+        yield return Picture("friends-search");
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the friends", 5);
         yield return Frames(15);
     }
 

@@ -96,6 +96,25 @@ public class MenuServices
     public virtual Task<Result<T>?> PerformFortune<T>(Fortune.Type type, int prize) where T : Fortune =>
         Task.FromResult<Result<T>?>(null);
 
+    /// <summary>Fills <see cref="friends"/> anew from the server; none when the call failed.</summary>
+    public virtual Task<Dictionary<FriendAccount.State, List<FriendAccount>>?> FetchFriends() =>
+        Task.FromResult<Dictionary<FriendAccount.State, List<FriendAccount>>?>(friends);
+
+    /// <summary>Players whose name matches <paramref name="text"/>; a refusal has a response other than 0.</summary>
+    public virtual Task<Result<List<Account>>?> FindUsers(string text) => Task.FromResult<Result<List<Account>>?>(null);
+
+    public virtual Task AddFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    public virtual Task AcceptFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    /// <summary>Removes a friend or a request either way; also lifts the player's own block.</summary>
+    public virtual Task DeleteFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    public virtual Task BlockFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    /// <summary>Sends a push message (its JSON) to another player through the server; the reply is not read.</summary>
+    public virtual Task PushMessage(string json) => Task.CompletedTask;
+
     /// <summary>Asks for a computer opponent on <see cref="GameData.selectedBoard"/> and starts the match when one comes.</summary>
     public virtual Task RequestComputerMatch()
     {

@@ -105,6 +105,20 @@ public class ServerMenuServices : MenuServices
     public override Task<Result<FortuneLuckyShot>?> PerformLuckyShot() =>
         Connection.PerformFortune<Result<FortuneLuckyShot>>(Fortune.Type.luckyShot, 0);
 
+    public override Task<Dictionary<FriendAccount.State, List<FriendAccount>>?> FetchFriends() => Connection.FetchFriends();
+
+    public override Task<Result<List<Account>>?> FindUsers(string text) => Connection.FindUsers(text);
+
+    public override Task AddFriendRequest(string userid, string username) => Connection.AddFriendRequest(userid, username);
+
+    public override Task AcceptFriendRequest(string userid, string username) => Connection.AcceptFriendRequest(userid, username);
+
+    public override Task DeleteFriendRequest(string userid, string username) => Connection.DeleteFriendRequest(userid, username);
+
+    public override Task BlockFriendRequest(string userid, string username) => Connection.BlockFriendRequest(userid, username);
+
+    public override Task PushMessage(string json) => Connection.RPC("push_message", json);
+
     public override Task RequestComputerMatch() => Connection.RequestComputerMatch();
 
     public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) =>

@@ -212,6 +212,48 @@ internal class FakeMenuServices : MenuServices
         return Task.FromResult(levelBooked);
     }
 
+    /// <summary>What the server holds: the friend lists handed out by the next fetch.</summary>
+    public List<FriendAccount> serverFriends = [];
+    public Result<List<Account>>? found = new() { response = 0, data = [] };
+    public List<string> pushed = [];
+
+    public override Task<Dictionary<FriendAccount.State, List<FriendAccount>>?> FetchFriends()
+    {
+        calls.Add("friends");
+        friends.Clear();
+        foreach (var state in new[] { FriendAccount.State.Normal, FriendAccount.State.RequestPending, FriendAccount.State.Block, FriendAccount.State.RequestSent })
+        {
+            friends[state] = serverFriends.Where(f => f.state == state).ToList();
+        }
+        return Task.FromResult<Dictionary<FriendAccount.State, List<FriendAccount>>?>(friends);
+    }
+
+    public override Task<Result<List<Account>>?> FindUsers(string text)
+    {
+        calls.Add("find " + text);
+        return Task.FromResult(found);
+    }
+
+    public override Task AddFriendRequest(string userid, string username) => Note($"add {userid}");
+
+    public override Task AcceptFriendRequest(string userid, string username) => Note($"accept {userid}");
+
+    public override Task DeleteFriendRequest(string userid, string username) => Note($"delete {userid}");
+
+    public override Task BlockFriendRequest(string userid, string username) => Note($"block {userid}");
+
+    public override Task PushMessage(string json)
+    {
+        pushed.Add(json);
+        return Task.CompletedTask;
+    }
+
+    private Task Note(string call)
+    {
+        calls.Add(call);
+        return Task.CompletedTask;
+    }
+
     public bool accountUpdated = true;
     public List<AbstractAccount> updates = [];
 

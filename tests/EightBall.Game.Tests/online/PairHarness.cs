@@ -127,7 +127,14 @@ internal sealed class PairHarness : IAsyncDisposable
         foreach (var device in Both)
         {
             device.Frozen = false;
-            device.On(() => Engine.SceneManager.LoadScene(Game.MenuScene));
+            device.On(() =>
+            {
+                Engine.SceneManager.LoadScene(Game.MenuScene);
+                if (Messaging.HasInstance)
+                {
+                    Messaging.Instance.SceneObject.Destroy();
+                }
+            });
         }
         for (var i = 0; i < 20; i++)
         {

@@ -10,8 +10,8 @@ namespace EightBall.Server.Realtime.Judging;
 /// The server's own judgement of the online matches whose shots pass through this node. The relay hands over a copy
 /// of each shot and time-out and goes on; a few judging threads of their own (not the thread pool the relay runs
 /// on) replay each match's messages in order on its own table. A shot that does not reproduce is reported through
-/// <see cref="Tampered"/>; the arbitration books the match by the verdict. On several nodes a match's shots may pass
-/// through two of them: a node that misses a shot stops judging that match.
+/// <see cref="Tampered"/>; the arbitration books the match by the verdict. On several nodes each node hears the shots its
+/// players send and those delivered to them; a node that misses a shot all the same stops judging that match.
 /// </summary>
 public sealed class OnlineJudging : IDisposable
 {
@@ -43,13 +43,19 @@ public sealed class OnlineJudging : IDisposable
         }
     }
 
+    /// <summary>With several nodes, a player's opponent may relay through another node: its shots are heard here
+    /// only as they are delivered to the player, and the hub hands those over too.</summary>
+    public bool JudgesDeliveries => _enabled && !_seesEveryShot;
+
+    public static bool IsJudged(long opCode) => opCode is ShotOpCode or ShotTimeoutOpCode;
+
     /// <summary>Set by the arbitration: a player's shot did not reproduce (the match, the seat, why).</summary>
     public Func<string, int, string, Task>? Tampered { get; set; }
 
     /// <summary>Takes a relayed message of <paramref name="userId"/>; anything but a shot or a time-out costs a comparison.</summary>
     public void Observe(MatchRecord match, string userId, long opCode, ReadOnlySpan<byte> payload)
     {
-        if (opCode is not (ShotOpCode or ShotTimeoutOpCode) || !_enabled || !MatchArbitration.IsArbitrated(match))
+        if (!IsJudged(opCode) || !_enabled || !MatchArbitration.IsArbitrated(match) || !match.Has(userId))
         {
             return;
         }
