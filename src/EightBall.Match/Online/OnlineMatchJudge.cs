@@ -135,7 +135,9 @@ public sealed class OnlineMatchJudge
     private MatchShot Played(ShotData shot, Vector3[] first)
     {
         var inHand = Rule.shotNumber == 0 || Rule.foul != EightRule.Foul.Ok;
-        var eightPlaced = Rule.shotNumber > 0 && Rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        // The eight ball that dropped on the break is back where the recording starts it, unless it was left down.
+        var eightPlaced = Rule.shotNumber > 0 && Rule.foul == EightRule.Foul.EightBallPocketInBreakShot
+            && !ShotStep.IsPocketed(first[(int)Ball.N8]);
         return new MatchShot
         {
             impulse = Array(shot.impulse!.ToVector3()),
