@@ -85,6 +85,25 @@ public sealed class JudgeBenchmark : IBenchmark
         output.WriteLine("judge_online_shot_ms_p99: " + Format(Quantile(shotTimes, 0.99)));
         output.WriteLine("judge_online_false_mismatch_share: " + ((double)mismatches / shotTimes.Count).ToString("F4", CultureInfo.InvariantCulture));
         output.WriteLine("judge_online_shots: " + shotTimes.Count.ToString(CultureInfo.InvariantCulture));
+        output.WriteLine("judge_online_kib_per_match: " + (TableBytes(serializer) / 1024.0).ToString("F1", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>What the server holds for each match it judges: a table that has replayed its break.</summary>
+    private static double TableBytes(ByteSerializer serializer)
+    {
+        const int count = 200;
+        var (seat, breakShot) = HonestOnlineShots.Play(1, new Random(1))[0];
+        var shot = serializer.Read<ShotData>(breakShot);
+        var judges = new OnlineMatchJudge[count];
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        for (var i = 0; i < count; i++)
+        {
+            judges[i] = new OnlineMatchJudge();
+            judges[i].Shot(seat, shot);
+        }
+        var after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(judges);
+        return (after - before) / (double)count;
     }
 
     private static double Quantile(List<double> values, double q)

@@ -20,12 +20,12 @@ public sealed class ServerRpcBenchmark : IBenchmark
         var options = BenchOptions.Parse(args);
         if (options.Address is { } address)
         {
-            await MeasureAsync("remote", address, options.Key ?? "mintorvaxle", options, output);
+            await MeasureAsync("remote", address, options.Key ?? "mintorvaxle", () => null, options, output);
             return 0;
         }
         await using (var sqlite = await BenchServer.StartAsync(CallMixSettings))
         {
-            await MeasureAsync("sqlite", sqlite.Client.BaseUri, BenchServer.Key, options, output);
+            await MeasureAsync("sqlite", sqlite.Client.BaseUri, BenchServer.Key, sqlite.ProcessorTime, options, output);
         }
         if (options.Postgres is { Length: > 0 } postgres)
         {
@@ -34,12 +34,15 @@ public sealed class ServerRpcBenchmark : IBenchmark
         return 0;
     }
 
-    private static async Task MeasureAsync(string prefix, Uri address, string key, BenchOptions options, TextWriter output)
+    /// <summary>Measures one server; <paramref name="serverCpu"/> reads its process's CPU time (null for one not started
+    /// here), so that the server's CPU per sign-in and per call is printed too: a figure a busy machine moves less.</summary>
+    private static async Task MeasureAsync(string prefix, Uri address, string key, Func<TimeSpan?> serverCpu, BenchOptions options, TextWriter output)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
         using var client = new GameClient(address.Scheme, address.Host, address.Port, key, http);
         var run = Guid.NewGuid().ToString("N")[..8];
 
+        var cpuBefore = serverCpu();
         var signIns = Stopwatch.StartNew();
         var signedIn = 0;
         var sessions = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(async worker =>
@@ -54,10 +57,13 @@ public sealed class ServerRpcBenchmark : IBenchmark
         }));
         signIns.Stop();
         output.WriteLine($"{prefix}_signin_per_s: {Format(signedIn / signIns.Elapsed.TotalSeconds)}");
+        if (serverCpu() - cpuBefore is { } signInCpu)
+            output.WriteLine($"{prefix}_signin_server_cpu_ms: {Format(signInCpu.TotalMilliseconds / signedIn)}");
 
         await CallForAsync(client, sessions, TimeSpan.FromSeconds(Math.Min(1, options.Seconds / 5)));
         var latencies = new List<double>[options.Clients];
         var calls = 0;
+        cpuBefore = serverCpu();
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(sessions.Select((session, worker) => Task.Run(async () =>
         {
@@ -71,11 +77,14 @@ public sealed class ServerRpcBenchmark : IBenchmark
             }
         })));
         clock.Stop();
+        var callCpu = serverCpu() - cpuBefore;
         var all = latencies.SelectMany(l => l).Order().ToArray();
         output.WriteLine($"{prefix}_rpc_calls: {all.Length}");
         output.WriteLine($"{prefix}_rpc_per_s: {Format(all.Length / clock.Elapsed.TotalSeconds)}");
         output.WriteLine($"{prefix}_rpc_p50_ms: {Format(all[all.Length / 2])}");
         output.WriteLine($"{prefix}_rpc_p99_ms: {Format(all[(int)(all.Length * 0.99)])}");
+        if (callCpu is { } cpu)
+            output.WriteLine($"{prefix}_rpc_server_cpu_ms: {Format(cpu.TotalMilliseconds / all.Length)}");
     }
 
     /// <summary>Warms the server and the client (compilation, connection pools, threads) before anything is measured.</summary>
@@ -92,7 +101,7 @@ public sealed class ServerRpcBenchmark : IBenchmark
         })));
     }
 
-    private static string Format(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     /// <summary>What a player in the menus calls, in proportion: mostly reads, one computer match booked in ten calls.</summary>
     private static class CallMix
@@ -145,7 +154,7 @@ public sealed class ServerRpcBenchmark : IBenchmark
         {
             await using var server = await BenchServer.StartAsync([.. CallMixSettings, "--EightBall:DatabaseProvider=Postgres",
                 $"--EightBall:ConnectionString={connection}", $"--EightBall:DatabaseSchema={schema}"]);
-            await MeasureAsync("postgres", server.Client.BaseUri, BenchServer.Key, options, output);
+            await MeasureAsync("postgres", server.Client.BaseUri, BenchServer.Key, server.ProcessorTime, options, output);
         }
         finally
         {

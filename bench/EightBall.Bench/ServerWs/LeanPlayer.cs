@@ -133,7 +133,7 @@ public sealed class LeanPlayer : IAsyncDisposable
             case FrameKind.MatchData when Recording is { } histogram:
                 var layout = RealtimeFrames.ReadMatchDataLayout(frame);
                 if (layout.OpCode == _opCode && frame.Length - layout.PayloadStart >= sizeof(long))
-                    histogram.Add(Stopwatch.GetElapsedTime(BinaryPrimitives.ReadInt64LittleEndian(frame[layout.PayloadStart..])).TotalMilliseconds);
+                    histogram.AddSentAt(BinaryPrimitives.ReadInt64LittleEndian(frame[layout.PayloadStart..]));
                 break;
             case FrameKind.MatchmakerMatched:
                 Matched.TrySetResult(RealtimeFrames.DecodeControl<MatchmakerMatchedMessage>(frame));

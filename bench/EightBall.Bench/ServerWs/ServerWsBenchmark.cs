@@ -11,7 +11,8 @@ namespace EightBall.Bench.ServerWs;
 /// Realtime load on one node over loopback: C clients sign in, open sockets, matchmake into C/2 matches and
 /// each relays R messages a second for T seconds. Bounded in count and time. Options: --clients C (up to 20,000;
 /// past about 19,000 the open-file limit of both processes must allow it), --rate R, --seconds T, --address
-/// http://host:port and --key K to load a running server instead of starting one, --shot-every S (each match sends
+/// http://host:port and --key K to load a running server instead of starting one, --warm-up W (seconds relayed
+/// first and not counted, 1 by default), --shot-every S (each match sends
 /// a recorded honest shot every S seconds in place of a relayed frame, 10 by default, 0 for none) and --judge off
 /// (the started server relays shots without replaying them). The clients are raw WebSockets
 /// driven by a few sender loops (<see cref="LeanPlayer"/>), so the generator stays a small share of the work; the
@@ -30,6 +31,7 @@ public sealed class ServerWsBenchmark : IBenchmark
         var clients = Math.Clamp(options.Int("clients", 2000), 2, 20_000) / 2 * 2;
         var rate = Math.Clamp(options.Int("rate", 10), 1, 100);
         var seconds = Math.Clamp(options.Int("seconds", 10), 1, 120);
+        var warmUp = Math.Clamp(options.Int("warm-up", 1), 0, 60);
         var shotEvery = Math.Clamp(options.Int("shot-every", 10), 0, 600);
         var judge = options.Text("judge") != "off";
 
@@ -52,6 +54,10 @@ public sealed class ServerWsBenchmark : IBenchmark
 
         if (shotEvery > 0)
             PlanShots(players, shotEvery);
+        // The relay's code is compiled, and tuned from what it sees, in its first moments under load; a server that has
+        // been up a while runs it so, and that is what is counted.
+        if (warmUp > 0)
+            await RelayAsync(players, rate, TimeSpan.FromSeconds(warmUp));
         var serverCpuBefore = server.ProcessorTime();
         var generatorCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var relay = await RelayAsync(players, rate, TimeSpan.FromSeconds(seconds));
@@ -137,11 +143,11 @@ public sealed class ServerWsBenchmark : IBenchmark
     /// interval, so the load is even rather than in bursts; half a second after the last send the count is taken.</summary>
     private static async Task<RelayResult> RelayAsync(LeanPlayer[] players, int rate, TimeSpan duration)
     {
-        var latencies = new LatencyHistogram();
-        foreach (var player in players)
-            player.Recording = latencies;
         var interval = Stopwatch.Frequency / rate;
         var started = Stopwatch.GetTimestamp();
+        var latencies = new LatencyHistogram(since: started);
+        foreach (var player in players)
+            player.Recording = latencies;
         var stopAt = started + (long)(duration.TotalSeconds * Stopwatch.Frequency);
         var loops = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
         var sent = await Task.WhenAll(Enumerable.Range(0, loops).Select(loop => Task.Run(async () =>

@@ -32,6 +32,7 @@ public sealed record HostOptions
         HostOption.E2e(App.AppFlow.E2eOnlineName, "play an online match against a headless second copy on our own server; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eFriendsName, "make a headless second copy a friend on the friends page, challenge it and play the friendly match; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eMenusName, "walk the splash, every menu page and popup, a computer match and the language switch; pictures in DIR"),
+        HostOption.E2e(App.AppFlow.E2eAdsName, "watch a rewarded house ad to its end and click through an interstitial; pictures in DIR"),
         HostOption.Switch("--tune", "run the physics tuner without a window on the reference shots of tuning.json, appending to fitness.txt", o => o with { Tune = true }),
         new("--generations", "N", "with --tune: stop after N generations (default: run until stopped)", (o, v) => o with { Generations = Whole("--generations", v) }),
         new("--seed", "S", "with --tune: seed of the genetic search (default 78451)", (o, v) => o with { Seed = Whole("--seed", v) }),

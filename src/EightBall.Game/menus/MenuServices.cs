@@ -141,31 +141,31 @@ public class MenuServices
     /// <summary>Asks for the configuration in the language of <paramref name="localeCode"/>; false when none came.</summary>
     public virtual Task<bool> ChangeLanguage(string localeCode) => Task.FromResult(false);
 
-    public virtual void GuiClick(string panel, string button)
-    {
-    }
+    /// <summary>Reports a button of a menu page to analytics.</summary>
+    public virtual void GuiClick(Analytics.Page page, string button) => Analytics.GUI(Analytics.GUIMode.Click, page, button);
 
     /// <summary>Reports that a screen of the menus was shown.</summary>
-    public virtual void GuiRoute(string panel)
-    {
-    }
+    public virtual void GuiRoute(Analytics.Page page) => Analytics.GUI(Analytics.GUIMode.Route, page, "");
 
     /// <summary>Reports a level reached with the rewards it pays.</summary>
-    public virtual void LevelUp(int level, IReadOnlyDictionary<string, int> rewards)
-    {
-    }
+    public virtual void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) => Analytics.LevelUp(level, rewards);
 
     /// <summary>Reports a change of the coins to analytics.</summary>
-    public virtual void CoinChange(int amount, string itemType, string item)
-    {
-    }
+    public virtual void CoinChange(int amount, AnalyticsController.ResourceItemType itemType, AnalyticsController.ResourceItemID item) =>
+        AnalyticsController.LogCoinChange(amount, itemType, item);
 
-    public virtual bool IsRewardedReady => false;
+    /// <summary>Whether a rewarded video can be offered: one is loaded and the server still pays today's bonuses.</summary>
+    public virtual bool IsRewardedReady => Ads.HasInstance && Ads.Instance.IsReady(Ads.Placement.Rewarded) && !RewardedBonus.LimitReachedToday;
 
-    public virtual Task<bool> ShowRewarded() => Task.FromResult(false);
+    /// <summary>Shows a rewarded video; true when it was watched to the end.</summary>
+    public virtual Task<bool> ShowRewarded() => Ads.HasInstance ? Ads.Instance.ShowRewarded() : Task.FromResult(false);
 
     public virtual void ShowInterstitial()
     {
+        if (Ads.HasInstance)
+        {
+            Ads.Instance.ShowIntrestitial();
+        }
     }
 
     public virtual void OpenUrl(string url) => Application.OpenUrl(url);

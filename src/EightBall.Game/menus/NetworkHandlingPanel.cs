@@ -57,12 +57,15 @@ public sealed class NetworkHandlingPanel : Component
         }
     }
 
+    /// <summary>The first sign-in of the run starts the local notifications and the ads; the server knows the player
+    /// by the session, so analytics needs no id of its own.</summary>
     public void ConnectHandler(bool firstConnection)
     {
         MenuServices.Current.OnConnect -= ConnectHandler;
         if (firstConnection)
         {
             LocalNotification.Initialize(MenuServices.Current.account?.display_name ?? "");
+            Ads.Instance.Init();
         }
     }
 

@@ -27,20 +27,20 @@ public sealed class RatingPopup : Popup
         shown.onDecline ??= DeclineRating;
         base.Show(shown);
         SelectStars(selectedRatingStarNum);
-        MenuServices.Current.GuiRoute("RateUsPopup");
+        MenuServices.Current.GuiRoute(Analytics.Page.RateUsPopup);
     }
 
     public void AcceptRating()
     {
         MenuServices.Current.OpenUrl(StorePage);
         AskAgainIn(AcceptedHours);
-        MenuServices.Current.GuiClick("RateUsPopup", "RateAccept");
+        MenuServices.Current.GuiClick(Analytics.Page.RateUsPopup, "RateAccept");
     }
 
     public void DeclineRating()
     {
         AskAgainIn(DeclinedHours);
-        MenuServices.Current.GuiClick("RateUsPopup", "RateDecline");
+        MenuServices.Current.GuiClick(Analytics.Page.RateUsPopup, "RateDecline");
     }
 
     public void SelectStars(int count)

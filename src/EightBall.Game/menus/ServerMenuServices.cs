@@ -121,8 +121,17 @@ public class ServerMenuServices : MenuServices
 
     public override Task RequestComputerMatch() => Connection.RequestComputerMatch();
 
-    public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) =>
-        await Connection.Exchange(id, costs, outcomes) is { response: 0 };
+    /// <summary>An exchange without an id is a video's bonus; the server's refusal past the day's limit stops the
+    /// videos being offered until tomorrow.</summary>
+    public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes)
+    {
+        var reply = await Connection.Exchange(id, costs, outcomes);
+        if (id.Length == 0 && reply is { response: RewardedBonus.LimitReached })
+        {
+            RewardedBonus.Refused();
+        }
+        return reply is { response: 0 };
+    }
 
     public override void UpdateCue(string idString)
     {

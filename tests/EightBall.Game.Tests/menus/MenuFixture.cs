@@ -263,7 +263,7 @@ internal class FakeMenuServices : MenuServices
         return Task.FromResult(accountUpdated);
     }
 
-    public override void GuiClick(string panel, string button) => calls.Add($"click {panel} {button}");
+    public override void GuiClick(Analytics.Page page, string button) => calls.Add($"click {page} {button}");
 
     public override void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) =>
         calls.Add($"levelup {level} {rewards.GetValueOrDefault("coin")}");
