@@ -20,11 +20,13 @@ public static class AppFlow
     public const string E2eMenusName = "menus";
     public const string E2eServerName = "server";
     public const string E2eOnlineName = "online";
+    public const string E2eFriendsName = "friends";
     public const string E2eAdsName = "ads";
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName or E2eAdsName || options.BenchMatchFrames is not null
+        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName or E2eFriendsName or E2eAdsName
+        || options.BenchMatchFrames is not null
         || options.BenchStartup || (!options.Headless && options.Scene is null);
 
     /// <returns>The process exit code: 0 when the run went through.</returns>
@@ -41,6 +43,7 @@ public static class AppFlow
                 { Name: E2eMenusName } menus => RunMenus(options, menus.Folder),
                 { Name: E2eServerName } server => RunServer(options, server.Folder),
                 { Name: E2eOnlineName } online => RunOnline(options, online.Folder),
+                { Name: E2eFriendsName } friends => RunFriends(options, friends.Folder),
                 { Name: E2eAdsName } ads => RunAds(options, ads.Folder),
                 _ when options.BenchMatchFrames is { } frames => RunMatchBench(options, frames),
                 _ when options.BenchStartup => RunStartupProbe(options),
@@ -172,6 +175,18 @@ public static class AppFlow
         runtime.Scenes.Load(SplashScreen.SceneName);
         using var window = new EightBallWindow(E2eOnline.WindowOptions(options), runtime);
         var e2e = E2eOnline.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
+    /// <summary>The friendly match between this window and a headless second copy, on our own server.</summary>
+    private static int RunFriends(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options with { ConfigurationHost = null });
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eFriends.WindowOptions(options), runtime);
+        var e2e = E2eFriends.Attach(window, outFolder);
         window.Run();
         return e2e.ExitCode(runtime.Errors);
     }
