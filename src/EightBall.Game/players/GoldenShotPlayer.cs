@@ -139,6 +139,7 @@ public sealed class GoldenShotPlayer : Player
             goldenShotPopUp.ShowFooter(true);
             return;
         }
+        goldenShotPopUp.ShowMissed(true);
         goldenShotPopUp.Prizes(false);
         goldenShotPopUp.AnimateUI(true);
     }
@@ -155,7 +156,7 @@ public sealed class GoldenShotPlayer : Player
             popUp.gotPrizes.Add(won);
             var amount = PrizeAmount(state, won);
             popUp.ShowPrize(amount);
-            services.CoinChange(amount, "Minigames", "LuckyShot");
+            services.CoinChange(amount, AnalyticsController.ResourceItemType.Minigames, AnalyticsController.ResourceItemID.LuckyShot);
         }
         _ = Report(services, won);
     }
