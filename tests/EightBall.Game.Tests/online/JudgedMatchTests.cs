@@ -45,6 +45,7 @@ public class JudgedMatchTests
         var cheat = pair.Both.First(d => d.Socket.turn == 0);
         var honest = cheat == pair.A ? pair.B : pair.A;
         var coins = (await pair.WalletAsync(honest))["coin"];
+        pair.ForgesShots = true;
         var forger = new ForgingSerializer();
         cheat.On(() => cheat.Socket.serializer = forger);
         pair.ToEnd();
