@@ -38,6 +38,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return SpinTheWheel();
         yield return BuyACue();
         yield return OwnProfile();
+        yield return RatingAndLevelUp();
         yield return Ranking();
         yield return Friends();
         yield return ExitQuestion();
@@ -171,6 +172,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Frames(20);
         yield return Picture("wheel-prize");
         yield return Tap(Centre(wheel.winPrizePanel!.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
+        yield return CloseInterstitial("the wheel's prize");
         yield return Until(() => !wheel.winPrizePanel.ActiveSelf && !wheel.isSpining, 10, "the prize to be collected");
         yield return Frames(30);
         yield return Picture("wheel-after");
@@ -207,6 +209,7 @@ public sealed partial class MenusDriver : ScriptedRun
         if (won)
         {
             yield return Tap(Centre(popUp.footer.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
+            yield return CloseInterstitial("the lucky shot's prize");
             yield return Until(() => !popUp.footer.ActiveSelf, 10, "the lucky shot's prize to be collected");
             yield return Frames(20);
         }
@@ -268,6 +271,32 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Frames(15);
     }
 
+    /// <summary>The rating popup (its back button: asked again the next day, no browser opened) and the level-up popup with
+    /// the coins of the level, as the start-up prompt and the header would queue them.</summary>
+    private IEnumerator RatingAndLevelUp()
+    {
+        PopUpManager.Instance.PopUp(new Popup.Data { mode = Popup.Mode.RatingPopup });
+        yield return Until(() => ActivePopup<RatingPopup>() is not null, 5, "the rating popup");
+        var rating = ActivePopup<RatingPopup>()!;
+        yield return Tap(Centre(rating.stars[3]!));
+        yield return Frames(25);
+        yield return Picture("rating");
+        if (rating.selectedRatingStarNum != 4)
+        {
+            Fail("a tap on the fourth star did not choose four stars");
+            yield break;
+        }
+        yield return Tap(Centre(rating.declineImage!));
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup, 5, "the rating popup to close");
+        PopUpManager.Instance.PopUp(new Popup.Data { mode = Popup.Mode.LevelupPopup, metadata = 2 });
+        yield return Until(() => ActivePopup<LevelupPopup>() is not null, 5, "the level-up popup");
+        yield return Frames(25);
+        yield return Picture("levelup");
+        yield return Tap(Centre(ActivePopup<LevelupPopup>()!.declineImage!));
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup, 5, "the level-up popup to close");
+        yield return Frames(15);
+    }
+
     /// <summary>The ranking page from the main page's button: the main leaderboard with the player's own row.</summary>
     private IEnumerator Ranking()
     {
@@ -320,6 +349,21 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Tap(Centre(play.image!));
         yield return Until(() => PageOf<BoardPanel>(Game.Page.Mode.Board) is { isOpen: true } b && b.swiper.views.Count > 0, 10, "the boards page");
         yield return Frames(40);
+    }
+
+    /// <summary>Collecting a prize without the video shows an interstitial of our house network when one is ready: it
+    /// is closed once its countdown allows.</summary>
+    private IEnumerator CloseInterstitial(string after)
+    {
+        yield return Frames(10);
+        if ((Ads.HasInstance ? Ads.Instance.regionalNetwork as HouseAds : null)?.Showing is not { } ad)
+        {
+            yield break;
+        }
+        yield return Until(() => ad.Finished, HouseAds.InterstitialSeconds + 5, "the interstitial after " + after);
+        yield return Tap(Centre(ad.closeButton!));
+        yield return Until(() => ad.IsDestroyed || !ad.SceneObject.ActiveInHierarchy, 5, "the interstitial after " + after + " to close");
+        yield return Frames(10);
     }
 
     private MainItem? CardView(string id)
