@@ -172,7 +172,6 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Frames(20);
         yield return Picture("wheel-prize");
         yield return Tap(Centre(wheel.winPrizePanel!.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
-        yield return CloseInterstitial("the wheel's prize");
         yield return Until(() => !wheel.winPrizePanel.ActiveSelf && !wheel.isSpining, 10, "the prize to be collected");
         yield return CloseInterstitial("wheel");
         yield return Frames(30);
@@ -210,7 +209,6 @@ public sealed partial class MenusDriver : ScriptedRun
         if (won)
         {
             yield return Tap(Centre(popUp.footer.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
-            yield return CloseInterstitial("the lucky shot's prize");
             yield return Until(() => !popUp.footer.ActiveSelf, 10, "the lucky shot's prize to be collected");
             yield return CloseInterstitial("luckyshot");
             yield return Frames(20);
@@ -351,21 +349,6 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Tap(Centre(play.image!));
         yield return Until(() => PageOf<BoardPanel>(Game.Page.Mode.Board) is { isOpen: true } b && b.swiper.views.Count > 0, 10, "the boards page");
         yield return Frames(40);
-    }
-
-    /// <summary>Collecting a prize without the video shows an interstitial of our house network when one is ready: it
-    /// is closed once its countdown allows.</summary>
-    private IEnumerator CloseInterstitial(string after)
-    {
-        yield return Frames(10);
-        if ((Ads.HasInstance ? Ads.Instance.regionalNetwork as HouseAds : null)?.Showing is not { } ad)
-        {
-            yield break;
-        }
-        yield return Until(() => ad.Finished, HouseAds.InterstitialSeconds + 5, "the interstitial after " + after);
-        yield return Tap(Centre(ad.closeButton!));
-        yield return Until(() => ad.IsDestroyed || !ad.SceneObject.ActiveInHierarchy, 5, "the interstitial after " + after + " to close");
-        yield return Frames(10);
     }
 
     private MainItem? CardView(string id)
