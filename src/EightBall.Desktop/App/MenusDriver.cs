@@ -218,6 +218,8 @@ public sealed partial class MenusDriver : ScriptedRun
         var back = popUp.body!.ActiveSelf ? popUp.body.Transform.Find("Menu")! : SceneObject.Find("UI")!.Transform.Find("Leave")!;
         yield return Tap(Centre(back.SceneObject.GetComponent<Button>()!));
         yield return UntilMainPage("the main page after the lucky shot", 30);
+        // The loading screen hands over before it has faded, and takes the pointer until it has gone.
+        yield return Until(() => SceneManager.FindObjectOfType<Loading>() is null, 10, "the loading screen to go after the lucky shot");
         yield return Frames(15);
     }
 
