@@ -6,7 +6,8 @@ using static EightBall.Desktop.App.ScriptedInput;
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// Walks the menus the way a player would, through pointer events and keys: the loading sequence, a name, every
+/// Walks the menus the way a player would, through pointer events and keys: the loading sequence, the lesson of a
+/// new player and the match it hands over to, a name, every
 /// page, the exit question, a computer match from the boards page left through its confirmation to the end
 /// panel, the maintenance, update and ban popups (from a bootstrap configuration that asks for them), and the
 /// language switch, after which the pages are seen again in English.
@@ -29,6 +30,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return UntilMainPage("the main page after the loading sequence", 60);
         yield return Frames(40);
         yield return Picture("main");
+        yield return Lesson();
 
         yield return ChooseName();
         yield return VisitPages("fa");
@@ -191,6 +193,11 @@ public sealed partial class MenusDriver : ScriptedRun
             "the cue page");
         yield return Frames(30);
         yield return Picture("cues-owned");
+        // After the first match the page gives the cue shop's lesson: the mentor first, then only the first cue for sale.
+        if (Mentor().SceneObject.ActiveInHierarchy)
+        {
+            yield return TapMentor("the cue shop's lesson");
+        }
         yield return Tap(Centre(page!.tabs[1]));
         yield return Until(() => page.selectedTab == 1 && page.list!.ChildCount > 0, 5, "the cues for sale");
         yield return Frames(20);
@@ -206,6 +213,10 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Until(() => page.inhandCueID == bought && page.selectedTab == 0, 10, "the bought cue in hand");
         yield return Frames(30);
         yield return Picture("cues-bought");
+        if (Mentor().SceneObject.ActiveInHierarchy)
+        {
+            yield return TapMentor("the end of the cue shop's lesson");
+        }
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the cues", 5);
         yield return Frames(15);

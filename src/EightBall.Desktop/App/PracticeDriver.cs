@@ -65,7 +65,7 @@ public sealed partial class PracticeDriver : ScriptedRun
         yield return Frames(2);
 
         var rack = game.balls.Skip(1).Select(b => b.Transform.Position).ToArray();
-        yield return Pull(0.9f);
+        yield return Pull(game!.powerSlider, 0.9f);
         yield return UntilNextTurn("the end of the break");
         var moved = game.balls.Skip(1).Zip(rack).Count(p => Vector3.Distance(p.First.Transform.Position, p.Second) > 1f);
         capture(Path.Combine(outFolder, AfterBreakPicture));
@@ -91,7 +91,7 @@ public sealed partial class PracticeDriver : ScriptedRun
         }
         capture(Path.Combine(outFolder, SideSpinPicture));
         yield return Frames(2);
-        yield return Pull(0.55f);
+        yield return Pull(game!.powerSlider, 0.55f);
         yield return UntilNextTurn("the end of the second shot");
         if (game.rule.shotNumber <= shots)
         {
@@ -136,15 +136,6 @@ public sealed partial class PracticeDriver : ScriptedRun
         yield return Frames(5);
     }
 
-    /// <summary>Pulls the power slider's handle down to <paramref name="power"/> of its travel and lets go.</summary>
-    private IEnumerator Pull(float power)
-    {
-        var slider = game!.powerSlider.slider;
-        var handle = slider.HandleRect!.WorldBounds.Center;
-        var travel = slider.HandleRect.Parent!.WorldBounds.Height;
-        yield return Drag(handle, handle - new Vector2(0f, travel * power), 20);
-    }
-
     /// <summary>Waits for the shot to be played and replayed, tapping the mentor away when it asks for a tap.</summary>
     private IEnumerator UntilNextTurn(string what)
     {
@@ -173,11 +164,5 @@ public sealed partial class PracticeDriver : ScriptedRun
             }
             yield return null;
         }
-    }
-
-    private static Vector2 World(Vector3 world)
-    {
-        var screen = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
     }
 }

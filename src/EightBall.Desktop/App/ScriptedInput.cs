@@ -55,6 +55,22 @@ public static class ScriptedInput
         yield return null;
     }
 
+    /// <summary>Pulls the power slider's handle down to <paramref name="power"/> of its travel and lets go.</summary>
+    public static IEnumerator Pull(EightBall.Game.PowerSlider powerSlider, float power)
+    {
+        var slider = powerSlider.slider;
+        var handle = slider.HandleRect!.WorldBounds.Center;
+        var travel = slider.HandleRect.Parent!.WorldBounds.Height;
+        yield return Drag(handle, handle - new Vector2(0f, travel * power), 20);
+    }
+
+    /// <summary>Where a point of the table is on the screen.</summary>
+    public static Vector2 World(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
     /// <summary>The middle of a UI object on the screen.</summary>
     public static Vector2 Centre(Component ui) => ui.GetComponent<RectTransform>()!.WorldBounds.Center;
 

@@ -19,8 +19,9 @@ public sealed class TutorPlayer : Player
     public const int DemonstrationFrames = 30;
     public const float DemonstrationPause = 1f;
 
-    /// <summary>How far short of the far right corner pocket's mouth the target waits.</summary>
-    public const float TargetShortOfPocket = 22f;
+    /// <summary>How far short of the far right corner the target waits: near enough that a hit a little off its centre
+    /// still pots it, far enough that a firm shot stuns the cue ball before the pocket rather than following the ball in.</summary>
+    public const float TargetShortOfPocket = 30f;
 
     /// <summary>Where the cue points after the demonstration: straight up the table, past the target.</summary>
     public static readonly Vector3 DemonstrationEnd = new(1f, 0f, 0f);

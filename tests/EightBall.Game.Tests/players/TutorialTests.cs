@@ -107,7 +107,7 @@ public sealed class TutorialTests : IDisposable
         AimAt(Target.Transform.Position);
         Assert.True(SliderShown);
 
-        Shoot(0.5f);
+        Shoot(0.8f);
         Assert.True(Target.IsPocketed());
         Assert.Equal(7, Prefs.tutorStep);
         Assert.Equal(("tutor_end_message", Mentor.Figure.Wonder), (Mentor.message, Mentor.figure));
@@ -127,6 +127,19 @@ public sealed class TutorialTests : IDisposable
         // The out animation's end comes once per tap: a second one finds no callback left.
         Mentor.EndCallback();
         Assert.Equal(8, Prefs.tutorStep);
+    }
+
+    [Fact]
+    public void A_pot_with_the_cue_ball_following_it_in_still_ends_the_lesson_with_praise_and_no_foul_news()
+    {
+        ToPlayersAim();
+        AimAt(Target.Transform.Position);
+
+        Shoot(0.4f);
+
+        Assert.True(Target.IsPocketed() && CueBall.IsPocketed());
+        Assert.Equal((7, "tutor_end_message"), (Prefs.tutorStep, Mentor.message));
+        Assert.False(Game.toast.SceneObject.ActiveSelf);
     }
 
     /// <summary>Steps only grow, so step 2 after the shot's 6 shows the reset to 0 before the table came back.</summary>
