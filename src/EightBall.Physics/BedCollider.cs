@@ -11,17 +11,41 @@ public readonly record struct BedHole(Vector2 Center, float Radius);
 public sealed class BedCollider : Collider
 {
     private BedHole[] _holes = [];
+    private Vector2 _min, _max;
+
+    // A band across the bed (in y) that no opening reaches: points in it need no look at the openings.
+    private double _clearMinY = double.PositiveInfinity, _clearMaxY = double.NegativeInfinity;
 
     public float Z { get; set; }
 
-    public Vector2 Min { get; set; }
+    public Vector2 Min
+    {
+        get => _min;
+        set
+        {
+            _min = value;
+            FindClearBand();
+        }
+    }
 
-    public Vector2 Max { get; set; }
+    public Vector2 Max
+    {
+        get => _max;
+        set
+        {
+            _max = value;
+            FindClearBand();
+        }
+    }
 
     public IReadOnlyList<BedHole> Holes
     {
         get => _holes;
-        set => _holes = [.. value];
+        set
+        {
+            _holes = [.. value];
+            FindClearBand();
+        }
     }
 
     internal BedHole[] HoleArray => _holes;
@@ -32,7 +56,8 @@ public sealed class BedCollider : Collider
 
     internal bool SupportsD(double x, double y)
     {
-        if (x < Min.X || x > Max.X || y < Min.Y || y > Max.Y) return false;
+        if (x < _min.X || x > _max.X || y < _min.Y || y > _max.Y) return false;
+        if (y >= _clearMinY && y <= _clearMaxY) return true;
         foreach (var h in _holes)
         {
             double dx = x - h.Center.X, dy = y - h.Center.Y;
@@ -40,6 +65,29 @@ public sealed class BedCollider : Collider
         }
 
         return true;
+    }
+
+    /// <summary>The band about the bed's middle line between the openings on either side of it (none when
+    /// an opening crosses that line), a hair narrower than the gap so rounding never lets a point of an
+    /// opening in.</summary>
+    private void FindClearBand()
+    {
+        const double margin = 1e-6;
+        var middle = (_min.Y + (double)_max.Y) / 2;
+        double low = double.NegativeInfinity, high = double.PositiveInfinity;
+        foreach (var h in _holes)
+        {
+            double below = h.Center.Y - (double)h.Radius, above = h.Center.Y + (double)h.Radius;
+            if (above <= middle) low = Math.Max(low, above + margin);
+            else if (below >= middle) high = Math.Min(high, below - margin);
+            else
+            {
+                (low, high) = (double.PositiveInfinity, double.NegativeInfinity);
+                break;
+            }
+        }
+
+        (_clearMinY, _clearMaxY) = (low, high);
     }
 
     internal override double Cast(V3 origin, double radius, V3 direction, double maxDistance, out V3 normal)

@@ -7,6 +7,8 @@ namespace EightBall.Physics;
 /// Floor; a ball inside is held by its round wall and rests on its floor.</summary>
 public sealed class HoleCollider : Collider
 {
+    private float _rim;
+
     public Vector2 Center { get; set; }
 
     /// <summary>Radius of the opening, and of the cylinder queries see.</summary>
@@ -21,7 +23,15 @@ public sealed class HoleCollider : Collider
     public float Top { get; set; } = -7;
 
     /// <summary>Height of the surface around the cup: below it the cup's wall holds the ball.</summary>
-    public float Rim { get; set; }
+    public float Rim
+    {
+        get => _rim;
+        set
+        {
+            _rim = value;
+            World?.StaticsMoved();
+        }
+    }
 
     /// <summary>Height of the cup's floor.</summary>
     public float Floor { get; set; } = 20;

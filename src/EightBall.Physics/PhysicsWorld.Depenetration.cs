@@ -4,36 +4,33 @@ namespace EightBall.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly SortedAxis _depenetrationAxis = new();
+
     /// <summary>Pushes overlapping balls apart (and out of walls) after each substep, no faster than each
     /// body allows. Overlaps left by the events are tiny (a ball pressed into another by cloth friction
-    /// within one substep); balls placed overlapping and never moved are left where they were put.</summary>
+    /// within one substep); balls placed overlapping and never moved are left where they were put. The
+    /// pairs are looked at on flat copies of the centres, kept up to date as balls are pushed.</summary>
     private void Depenetrate(double h)
     {
         var n = _bodies.Count;
         for (var i = 0; i < n; i++)
         {
-            var a = _bodies[i];
-            if (!a.MovedThisStep || !a.Collider.Enabled) continue;
-            for (var j = 0; j < n; j++)
-            {
-                var b = _bodies[j];
-                if (j == i || b.MovedThisStep && j < i || !b.Collider.Enabled) continue;
-                var d = a.PositionD - b.PositionD;
-                double touching = a.Radius + b.Radius;
-                if (Math.Abs(d.X) >= touching || Math.Abs(d.Y) >= touching || Math.Abs(d.Z) >= touching) continue;
-                var dist = d.Length;
-                var overlap = touching - dist;
-                if (overlap <= 1e-7 || dist < 1e-12) continue;
-                var dir = d / dist;
-                var wa = a.Simulated ? 1.0 / a.Mass : 0;
-                var wb = b.Simulated ? 1.0 / b.Mass : 0;
-                if (wa + wb == 0) continue;
-                var pushA = Math.Min(overlap * wa / (wa + wb), a.MaxDepenetrationVelocity * h);
-                var pushB = Math.Min(overlap * wb / (wa + wb), b.MaxDepenetrationVelocity * h);
-                a.PositionD += dir * pushA;
-                b.PositionD -= dir * pushB;
-            }
+            var b = _bodies[i];
+            _centre[i] = b.PositionD;
+            _radius[i] = b.Radius;
+            _enabled[i] = b.Collider.Enabled;
+            _moved[i] = b.MovedThisStep;
+            _boxLeft[i] = _centre[i].X - _radius[i];
+        }
 
+        // Pushing one pair apart can bring another together, so when any pair overlaps all are taken in
+        // slot order; when none does, nothing a wall does afterwards is met by a pair of this pass.
+        var pairs = AnyPairOverlaps(n);
+        for (var i = 0; i < n; i++)
+        {
+            if (!_moved[i] || !_enabled[i]) continue;
+            var a = _bodies[i];
+            if (pairs) PushApart(i, h);
             if (!a.Simulated) continue;
             var reach = a.Radius;
             foreach (var w in _wallGrid.Near(a.PositionD.X - reach, a.PositionD.X + reach, a.PositionD.Y - reach, a.PositionD.Y + reach))
@@ -47,7 +44,59 @@ public sealed partial class PhysicsWorld
                 if (overlap <= 1e-7) continue;
                 var push = Math.Min(overlap, a.MaxDepenetrationVelocity * h);
                 a.PositionD += new V3(nx * push, ny * push, 0);
+                _centre[i] = a.PositionD;
             }
         }
+    }
+
+    private void PushApart(int i, double h)
+    {
+        var a = _bodies[i];
+        var n = _bodies.Count;
+        for (var j = 0; j < n; j++)
+        {
+            if (j == i || _moved[j] && j < i || !_enabled[j]) continue;
+            var d = _centre[i] - _centre[j];
+            double touching = (float)_radius[i] + (float)_radius[j];
+            if (Math.Abs(d.X) >= touching || Math.Abs(d.Y) >= touching || Math.Abs(d.Z) >= touching) continue;
+            var b = _bodies[j];
+            var dist = d.Length;
+            var overlap = touching - dist;
+            if (overlap <= 1e-7 || dist < 1e-12) continue;
+            var dir = d / dist;
+            var wa = a.Simulated ? 1.0 / a.Mass : 0;
+            var wb = b.Simulated ? 1.0 / b.Mass : 0;
+            if (wa + wb == 0) continue;
+            var pushA = Math.Min(overlap * wa / (wa + wb), a.MaxDepenetrationVelocity * h);
+            var pushB = Math.Min(overlap * wb / (wa + wb), b.MaxDepenetrationVelocity * h);
+            a.PositionD += dir * pushA;
+            b.PositionD -= dir * pushB;
+            _centre[i] = a.PositionD;
+            _centre[j] = b.PositionD;
+        }
+    }
+
+    /// <summary>Whether any enabled pair with a moved ball lies closer than touching (a wider test than the overlap pushed apart).</summary>
+    private bool AnyPairOverlaps(int n)
+    {
+        _depenetrationAxis.Sort(_boxLeft, n);
+        var order = _depenetrationAxis.Order;
+        for (var k = 0; k < order.Length; k++)
+        {
+            var i = order[k];
+            if (!_enabled[i]) continue;
+            var right = _centre[i].X + _radius[i];
+            for (var m = k + 1; m < order.Length; m++)
+            {
+                var j = order[m];
+                if (_boxLeft[j] > right + 1e-6) break;
+                if (!_enabled[j] || !_moved[i] && !_moved[j]) continue;
+                var d = _centre[i] - _centre[j];
+                double touching = (float)_radius[i] + (float)_radius[j];
+                if (d.LengthSquared < touching * touching) return true;
+            }
+        }
+
+        return false;
     }
 }

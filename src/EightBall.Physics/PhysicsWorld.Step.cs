@@ -19,11 +19,24 @@ public sealed partial class PhysicsWorld
     private readonly WallGrid _wallGrid = new();
     private BedCollider[] _beds = [];
     private HoleCollider[] _holes = [];
+
+    // Balls no lower than every cup's rim (all balls on the cloth) have no business with the cups.
+    private double _lowestRim = double.PositiveInfinity;
     private SphereCollider[] _staticSpheres = [];
     private V3[] _disp = [];
     private V3[] _endV = [];
     private V3[] _endW = [];
     private bool[] _moving = [];
+
+    // The bodies' centres, radii and the boxes their chords sweep, taken once per prediction so the
+    // sweeps read flat arrays instead of walking body and collider properties for every pair.
+    private V3[] _centre = [];
+    private double[] _radius = [];
+    private bool[] _enabled = [];
+    private bool[] _moved = [];
+    private SweepBox[] _box = [];
+    private double[] _boxLeft = [];
+    private readonly SortedAxis _axis = new();
     private readonly List<(RigidBody Body, Collider Other)> _touching = [];
 
     // Pairs whose paths still converge this substep although their velocities no longer do (one
@@ -40,6 +53,14 @@ public sealed partial class PhysicsWorld
         _endV = new V3[n];
         _endW = new V3[n];
         _moving = new bool[n];
+        _centre = new V3[n];
+        _radius = new double[n];
+        _enabled = new bool[n];
+        _moved = new bool[n];
+        _box = new SweepBox[n];
+        _boxLeft = new double[n];
+        _pairFraction = new double[n];
+        _pairOther = new int[n];
         EnsureGroupCapacity(n);
         _touching.Capacity = Math.Max(_touching.Capacity, n * 8);
         _resting.Capacity = Math.Max(_resting.Capacity, MaxEventsPerSubstep);
@@ -54,6 +75,7 @@ public sealed partial class PhysicsWorld
         _wallGrid.Build(_walls);
         _beds = [.. _statics.OfType<BedCollider>()];
         _holes = [.. _statics.OfType<HoleCollider>()];
+        _lowestRim = _holes.Length == 0 ? double.PositiveInfinity : _holes.Min(h => (double)h.Rim);
         _staticSpheres = [.. _statics.OfType<SphereCollider>()];
         _staticsDirty = false;
     }
@@ -184,7 +206,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var hole in _holes)
+        foreach (var hole in p.Z > _lowestRim ? _holes : [])
         {
             if (!hole.Enabled || hole.IsTrigger) continue;
             double dx = p.X - hole.Center.X, dy = p.Y - hole.Center.Y;
@@ -283,9 +305,26 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            var c = b.Collider;
             _moving[i] = IsMoving(b);
-            if (!_moving[i]) continue;
-            Evolve(b, t, out _disp[i], out _endV[i], out _endW[i]);
+            _enabled[i] = c.Enabled;
+            var p = c.WorldCenterD;
+            var r = (double)c.Radius;
+            _centre[i] = p;
+            _radius[i] = r;
+            if (!_moving[i])
+            {
+                _box[i] = new SweepBox(p.X - r, p.X + r, p.Y - r, p.Y + r);
+            }
+            else
+            {
+                Evolve(b, t, out _disp[i], out _endV[i], out _endW[i]);
+                var d = _disp[i];
+                _box[i] = new SweepBox(Math.Min(p.X, p.X + d.X) - r, Math.Max(p.X, p.X + d.X) + r,
+                    Math.Min(p.Y, p.Y + d.Y) - r, Math.Max(p.Y, p.Y + d.Y) + r);
+            }
+
+            _boxLeft[i] = _box[i].MinX;
         }
     }
 
@@ -362,12 +401,11 @@ public sealed partial class PhysicsWorld
         ev = default;
         ev.Fraction = double.PositiveInfinity;
         var n = _bodies.Count;
+        SweepBodyPairs();
         for (var i = 0; i < n; i++)
         {
-            if (!_moving[i]) continue;
-            var a = _bodies[i];
-            if (!a.Collider.Enabled) continue;
-            SweepBodies(i, ref ev);
+            if (!_moving[i] || !_enabled[i]) continue;
+            if (_pairFraction[i] < ev.Fraction) ev = new StepEvent { Kind = EventKind.Body, Body = i, Other = _pairOther[i], Fraction = _pairFraction[i] };
             SweepStaticSpheres(i, ref ev);
             SweepCushions(i, ref ev);
             SweepCup(i, ref ev);

@@ -20,6 +20,18 @@ public class BotOptions
     /// drawn at random; 0 always at random.</summary>
     public float breakCare { get; set; }
 
+    /// <summary>Chance in [0, 1] per turn that straight pots are struck just hard enough to reach the pocket, by
+    /// the cloth's slowing worked backwards, instead of by the power rule; 0 never.</summary>
+    public float speedControl { get; set; }
+
+    /// <summary>A straight, combination or bank candidate cut less than this many degrees is played at once,
+    /// without looking for a straighter one; lower looks further.</summary>
+    public float acceptAngle { get; set; } = 45f;
+
+    /// <summary>Chance in [0, 1] per turn that, with no straight pot or combination to play, the bot plays safe
+    /// (just hits one of its balls) rather than try a kick or a bank; 0 never.</summary>
+    public float safePlay { get; set; }
+
     /// <summary>How much harder than its path length alone a searched pot is struck (at least 1); softer strokes
     /// keep the cue ball on the table after the pot.</summary>
     public float powerFactor { get; set; } = 1.7f;

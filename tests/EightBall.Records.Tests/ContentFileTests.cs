@@ -170,6 +170,9 @@ public class ContentFileTests
             Assert.True(stronger.scratchCare >= weaker.scratchCare);
             Assert.True(stronger.breakCare >= weaker.breakCare);
             Assert.True(stronger.powerFactor <= weaker.powerFactor);
+            Assert.True(stronger.speedControl >= weaker.speedControl);
+            Assert.True(stronger.acceptAngle <= weaker.acceptAngle);
+            Assert.True(stronger.safePlay >= weaker.safePlay);
         }
         Assert.True(bots[0].inHandMistakePercent > 0, "the first bot misses a ball-in-hand pot now and then");
     }

@@ -10,7 +10,8 @@ namespace EightBall.Bench.Bot;
 /// often it finds a pot and how often a chosen straight pot drops when played, and whole bot-against-bot matches
 /// played headless on a fast game clock. Everything is seeded. Options: --layouts N (1000), --matches N (200),
 /// --seed N (1). With --ladder instead the venues' bots against each other (<see cref="Ladder"/>): --matches N per
-/// pairing (100; 2000 for the full run), --workers N (6), --seed N (1).
+/// pairing (100; 2000 for the full run), --workers N (6), --seed N (1), --pairings 8v0,4v3 (all), --content PATH
+/// (the game's content file) to try other venue options.
 /// </summary>
 public sealed class BotBenchmark : IBenchmark
 {
@@ -38,7 +39,7 @@ public sealed class BotBenchmark : IBenchmark
         Line(output, "bot_straight_pots_played", PerPrecision(turns, t => t.StraightPlayed.ToString(CultureInfo.InvariantCulture)));
 
         var watch = Stopwatch.StartNew();
-        var observed = ObservedMatches.Run(matches, seed);
+        var observed = ObservedMatches.Run(File.ReadAllText(ContentFile.Find()!), matches, seed);
         Line(output, "observe_matches", matches.ToString(CultureInfo.InvariantCulture));
         Line(output, "observe_matches_finished_share", Share(observed.Finished, matches));
         Line(output, "observe_shots_per_match", (observed.Shots / (double)Math.Max(1, observed.Finished)).ToString("0.0", CultureInfo.InvariantCulture));
@@ -49,10 +50,11 @@ public sealed class BotBenchmark : IBenchmark
 
     private static int RunLadder(BenchOptions options, TextWriter output)
     {
-        var path = ContentFile.Find()!;
+        var path = options.Text("content") ?? ContentFile.Find()!;
         GameContent.LoadValidated(path);
         var watch = Stopwatch.StartNew();
-        var figures = Ladder.Run(File.ReadAllText(path), options.Int("matches", 100), options.Int("workers", 6), options.Int("seed", 1), Console.Error);
+        var only = (options.Text("pairings") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var figures = Ladder.Run(File.ReadAllText(path), options.Int("matches", 100), options.Int("workers", 6), options.Int("seed", 1), Console.Error, only);
         Ladder.Print(figures, output);
         Line(output, "ladder_wall_seconds", watch.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture));
         return figures.Finished == figures.Matches ? 0 : 1;

@@ -18,12 +18,18 @@ internal static class Ladder
     public sealed record Figures(IReadOnlyList<string> Venues, IReadOnlyDictionary<Pairing, (int Upper, int Finished)> Wins,
         IReadOnlyList<BotMatch.Seat> PerVenue, int Matches, int Finished);
 
-    public static Figures Run(string contentJson, int matchesPerPairing, int workers, int seed, TextWriter progress)
+    /// <summary>Plays the ladder; <paramref name="only"/>, when given, keeps just the pairings it names ("8v0").</summary>
+    public static Figures Run(string contentJson, int matchesPerPairing, int workers, int seed, TextWriter progress,
+        IReadOnlyCollection<string>? only = null)
     {
         var content = GameContent.Parse(contentJson);
         var venues = (content.Boards.items ?? []).Keys.Where(content.Bots.ContainsKey).ToList();
         var pairings = Enumerable.Range(1, venues.Count - 1).Select(i => new Pairing(i, i - 1)).ToList();
         pairings.Add(new Pairing(venues.Count - 1, 0));
+        if (only is { Count: > 0 })
+        {
+            pairings = [.. pairings.Where(p => only.Contains($"{p.Upper}v{p.Lower}"))];
+        }
         var jobs = new ConcurrentQueue<(int Pairing, int Match)>(
             pairings.SelectMany((_, p) => Enumerable.Range(0, matchesPerPairing).Select(m => (p, m))));
         var total = jobs.Count;
@@ -79,7 +85,10 @@ internal static class Ladder
         {
             Line(output, $"ladder_win_share_{pairing.Upper}v{pairing.Lower}", Share(upper, finished));
         }
-        Line(output, "ladder_min_step_win_share", steps.Min(s => Share(s.Value.Upper, s.Value.Finished)) ?? "0");
+        if (steps.Count > 0)
+        {
+            Line(output, "ladder_min_step_win_share", steps.Min(s => Share(s.Value.Upper, s.Value.Finished))!);
+        }
         for (var v = 0; v < figures.Venues.Count; v++)
         {
             var seat = figures.PerVenue[v];
@@ -92,7 +101,7 @@ internal static class Ladder
     }
 
     /// <summary>A venue's bot options of its own for one match (the brain and the seat may change the account).</summary>
-    private static BotOptions Options(GameContent content, string venue) =>
+    public static BotOptions Options(GameContent content, string venue) =>
         RecordJson.Read<BotOptions>(RecordJson.Write(content.Bots[venue]))!;
 
     private static string Share(int part, int whole) =>

@@ -10,7 +10,9 @@ namespace EightBall.Bench.Match;
 /// <summary>
 /// A full-power break through the match controller: the fixed step that applies the shot, simulates it to
 /// rest with the recorder's snapshots, judges it and starts the replay. Prints the median over several racks
-/// (option --fastforward-runs, 15 by default) as part of the physics benchmark.
+/// (option --fastforward-runs, 15 by default) as part of the physics benchmark, once the shots of about a match
+/// have been played (option --fastforward-warmup, 20 racks), by when the runtime has recompiled the code that
+/// runs every step; the first of those breaks, on code compiled for the first time, is fastforward_first_ms.
 /// </summary>
 public sealed class FastForwardBenchmark : IPhysicsBenchmarkPart
 {
@@ -19,9 +21,10 @@ public sealed class FastForwardBenchmark : IPhysicsBenchmarkPart
     public void Run(BenchOptions options, TextWriter output)
     {
         var runs = options.Int("fastforward-runs", 15);
-        Measure(1);
+        var warmUp = Measure(Math.Max(1, options.Int("fastforward-warmup", 20)));
         var times = Measure(runs);
         output.WriteLine("fastforward_ms_median: " + Median(times).ToString("F1", CultureInfo.InvariantCulture));
+        output.WriteLine("fastforward_first_ms: " + warmUp[0].ToString("F1", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Milliseconds of the break's fixed step, one rack per seed.</summary>

@@ -7,7 +7,8 @@ namespace EightBall.Desktop.App;
 /// <summary>
 /// Leaving a match: a round button at the top corner and the Escape key ask first (the match's leave
 /// confirmation, where leaving a match with an opponent loses it); Escape or Enter on that question answer it.
-/// A watched match of two bots has nothing to lose and is left at once.
+/// A watched match of two bots and a lucky shot (whose shots are booked as they are played) have nothing to lose
+/// and are left at once.
 /// </summary>
 public sealed class MatchExit : Component
 {
@@ -71,7 +72,7 @@ public sealed class MatchExit : Component
         {
             return;
         }
-        if (game.playMode == PlayMode.Observing)
+        if (game.playMode is PlayMode.Observing or PlayMode.LuckyShot)
         {
             game.ForceQuit();
             return;

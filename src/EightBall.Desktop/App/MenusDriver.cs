@@ -16,6 +16,9 @@ public sealed partial class MenusDriver : ScriptedRun
 {
     public const string PlayerName = "Mina";
 
+    /// <summary>Of the power slider's travel: the golden ball runs from its spot towards the target.</summary>
+    public const float LuckyShotPower = 0.35f;
+
     public List<string> pictures = [];
 
     protected override string RunName => "e2e-menus";
@@ -172,13 +175,47 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Until(() => !wheel.winPrizePanel.ActiveSelf && !wheel.isSpining, 10, "the prize to be collected");
         yield return Frames(30);
         yield return Picture("wheel-after");
-        // Closing the wheel would start a pending lucky shot by itself; this walk stays in the menus.
-        MiniGamesChecks.isLuckyShotChecked = true;
+        // Closing the wheel starts the pending lucky shot by itself, once in the run.
         yield return Tap(Centre(wheel.Transform.Parent!.Find("Close")!.SceneObject.GetComponent<Button>()!));
-        yield return Frames(30);
-        yield return Picture("minigames");
-        yield return Press(Key.Escape);
-        yield return UntilMainPage("the main page after the mini-games", 5);
+        yield return LuckyShot();
+    }
+
+    /// <summary>The lucky shot the mini-games page starts by itself: the table with its target and prize card, one shot
+    /// at the golden ball, its prize (collected when one was won), and back to the menus.</summary>
+    private IEnumerator LuckyShot()
+    {
+        var game = (Game.Game?)null;
+        yield return Until(() => (game = SceneManager.FindObjectOfType<Game.Game>()) is { playMode: PlayMode.LuckyShot, state: Game.Game.State.Aiming }
+            && game.goldenShotPopUp!.body!.ActiveInHierarchy, 30, "the lucky shot's table");
+        if (game is null)
+        {
+            yield break;
+        }
+        var popUp = game.goldenShotPopUp!;
+        yield return Frames(40);
+        yield return Picture("luckyshot");
+        yield return Tap(Centre(popUp.playButton!.GetComponent<Button>()!));
+        yield return Until(() => !popUp.body!.ActiveSelf, 5, "the prize card to step aside");
+        yield return Frames(20);
+        yield return Picture("luckyshot-aim");
+        yield return Pull(game.powerSlider, LuckyShotPower);
+        yield return Until(() => game.state != Game.Game.State.Aiming, 5, "the lucky shot to start");
+        yield return Until(() => game.state == Game.Game.State.Aiming && (popUp.footer!.ActiveSelf || popUp.body!.ActiveSelf), 40,
+            "the lucky shot's prize");
+        yield return Frames(60);
+        yield return Picture("luckyshot-prize");
+        var won = popUp.footer!.ActiveSelf;
+        if (won)
+        {
+            yield return Tap(Centre(popUp.footer.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
+            yield return Until(() => !popUp.footer.ActiveSelf, 10, "the lucky shot's prize to be collected");
+            yield return Frames(20);
+        }
+        Debug.Log($"e2e-menus: the lucky shot's prize was {((GoldenShotPlayer)game.players[1]).prize}");
+        // The card has its own way back; with free shots left after a prize the card stays away and the table's leave button is the way.
+        var back = popUp.body!.ActiveSelf ? popUp.body.Transform.Find("Menu")! : SceneObject.Find("UI")!.Transform.Find("Leave")!;
+        yield return Tap(Centre(back.SceneObject.GetComponent<Button>()!));
+        yield return UntilMainPage("the main page after the lucky shot", 30);
         yield return Frames(15);
     }
 

@@ -51,7 +51,7 @@ public sealed partial class PracticeDriver
         {
             yield return Tap(World(from + clear * 12f));
             yield return Frames(15);
-            yield return Pull(game!.powerSlider, 0.1f);
+            yield return Pull(game.powerSlider, 0.1f);
             yield return UntilNextTurn("the turn after the foul");
         }
         if (game.rule.foul == EightRule.Foul.Ok || game.rule.turn == shooter || Hand().moveState != DraggableObject.MoveState.Full)

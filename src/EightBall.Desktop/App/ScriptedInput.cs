@@ -56,12 +56,12 @@ public static class ScriptedInput
     }
 
     /// <summary>Pulls the power slider's handle down to <paramref name="power"/> of its travel and lets go.</summary>
-    public static IEnumerator Pull(EightBall.Game.PowerSlider powerSlider, float power)
+    public static IEnumerator Pull(Game.PowerSlider powerSlider, float power)
     {
         var slider = powerSlider.slider;
         var handle = slider.HandleRect!.WorldBounds.Center;
         var travel = slider.HandleRect.Parent!.WorldBounds.Height;
-        yield return Drag(handle, handle - new Vector2(0f, travel * power), 20);
+        return Drag(handle, handle - new Vector2(0f, travel * power), 20);
     }
 
     /// <summary>Where a point of the table is on the screen.</summary>

@@ -47,6 +47,11 @@ internal static class GeneratedPictures
         yield return Picture("Aim", AssetNames.Hand, 128, 128, () => AimArt.Hand(false), 128f / 14f);
         yield return Picture("Aim", AssetNames.HandPoint, 128, 128, () => AimArt.Hand(true), 128f / 14f);
         yield return Picture("Aim", AssetNames.BallShadow, 64, 64, () => AimArt.Shadow(), 64f / 12f);
+        for (var k = 0; k < GoldenShotPlayer.RingCount; k++)
+        {
+            var ring = k;
+            yield return Picture("Table", AssetNames.TargetRing(ring), TargetArt.Size, TargetArt.Size, () => TargetArt.Ring(ring));
+        }
         yield return Picture("Cues", nameof(SpritesName.Cues.CueShadow), CueArt.Width, CueArt.Height, CueArt.Shadow, CueArt.PixelsPerUnit, cuePivot);
 
         for (var a = 0; a < AvatarArt.Count; a++)

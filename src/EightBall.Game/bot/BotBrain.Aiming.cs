@@ -112,9 +112,12 @@ public sealed partial class BotBrain
         AimAndShoot(shot.direction, frames, curve, power);
     }
 
-    /// <summary>The strength a searched shot is played with: its path length over the reach, 0.15 to 1 of the
-    /// reference force, then boosted; the cue's own force only caps it.</summary>
-    public float ShotPower(ShotDetails shot) => Boosted(Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * ReferenceForce);
+    /// <summary>The strength a searched shot is played with: on a soft turn a straight pot's <see cref="SoftPower(ShotDetails)"/>,
+    /// otherwise its path length over the reach, 0.15 to 1 of the reference force, then boosted; the cue's own
+    /// force only caps it.</summary>
+    public float ShotPower(ShotDetails shot) => softTurn && shot.shotType == ShotType.StraightShot
+        ? SoftPower(shot)
+        : Boosted(Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * ReferenceForce);
 
     // The floor never lifts the power over what the bot's cue can give.
     private float Boosted(float power) => Math.Min(Math.Max(power * powerFactor, MinimumPower), botCueStick.force);

@@ -49,7 +49,10 @@ public sealed partial class BotBrain
                         {
                             continue;
                         }
-                        spot = obstacle.Point + d * r * 1.5f;
+                        // In front of the obstacle, but on the pot line: the contact point itself may lie off to
+                        // one side, and a cue ball placed there would cut the ball it means to hit full.
+                        var pulled = obstacle.Point + d * r * 1.5f;
+                        spot = b - d * Vector3.Dot(b - pulled, d);
                         spot.Z = b.Z;
                     }
                     if (Overlaps(spot, ballMask | cushionMask) || Vector3.Distance(spot, b) < 3f * r)
@@ -101,7 +104,7 @@ public sealed partial class BotBrain
         yield return new WaitForSeconds(Range(0.7f, 1.7f));
         var shot = possibleShots.GetAt(0).Value[0];
         SpoilInHand(shot);
-        var power = Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * botCueStick.force;
+        var power = softTurn ? SoftPower(shot) : Math.Clamp(shot.distance / maxDistance, 0.15f, 1f) * botCueStick.force;
         AimAndShoot(shot.direction, 60, Pick(aimTimingWithStop), power);
     }
 }

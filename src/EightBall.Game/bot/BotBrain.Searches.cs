@@ -280,12 +280,12 @@ public sealed partial class BotBrain
         return false;
     }
 
-    /// <summary>Adds a candidate; one whose cut angle is below <see cref="EarlyAcceptAngle"/> becomes the best shot at once,
+    /// <summary>Adds a candidate; one whose cut angle is below <see cref="acceptAngle"/> becomes the best shot at once,
     /// and the search stops (true).</summary>
     private bool Record(List<ShotDetails> found, ShotDetails shot)
     {
         found.Add(shot);
-        if (shot.shotAngle >= EarlyAcceptAngle)
+        if (shot.shotAngle >= acceptAngle)
         {
             return false;
         }

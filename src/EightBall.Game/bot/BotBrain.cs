@@ -19,7 +19,7 @@ public sealed partial class BotBrain : Component
     public const string BallWallShootName = "BallWallShoot";
     public const string JustShootName = "JustShoot";
 
-    /// <summary>A candidate cut below this is played at once, without looking further.</summary>
+    /// <summary>A candidate cut below this is played at once, without looking further, unless the venue sets its own.</summary>
     public const float EarlyAcceptAngle = 45f;
 
     public bool debugMode;
@@ -52,6 +52,9 @@ public sealed partial class BotBrain : Component
     public float scratchCare;
     public float breakCare;
     public float powerFactor = PowerFactor;
+    public float speedControl;
+    public float acceptAngle = EarlyAcceptAngle;
+    public float safePlay;
     public int precision;
     public float maxDistance = 500f;
     public PlayerCueStick botCueStick = new();
@@ -78,6 +81,9 @@ public sealed partial class BotBrain : Component
 
     /// <summary>Drawn per turn from <see cref="scratchCare"/>: this turn also weighs where the cue ball rolls on.</summary>
     private bool carefulTurn;
+
+    /// <summary>Drawn per turn from <see cref="safePlay"/>: this turn plays safe rather than kick or bank.</summary>
+    private bool safeTurn;
 
     private float R => cueBall.rb.Radius;
 
@@ -129,6 +135,9 @@ public sealed partial class BotBrain : Component
         scratchCare = options.scratchCare;
         breakCare = options.breakCare;
         powerFactor = options.powerFactor;
+        speedControl = options.speedControl;
+        acceptAngle = options.acceptAngle;
+        safePlay = options.safePlay;
         precision = options.precision;
         // A brain initialised again for the next match keeps one entry per search.
         foreach (var name in new[] { StraightShootName, CombineShootName, CueWallShootName, BallWallShootName, JustShootName })
@@ -160,6 +169,8 @@ public sealed partial class BotBrain : Component
         }
         Shuffle(holesPoints);
         carefulTurn = scratchCare > 0f && random.NextSingle() < scratchCare;
+        softTurn = speedControl > 0f && random.NextSingle() < speedControl;
+        safeTurn = safePlay > 0f && random.NextSingle() < safePlay;
         if (rule.foul != EightRule.Foul.Ok)
         {
             var spot = FindPositionToDragCueBall();
@@ -210,10 +221,23 @@ public sealed partial class BotBrain : Component
         StartRoutine(Simulate(bestShot));
     }
 
-    /// <summary>Tries the searches in priority order, stopping after the first that yields any candidate.</summary>
+    /// <summary>Tries the searches in priority order, stopping after the first that yields any candidate; a safe
+    /// turn passes over the kick and the bank, and comes back to them only when it has nothing safe to play.</summary>
     public void ExecuteMethods()
     {
-        foreach (var name in ShootPriority)
+        if (safeTurn)
+        {
+            Execute(name => name is not (CueWallShootName or BallWallShootName));
+        }
+        if (possibleShots.Count == 0)
+        {
+            Execute(_ => true);
+        }
+    }
+
+    private void Execute(Func<string, bool> wanted)
+    {
+        foreach (var name in ShootPriority.Where(wanted))
         {
             switch (name)
             {
@@ -230,7 +254,7 @@ public sealed partial class BotBrain : Component
         }
     }
 
-    /// <summary>Every target ball against every pocket with one search, unless a cut under 45° turns up first.</summary>
+    /// <summary>Every target ball against every pocket with one search, unless a cut under the accept angle turns up first.</summary>
     public void FindPossibilities(string name, Func<BallObj, HolePoints, List<ShotDetails>?> search)
     {
         Debug.Log("[BOT]: Checking for Possible Ball Shot.\nMODE: " + name);

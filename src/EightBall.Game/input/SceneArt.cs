@@ -9,6 +9,9 @@ internal static class SceneArt
 {
     /// <summary>Draw order of the aiming aid, the cue and the hand: above the balls and the cloth.</summary>
     public const int AimOrder = 5;
+
+    /// <summary>The lucky shot's target lies on the cloth, under the balls' shadows.</summary>
+    public const int TargetOrder = -5;
     public const int CueOrder = 20;
     public const int HandOrder = 22;
 

@@ -56,6 +56,10 @@ public sealed partial class Game
                 (local.self, opponent.self) = (PlayerId.A, PlayerId.B);
                 break;
         }
+        if (opponent is GoldenShotPlayer luckyShot && goldenShotPopUp is not null)
+        {
+            luckyShot.SetGoldenPopUp(goldenShotPopUp);
+        }
         object?[] args = [cueStick, powerSlider, spinSelector, tracker, scoreBoard, cueStickPanel, networkProblem];
         ForEachPlayer(p =>
         {

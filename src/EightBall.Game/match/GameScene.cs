@@ -48,6 +48,7 @@ public static class GameScene
         // The board tables give the first ball its own look back; the lucky-shot table has a golden one to give.
         (game.table.normalBallMaterial, game.table.normalBallMesh) = (game.table.ballRenderer!.Material, game.table.ballRenderer.Mesh);
         new SceneObject("Shadows").AddComponent<BallShadows>();
+        LuckyTargetLook.Build();
 
         game.cueStick = new SceneObject("CueStick").AddComponent<CueStick>();
         var handle = new SceneObject("DragHandle") { Tag = Tags.DRAG, Layer = PhysicsLayers.NameToLayer(Tags.DRAG) };
@@ -62,6 +63,7 @@ public static class GameScene
         Panel<Mentor>("Mentor", ui, active: false);
         game.cueStickPanel = Panel<CueStickPanel>("CueStickPanel", ui, active: true);
         game.goldenShotPopUp = Panel<GoldenShotPopUp>("GoldenShotPopUp", ui, active: false);
+        game.goldenShotPopUp.table = game.table;
         game.powerSlider = Panel<PowerSlider>("PowerSlider", ui, active: true);
         game.spinSelector = Panel<SpinSelector>("SpinSelector", ui, active: true);
         game.cueStick.readout = Panel<AimReadout>("AimReadout", ui, active: true);

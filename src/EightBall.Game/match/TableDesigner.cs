@@ -46,16 +46,17 @@ public sealed class TableDesigner : Component
 
     private void Apply(Table? skin, Material? ballMaterial, Mesh? ballMesh)
     {
-        if (skin is not null)
+        // A skin whose pictures have not arrived yet leaves the table as it is, rather than bare.
+        if (skin?.table is { } clothPicture)
         {
             foreach (var cloth in table)
             {
-                cloth.Sprite = skin.table;
+                cloth.Sprite = clothPicture;
             }
-            if (reil is not null)
-            {
-                reil.Sprite = skin.reil;
-            }
+        }
+        if (skin?.reil is { } railPicture && reil is not null)
+        {
+            reil.Sprite = railPicture;
         }
         // A look without its own ball (no golden ball made yet) keeps the ball as it is, rather than hiding it.
         if (ballRenderer is not null && ballMaterial is not null && ballMesh is not null)

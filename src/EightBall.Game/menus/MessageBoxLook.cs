@@ -11,23 +11,8 @@ public static class MessageBoxLook
     public static MessageBoxPanel Build(Transform parent)
     {
         var page = PageLook.Frame<MessageBoxPanel>(parent, Page.Mode.MessageBox, "messages_title");
-        var panel = MenuUi.Panel("Panel", page.Transform, new Vector2(1500f, 760f), MenuColors.Surface, new Vector2(0f, -40f));
-        var viewport = MenuUi.Rect("Viewport", panel.Transform, new Vector2(0.5f), new Vector2(1440f, 700f));
-        viewport.SceneObject.AddComponent<RectMask>();
-        MenuUi.Catcher(viewport.SceneObject);
-        var content = MenuUi.Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(1440f, 700f));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 18f;
-        layout.Padding = new Padding(20f, 20f, 20f, 20f);
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitToContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        page.messagesContainer = content.Transform;
+        var list = PageLook.ScrollList(page.Transform, new Vector2(1500f, 760f), new Vector2(0f, -40f), 18f, out var panel);
+        page.messagesContainer = list;
         page.messageRow = Row;
         var note = MenuUi.Text("Empty", panel.Transform, new Vector2(1200f, 100f), 44f, MenuColors.TextDim);
         note.Value = "messages_empty".L();

@@ -40,4 +40,28 @@ public static class PageLook
         return MenuUi.Text("Value", pill.Transform, new Vector2(size.X - size.Y * 1.2f, size.Y), size.Y * 0.55f, Color.White,
             position: new Vector2(MenuUi.X(size.Y * 0.45f), 2f));
     }
+
+    /// <summary>A surface panel holding a clipped vertical scroll list whose content grows with its rows; returns
+    /// the list's content, where rows are added, and the panel, for notes shown over an empty list.</summary>
+    public static Transform ScrollList(Transform parent, Vector2 panelSize, Vector2 position, float spacing, out Image panel)
+    {
+        panel = MenuUi.Panel("Panel", parent, panelSize, MenuColors.Surface, position);
+        var inner = panelSize - new Vector2(60f, 40f);
+        var viewport = MenuUi.Rect("Viewport", panel.Transform, new Vector2(0.5f), inner);
+        viewport.SceneObject.AddComponent<RectMask>();
+        MenuUi.Catcher(viewport.SceneObject);
+        var content = MenuUi.Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), inner);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.Padding = new Padding(20f, 20f, 20f, 20f);
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.FitToContent = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        return content.Transform;
+    }
 }

@@ -16,16 +16,22 @@ public sealed class MatchJudge
     /// <param name="prePotted">Balls of <see cref="Rack.PrePottedOrder"/> the match began with in the tray.</param>
     /// <param name="breakFactor">How much harder than struck the break acts.</param>
     public MatchJudge(int rackSeed, int prePotted = 0, float breakFactor = 1.2f)
+        : this(Rack.Positions(new Random(rackSeed), PoolTable.BallRadius), breakFactor)
     {
-        BreakFactor = breakFactor;
-        var positions = Rack.Positions(new Random(rackSeed), PoolTable.BallRadius);
-        foreach (var ball in _table.Balls)
-        {
-            _table.Place(ball.Ball, positions[(int)ball.Ball]);
-        }
         foreach (var ball in Rack.PrePottedOrder.Take(Math.Clamp(prePotted, 0, Rack.PrePottedOrder.Count)))
         {
             ToTray(_table[ball]);
+        }
+    }
+
+    /// <param name="rack">Every ball's starting spot, by ball number.</param>
+    /// <param name="breakFactor">How much harder than struck the break acts.</param>
+    public MatchJudge(IReadOnlyList<Vector3> rack, float breakFactor = 1.2f)
+    {
+        BreakFactor = breakFactor;
+        foreach (var ball in _table.Balls)
+        {
+            _table.Place(ball.Ball, rack[(int)ball.Ball]);
         }
     }
 
@@ -74,6 +80,19 @@ public sealed class MatchJudge
         return Compare(shot);
     }
 
+    /// <summary>The shooter's clock ran out: the shot counts and the turn passes with ball in hand. False once the
+    /// match is decided.</summary>
+    public bool TimeOut()
+    {
+        if (Rule.winner.HasValue)
+        {
+            return false;
+        }
+        Rule.shooter = Rule.turn;
+        LastShotSeconds = 0f;
+        return Rule.ApplyTimeout(0f);
+    }
+
     /// <summary>Writes this judge's verdict of the last shot into <paramref name="shot"/>, as an honest device reports it.</summary>
     public void Describe(MatchShot shot)
     {
@@ -112,7 +131,8 @@ public sealed class MatchJudge
         }
         if (shot.cueBall is not null)
         {
-            if (!inHand || !TryPlace(Ball.Cue, shot.cueBall, restricted, atBreak: Rule.shotNumber == 0))
+            // After a foul on the break the cue ball may go anywhere; only the eight ball is put back behind the line.
+            if (!inHand || !TryPlace(Ball.Cue, shot.cueBall, Rule.shotNumber == 0, atBreak: Rule.shotNumber == 0))
             {
                 return "the cue ball put by hand where it may not be";
             }

@@ -41,15 +41,37 @@ public static class Rack
     {
         var positions = new Vector3[Order.Count + 1];
         var a = ballRadius + 0.3f;
-        var shift = Range(random, -0.6f, 0.6f);
+        var shift = Range(random, -MaxShift, MaxShift);
         for (var k = 0; k < Order.Count; k++)
         {
-            var jitter = new Vector3(Range(random, -0.15f, 0.15f), Range(random, -0.15f, 0.15f), 0);
+            var jitter = new Vector3(Range(random, -MaxJitter, MaxJitter), Range(random, -MaxJitter, MaxJitter), 0);
             positions[(int)Order[k]] = Spot(k, a, shift) + jitter;
         }
         positions[(int)Ball.Cue] = CueBallStart;
         return positions;
     }
+
+    /// <summary>Whether <paramref name="positions"/> (by ball number) hold object balls as <see cref="Positions"/>
+    /// can draw them: each on the bed within the shift and jitter of its spot. The cue ball is not looked at.</summary>
+    public static bool IsDealt(IReadOnlyList<Vector3> positions, float ballRadius)
+    {
+        const float rounding = 1e-3f;
+        var a = ballRadius + 0.3f;
+        for (var k = 0; k < Order.Count; k++)
+        {
+            var spot = Spot(k, a, 0f);
+            var p = positions[(int)Order[k]];
+            if (!(Math.Abs(p.X - spot.X) <= MaxShift + MaxJitter + rounding && Math.Abs(p.Y - spot.Y) <= MaxJitter + rounding
+                && Math.Abs(p.Z - spot.Z) <= rounding))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private const float MaxShift = 0.6f;
+    private const float MaxJitter = 0.15f;
 
     private static float Range(Random random, float min, float max) => min + random.NextSingle() * (max - min);
 }

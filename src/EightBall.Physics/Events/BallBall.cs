@@ -17,30 +17,46 @@ public sealed partial class PhysicsWorld
     /// friction stands for the fit's value at about 1.2 m/s, which is 0.04 (the default balls' value).</summary>
     private const double ThrowFrictionReference = 0.04;
 
-    private void SweepBodies(int i, ref StepEvent ev)
+    // Per moving ball, the earliest meeting with another ball over the substep where it is the sweeping side
+    // (the lower slot of two moving balls), ties to the lower other slot: the order a plain loop over
+    // every pair would find them in, so results do not depend on the broad phase.
+    private double[] _pairFraction = [];
+    private int[] _pairOther = [];
+
+    /// <summary>Sweeps every pair of balls whose chords' boxes overlap, found by sweep and prune along x.</summary>
+    private void SweepBodyPairs()
     {
-        var a = _bodies[i];
-        var pa = a.Collider.WorldCenterD;
-        var da = _disp[i];
-        var ra = (double)a.Radius;
-        double minX = Math.Min(pa.X, pa.X + da.X) - ra, maxX = Math.Max(pa.X, pa.X + da.X) + ra;
-        double minY = Math.Min(pa.Y, pa.Y + da.Y) - ra, maxY = Math.Max(pa.Y, pa.Y + da.Y) + ra;
-        for (var j = 0; j < _bodies.Count; j++)
+        var n = _bodies.Count;
+        Array.Fill(_pairFraction, double.PositiveInfinity, 0, n);
+        _axis.Sort(_boxLeft, n);
+        var order = _axis.Order;
+        for (var k = 0; k < order.Length; k++)
         {
-            if (j == i || _moving[j] && j < i || IsResting(EventKind.Body, i, j)) continue;
-            var b = _bodies[j];
-            if (!b.Collider.Enabled) continue;
-            var pb = b.Collider.WorldCenterD;
-            var db = _moving[j] ? _disp[j] : V3.Zero;
-            var rb = (double)b.Radius;
-            if (Math.Min(pb.X, pb.X + db.X) - rb > maxX || Math.Max(pb.X, pb.X + db.X) + rb < minX ||
-                Math.Min(pb.Y, pb.Y + db.Y) - rb > maxY || Math.Max(pb.Y, pb.Y + db.Y) + rb < minY) continue;
-            var rel = pa - pb;
-            var s = Geometry.SweepPointSphere(rel, da - db, V3.Zero, ra + rb);
-            if (s < 0 || s >= ev.Fraction || s > 1) continue;
-            if (s == 0 && V3.Dot(a.VelocityD - (_moving[j] ? b.VelocityD : V3.Zero), rel) >= -ApproachTolerance * rel.Length) continue;
-            ev = new StepEvent { Kind = EventKind.Body, Body = i, Other = j, Fraction = s };
+            var i = order[k];
+            if (!_enabled[i]) continue;
+            var box = _box[i];
+            for (var m = k + 1; m < order.Length; m++)
+            {
+                var j = order[m];
+                var other = _box[j];
+                if (other.MinX > box.MaxX) break;
+                if (!_enabled[j] || !_moving[i] && !_moving[j] || other.MinY > box.MaxY || other.MaxY < box.MinY) continue;
+                if (_moving[i] && (!_moving[j] || i < j)) SweepPair(i, j);
+                else SweepPair(j, i);
+            }
         }
+    }
+
+    /// <summary>Moving ball i against ball j (moving or not) over the substep's chords.</summary>
+    private void SweepPair(int i, int j)
+    {
+        if (IsResting(EventKind.Body, i, j)) return;
+        var rel = _centre[i] - _centre[j];
+        var s = Geometry.SweepPointSphere(rel, _disp[i] - (_moving[j] ? _disp[j] : V3.Zero), V3.Zero, _radius[i] + _radius[j]);
+        if (s < 0 || s > 1 || s > _pairFraction[i] || s == _pairFraction[i] && j > _pairOther[i]) return;
+        if (s == 0 && V3.Dot(_bodies[i].VelocityD - (_moving[j] ? _bodies[j].VelocityD : V3.Zero), rel) >= -ApproachTolerance * rel.Length) return;
+        _pairFraction[i] = s;
+        _pairOther[i] = j;
     }
 
     private double BodyGap(in StepEvent ev, double tau, out double rate)

@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-            foreach (var hole in _holes)
+            foreach (var hole in b.PositionD.Z > _lowestRim ? _holes : [])
             {
                 if (!hole.Enabled || hole.IsTrigger) continue;
                 var p = b.PositionD;

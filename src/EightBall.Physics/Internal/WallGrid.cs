@@ -1,10 +1,11 @@
 namespace EightBall.Physics.Internal;
 
 /// <summary>Buckets the walls by the cells of a coarse grid of the table plane, so that a ball only
-/// looks at the walls near its path.</summary>
+/// looks at the walls near its path; of those, only the walls whose own boxes the query's box meets.</summary>
 internal sealed class WallGrid
 {
     private const double CellSize = 12;
+    private const double BoxMargin = 1e-6;
 
     private int[][] _cells = [];
     private int[] _stamps = [];
@@ -14,10 +15,14 @@ internal sealed class WallGrid
     private int _columns, _rows;
 
     private WallCollider[] _walls = [];
+    private SweepBox[] _boxes = [];
 
     public void Build(WallCollider[] walls)
     {
         _walls = walls;
+        // A hair wider than the walls, so that a sweep grazing a wall within rounding is still looked at.
+        _boxes = [.. walls.Select(w => new SweepBox(Math.Min(w.Start.X, w.End.X) - w.Radius - BoxMargin, Math.Max(w.Start.X, w.End.X) + w.Radius + BoxMargin,
+            Math.Min(w.Start.Y, w.End.Y) - w.Radius - BoxMargin, Math.Max(w.Start.Y, w.End.Y) + w.Radius + BoxMargin))];
         _stamps = new int[walls.Length];
         _found = new int[walls.Length];
         if (walls.Length == 0)
@@ -60,6 +65,7 @@ internal sealed class WallGrid
         }
 
         var count = 0;
+        var box = new SweepBox(minX, maxX, minY, maxY);
         Range(minX, maxX, minY, maxY, out var c0, out var c1, out var r0, out var r1);
         for (var r = r0; r <= r1; r++)
         for (var c = c0; c <= c1; c++)
@@ -68,7 +74,7 @@ internal sealed class WallGrid
             {
                 if (_stamps[i] == _stamp) continue;
                 _stamps[i] = _stamp;
-                _found[count++] = i;
+                if (box.Overlaps(_boxes[i])) _found[count++] = i;
             }
         }
 

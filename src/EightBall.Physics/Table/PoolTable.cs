@@ -57,6 +57,7 @@ public sealed class PoolTable
     private readonly List<WallCollider> _cushions = [];
     private readonly List<Pocket> _pockets = [];
     private readonly List<Collider> _tray = [];
+    private readonly List<WallCollider> _lids = [];
 
     private PoolTable(PhysicsWorld world)
     {
@@ -77,6 +78,12 @@ public sealed class PoolTable
 
     /// <summary>The ball tray's floor and walls (untagged).</summary>
     public IReadOnlyList<Collider> Tray => _tray;
+
+    /// <summary>True once <see cref="ClosePockets"/> has run: no ball can be pocketed.</summary>
+    public bool PocketsClosed { get; private set; }
+
+    /// <summary>The cushions laid across the pocket mouths by <see cref="ClosePockets"/>, in pocket order.</summary>
+    public IReadOnlyList<WallCollider> PocketLids => _lids;
 
     /// <summary>Where the cue ball's outline may go with ball in hand after a foul.</summary>
     public static TableArea Full { get; } = new(new Vector2(-HalfLength, HalfWidth), new Vector2(HalfLength, -HalfWidth));
@@ -172,6 +179,25 @@ public sealed class PoolTable
         ArgumentNullException.ThrowIfNull(material);
         CushionMaterial = material;
         foreach (var c in _cushions) c.Material = material;
+    }
+
+    /// <summary>Turns every pocket into cushion, for a target game where nothing may be pocketed: a cushion
+    /// (tag "Caushion") across each mouth between its jaw tips, the bed without openings, the throats and
+    /// cups switched off. A table that is never closed is left exactly as it was built.</summary>
+    public void ClosePockets()
+    {
+        if (PocketsClosed) return;
+        foreach (var p in _pockets)
+        {
+            var lid = Cushion(p.MouthStart, p.MouthEnd);
+            _lids.Add(lid);
+            _cushions.Add(lid);
+            p.Throat.Enabled = false;
+            p.Hole.Enabled = false;
+        }
+
+        Bed.Holes = [];
+        PocketsClosed = true;
     }
 
     /// <summary>Centre of tray slot k: (140, 2·r·k - 52.8, 40).</summary>

@@ -215,6 +215,12 @@ internal sealed partial class GameContentValidator(GameContent content)
                 Error($"bot of \"{board.id}\" scratchCare {bot.scratchCare} is outside 0 to 1.");
             if (bot.breakCare is < 0 or > 1)
                 Error($"bot of \"{board.id}\" breakCare {bot.breakCare} is outside 0 to 1.");
+            if (bot.speedControl is < 0 or > 1)
+                Error($"bot of \"{board.id}\" speedControl {bot.speedControl} is outside 0 to 1.");
+            if (bot.safePlay is < 0 or > 1)
+                Error($"bot of \"{board.id}\" safePlay {bot.safePlay} is outside 0 to 1.");
+            if (bot.acceptAngle is < 0 or > 80)
+                Error($"bot of \"{board.id}\" acceptAngle {bot.acceptAngle} is outside 0 to 80.");
             if (bot.powerFactor is < 1 or > 3)
                 Error($"bot of \"{board.id}\" powerFactor {bot.powerFactor} is outside 1 to 3.");
             var cue = bot.account?.MetaAsString("cue");

@@ -51,6 +51,9 @@ public sealed class BotFactory(ContentCatalog content, Dice dice)
             scratchCare = template.scratchCare,
             breakCare = template.breakCare,
             powerFactor = template.powerFactor,
+            speedControl = template.speedControl,
+            acceptAngle = template.acceptAngle,
+            safePlay = template.safePlay,
         };
     }
 }

@@ -22,6 +22,9 @@ public sealed class RealtimeOptions
 
     public TimeSpan ReconnectGrace { get; set; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>Whether the server replays every shot of an online match beside the relay and books its own verdict.</summary>
+    public bool JudgeShots { get; set; } = true;
+
     /// <summary>How often each node looks for banned players among its sockets and closes theirs.</summary>
     public TimeSpan BanSweepEvery { get; set; } = TimeSpan.FromSeconds(2);
 }

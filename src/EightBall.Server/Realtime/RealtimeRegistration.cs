@@ -4,6 +4,7 @@ using EightBall.Server.Realtime.Cluster;
 using EightBall.Server.Realtime.Hub;
 using EightBall.Server.Realtime.Matches;
 using EightBall.Server.Realtime.Integration;
+using EightBall.Server.Realtime.Judging;
 using EightBall.Server.Realtime.Matchmaking;
 using EightBall.Server.Realtime.Seams;
 using Microsoft.AspNetCore.Builder;
@@ -38,6 +39,7 @@ public static class RealtimeRegistration
         services.AddSingleton<IRealtimeAuthenticator, SessionAuthenticator>();
         services.AddSingleton<INotificationInbox, StoreNotificationInbox>();
         services.Replace(ServiceDescriptor.Singleton<INotificationSink, SocketNotificationSink>());
+        services.AddSingleton<OnlineJudging>();
         services.AddSingleton<MatchArbitration>();
         services.AddSingleton<RealtimeHub>();
         services.AddSingleton<RealtimeEndpoint>();

@@ -44,36 +44,41 @@ public class SafetyAndPlacementTests
     }
 
     /// <summary>Ball in hand behind ball 3, which sits 25 in front of the (-x,+y) corner, with a ball
-    /// <paramref name="obstacleBehind"/> radii behind it on the pot line.</summary>
-    private static (BotTable table, BallObj target, Vector2 d) BehindTarget(float obstacleBehind, int seed)
+    /// <paramref name="obstacleBehind"/> radii behind it on the pot line and <paramref name="aside"/> radii to one side.</summary>
+    private static (BotTable table, BallObj target, Vector2 d) BehindTarget(float obstacleBehind, int seed, float aside = 0f)
     {
         var table = new BotTable(new() { precision = 1, mistakePercent = 0 }, seed);
         table.Place(Ball.Cue, new Vector2(60, -30));
         var at = table.OnCornerAxis(0, 25);
         var d = table.Axis(0);
         var target = table.Place(Ball.N3, at);
-        table.Place(Ball.N4, at - d * R * obstacleBehind);
+        table.Place(Ball.N4, at - d * R * obstacleBehind + BotTable.Turn(d, 90) * R * aside);
         table.Targets(Ball.N3);
         table.OnlyPocket(0);
         return (table, target, d);
     }
 
-    [Fact]
-    public void ASpotBeyondAnObstacleIsPulledInFrontOfIt()
+    /// <summary>The obstacle 7 radii behind, on the pot line or beside it: the sweep behind the ball meets it at
+    /// <paramref name="metAt"/> radii and the spot is pulled to <paramref name="pulledTo"/>, still on the pot line
+    /// (a spot beside it would cut the ball it means to hit full).</summary>
+    [Theory]
+    [InlineData(0f, 5f, 4.5f)]
+    [InlineData(1.2f, 5.4f, 4.7f)]
+    public void ASpotBeyondAnObstacleIsPulledInFrontOfIt(float aside, float metAt, float pulledTo)
     {
         var pulled = 0;
         for (var seed = 1; seed <= 12; seed++)
         {
-            var (table, target, d) = BehindTarget(7, seed);
+            var (table, target, d) = BehindTarget(7, seed, aside);
             using var _ = table;
 
             var spot = table.Brain.FindPositionToDragCueBall();
 
             var back = target.BodyPosition - spot;
             var behind = Vector3.Dot(back, new Vector3(d, 0));
-            Assert.True(behind is >= 3 * R and <= 5 * R + 1e-3f, $"seed {seed}: {behind / R} R behind");
+            Assert.True(behind >= 3 * R && behind <= metAt * R + 1e-3f, $"seed {seed}: {behind / R} R behind");
             Assert.True(Vector3.Cross(back, new Vector3(d, 0)).Length() < 1e-3f, "off the pot line");
-            pulled += MathF.Abs(behind - 4.5f * R) < 1e-3f ? 1 : 0;
+            pulled += MathF.Abs(behind - pulledTo * R) < 1e-3f ? 1 : 0;
             var shot = Assert.Single(table.Brain.possibleShots).Value.Single();
             Assert.Equal(ShotType.StraightShot, shot.shotType);
             Assert.True(Vector3.Distance(new Vector3(d, 0), shot.direction) < 1e-4f);

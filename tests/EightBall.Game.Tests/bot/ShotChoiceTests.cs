@@ -8,14 +8,17 @@ public class ShotChoiceTests
 
     /// <summary>
     /// Ball 3 first in the order, pottable in the (-x,+y) corner at the given cut; ball 5 later, at a cut of
-    /// about 6°. Under 45° the first pot is played at once; from 45° on the whole search runs and the straighter wins.
+    /// about 6°. Under the accept angle (45° unless the venue sets one) the first pot is played at once; from it
+    /// on the whole search runs and the straighter wins.
     /// </summary>
     [Theory]
-    [InlineData(44.9f, Ball.N3)]
-    [InlineData(45.1f, Ball.N5)]
-    public void ACutUnder45IsTakenAtOnceOtherwiseTheSmallestCutWins(float firstCut, Ball chosen)
+    [InlineData(44.9f, 45f, Ball.N3)]
+    [InlineData(45.1f, 45f, Ball.N5)]
+    [InlineData(19.9f, 20f, Ball.N3)]
+    [InlineData(30f, 20f, Ball.N5)]
+    public void ACutUnderTheAcceptAngleIsTakenAtOnceOtherwiseTheSmallestCutWins(float firstCut, float acceptAngle, Ball chosen)
     {
-        using var table = new BotTable(new() { precision = 1, mistakePercent = 0 });
+        using var table = new BotTable(new() { precision = 1, mistakePercent = 0, acceptAngle = acceptAngle });
         var d = table.Axis(0);
         var first = table.OnCornerAxis(0, 30);
         table.Place(Ball.N3, first);

@@ -94,4 +94,67 @@ public class VenueOptionsTests
         Assert.True(BotBrain.Angle(shot, toHead) < 1f, $"{shot} against {toHead}");
         Assert.Equal(table.Stick.force, shot.Length(), 1e-3f);
     }
+
+    /// <summary>Seeded layouts of ball 3 among four others: where a bot that does not play safe kicks or banks,
+    /// a safe one just hits its ball instead if it can; elsewhere both choose the same kind of shot.</summary>
+    [Fact]
+    public void ASafeBotHitsItsBallRatherThanKickOrBank()
+    {
+        var bold = Choices(0f);
+        var safe = Choices(1f);
+
+        var playedSafe = 0;
+        foreach (var (boldShot, safeShot) in bold.Zip(safe))
+        {
+            if (boldShot is ShotType.CueWallShot or ShotType.CueToBallWallShot)
+            {
+                // With no ball of its own to hit, the safe bot kicks or banks all the same.
+                Assert.Contains(safeShot, new[] { ShotType.JustShot, boldShot });
+                playedSafe += safeShot == ShotType.JustShot ? 1 : 0;
+            }
+            else
+            {
+                Assert.Equal(boldShot, safeShot);
+            }
+        }
+        Assert.True(playedSafe > 0, "no layout where the safe bot played safe");
+    }
+
+    /// <summary>The shot types one bot chooses over 80 seeded layouts of the cue ball, ball 3 and four others.</summary>
+    private static List<ShotType> Choices(float safePlay)
+    {
+        using var table = new BotTable(new() { precision = 2, mistakePercent = 0, safePlay = safePlay });
+        var layouts = new Random(5);
+        var chosen = new List<ShotType>();
+        for (var layout = 0; layout < 80; layout++)
+        {
+            var spots = Layout(layouts, 6);
+            for (var i = 0; i < spots.Count; i++)
+            {
+                table.Place(i == 0 ? Ball.Cue : (Ball)(i + 2), spots[i]);
+            }
+            table.Targets(Ball.N3);
+            // Both bots shuffle the pockets alike: the kick's aim depends on their order.
+            table.Brain.random = new Random(layout);
+            table.Brain.BotTurn([]);
+            table.Brain.StopAllRoutines();
+            chosen.Add(table.Brain.bestShot!.shotType);
+        }
+        return chosen;
+    }
+
+    /// <summary>Ball centres on the bed, clear of the cushions and of each other.</summary>
+    private static List<Vector2> Layout(Random random, int count)
+    {
+        var spots = new List<Vector2>();
+        while (spots.Count < count)
+        {
+            var at = new Vector2(random.NextSingle() * 150f - 75f, random.NextSingle() * 70f - 35f);
+            if (spots.All(s => Vector2.Distance(s, at) > 2 * R + 0.5f))
+            {
+                spots.Add(at);
+            }
+        }
+        return spots;
+    }
 }

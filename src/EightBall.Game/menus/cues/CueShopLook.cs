@@ -23,23 +23,8 @@ public static class CueShopLook
             button.OnClick.AddListener(() => page.SelectTab(index));
             page.tabs.Add(button);
         }
-        var panel = MenuUi.Panel("Panel", page.Transform, new Vector2(1500f, 640f), MenuColors.Surface, new Vector2(0f, -60f));
-        var viewport = MenuUi.Rect("Viewport", panel.Transform, new Vector2(0.5f), new Vector2(1440f, 600f));
-        viewport.SceneObject.AddComponent<RectMask>();
-        MenuUi.Catcher(viewport.SceneObject);
-        var content = MenuUi.Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(1440f, 600f));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 16f;
-        layout.Padding = new Padding(20f, 20f, 20f, 20f);
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitToContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        page.list = content.Transform;
+        var list = PageLook.ScrollList(page.Transform, new Vector2(1500f, 640f), new Vector2(0f, -60f), 16f, out var panel);
+        page.list = list;
         page.ownedCueItemtemplate = Row;
         page.cueItemtemplate = Row;
         var waiting = MenuUi.Text("Waiting", panel.Transform, new Vector2(800f, 80f), 40f, MenuColors.TextDim);

@@ -21,23 +21,8 @@ public static class RankingLook
             tab.OnClick.AddListener(() => _ = page.Show(board));
             page.tabs.Add(tab);
         }
-        var panel = MenuUi.Panel("Panel", page.Transform, new Vector2(1500f, 640f), MenuColors.Surface, new Vector2(0f, -60f));
-        var viewport = MenuUi.Rect("Viewport", panel.Transform, new Vector2(0.5f), new Vector2(1440f, 600f));
-        viewport.SceneObject.AddComponent<RectMask>();
-        MenuUi.Catcher(viewport.SceneObject);
-        var content = MenuUi.Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(1440f, 600f));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10f;
-        layout.Padding = new Padding(20f, 20f, 20f, 20f);
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitToContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        page.container = content.Transform;
+        var list = PageLook.ScrollList(page.Transform, new Vector2(1500f, 640f), new Vector2(0f, -60f), 10f, out _);
+        page.container = list;
         page.itemTemplate = Row;
         page.emptyTemplate = Gap;
         return page;

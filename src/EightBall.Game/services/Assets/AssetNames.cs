@@ -26,6 +26,9 @@ public static class AssetNames
     public const string GoldenCloth = "ClothGolden";
     public const string GoldenRail = "RailGolden";
 
+    /// <summary>The lucky shot's target: ring k (0 the innermost disc) as a band of its own proportions.</summary>
+    public static string TargetRing(int ring) => $"TargetRing{ring}";
+
     public const string AimLine = "AimLine";
     public const string GhostBall = "GhostBall";
     public const string HintCorrect = "HintCorrect";

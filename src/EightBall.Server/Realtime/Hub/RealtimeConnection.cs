@@ -1,26 +1,32 @@
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text;
-using System.Threading.Channels;
 using EightBall.Server.Realtime.Matches;
 
 namespace EightBall.Server.Realtime.Hub;
 
 /// <summary>
-/// One client socket. Frames to it go through a queue drained by a single writer, so one slow client never
-/// holds up the sender (another player's relay). The queue is bounded in bytes: a client that stops reading
-/// is closed when its frames pass the bound, and the frames it did not take are dropped at once. A socket keeps
-/// the buffer of its last sent frame for the next one (a shared pool's locks were the relay's hottest spot), and a
-/// send that hangs is found by the hub's sweep rather than by a timer per frame.
+/// One client socket. Frames to it are queued and sent one at a time, so one slow client never holds up the
+/// sender (another player's relay). Whoever queues a frame while no send is under way sends it at once on its own
+/// thread, and goes on with the frames queued behind it until the queue is empty or a send has to wait; only then
+/// does the rest continue when that send completes. A relayed frame so costs no hand-over to another thread.
+/// The queue is bounded in bytes: a client that stops reading is closed when its frames pass the bound, and the
+/// frames it did not take are dropped at once. A socket keeps the buffer of its last sent frame for the next one (a
+/// shared pool's locks were the relay's hottest spot), and a send that hangs is found by the hub's sweep rather
+/// than by a timer per frame.
 /// </summary>
 public sealed class RealtimeConnection(WebSocket socket, string userId, string username, DateTimeOffset sessionExpiresAt, RealtimeOptions options)
 {
-    // One reader (the writer loop) keeps waiting free of allocations; dropping with TryRead is safe from any thread.
-    private readonly Channel<OutgoingFrame> _outgoing = Channel.CreateUnbounded<OutgoingFrame>(new UnboundedChannelOptions { SingleReader = true });
     // Frames up to this size leave their buffer for the next one; a rare larger one is left to the collector.
     private const int SpareBytes = 4096;
     private const int SmallestBuffer = 256;
 
+    private readonly Lock _gate = new();
+    private readonly Queue<OutgoingFrame> _queue = new();
+    private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Under _gate: someone is sending (and owns the queue's head); no more frames are taken.
+    private bool _sending;
+    private bool _completed;
     private byte[]? _spare;
     private long _queuedBytes;
     private long _sendingSince;
@@ -45,25 +51,44 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
     /// <summary>Bytes queued and not yet sent.</summary>
     public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
 
-    /// <summary>Queues a copy of a frame; false (and the socket is aborted) when the client has fallen too far behind.</summary>
+    /// <summary>Queues a copy of a frame and, when no send is under way, sends it before returning; false when the
+    /// socket takes no more frames, and then too (the socket is aborted) when the client has fallen too far behind.</summary>
     public bool Enqueue(ReadOnlySpan<byte> frame)
     {
-        if (Interlocked.Add(ref _queuedBytes, frame.Length) <= options.SendQueueBytes)
+        if (Interlocked.Add(ref _queuedBytes, frame.Length) > options.SendQueueBytes)
         {
-            if (_outgoing.Writer.TryWrite(CopyOf(frame)))
-                return true;
+            Interlocked.Add(ref _queuedBytes, -frame.Length);
+            Socket.Abort();
+            CompleteWriter();
+            return false;
         }
-        Interlocked.Add(ref _queuedBytes, -frame.Length);
-        Socket.Abort();
-        CompleteWriter();
-        return false;
+        var copy = CopyOf(frame);
+        lock (_gate)
+        {
+            if (_completed)
+            {
+                Interlocked.Add(ref _queuedBytes, -frame.Length);
+                return false;
+            }
+            _queue.Enqueue(copy);
+            if (_sending)
+                return true;
+            _sending = true;
+        }
+        _ = SendQueuedAsync();
+        return true;
     }
 
-    /// <summary>Ends the socket with a close status of its own: frames still queued are dropped, and the writer,
-    /// the only one that sends on the socket, sends the close.</summary>
+    /// <summary>Ends the socket with a close status of its own: frames still queued are dropped, and the close is
+    /// sent after the send under way, so it is never interleaved with a frame.</summary>
     public void Close(int status, string reason)
     {
-        _closing = ((WebSocketCloseStatus)status, reason.Length > 120 ? reason[..120] : reason);
+        lock (_gate)
+        {
+            if (_completed)
+                return;
+            _closing = ((WebSocketCloseStatus)status, reason.Length > 120 ? reason[..120] : reason);
+        }
         CompleteWriter();
     }
 
@@ -79,16 +104,55 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
         }
     }
 
-    public async Task RunWriterAsync(CancellationToken stopping)
+    /// <summary>Completes once the socket takes no more frames and the last send, and the close if one was asked
+    /// for, is done. A stop aborts a send still under way, since the client is gone.</summary>
+    public async Task FinishedAsync(CancellationToken stopping)
+    {
+        await using (stopping.Register(AbortIfSending))
+            await _finished.Task;
+    }
+
+    /// <summary>Takes no more frames and drops those still queued.</summary>
+    public void CompleteWriter()
+    {
+        bool idle;
+        lock (_gate)
+        {
+            _completed = true;
+            while (_queue.TryDequeue(out var dropped))
+                Interlocked.Add(ref _queuedBytes, -dropped.Length);
+            idle = !_sending;
+            _sending = true;
+        }
+        // An idle socket is finished here; a busy one by its sender, which finds the queue done after its send.
+        if (idle)
+            _ = FinishAsync();
+    }
+
+    /// <summary>Sends the queue's frames in order; the caller has set <see cref="_sending"/>. Runs on the queuing
+    /// thread until a send has to wait.</summary>
+    private async Task SendQueuedAsync()
     {
         try
         {
-            await foreach (var frame in _outgoing.Reader.ReadAllAsync(stopping))
+            while (true)
             {
+                OutgoingFrame frame;
+                lock (_gate)
+                {
+                    if (!_queue.TryDequeue(out frame))
+                    {
+                        if (_completed)
+                            break;
+                        _sending = false;
+                        return;
+                    }
+                }
                 Interlocked.Exchange(ref _sendingSince, Environment.TickCount64);
                 try
                 {
-                    await Socket.SendAsync(frame.Memory, WebSocketMessageType.Binary, endOfMessage: true, stopping);
+                    // No token: one that can be cancelled sends through a slower path that allocates per frame.
+                    await Socket.SendAsync(frame.Memory, WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None);
                 }
                 finally
                 {
@@ -98,18 +162,42 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
                         Volatile.Write(ref _spare, frame.Buffer);
                 }
             }
-            if (_closing is { } closing && Socket.State == WebSocketState.Open)
-            {
-                using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stopping);
-                timeout.CancelAfter(options.SendTimeout);
-                await Socket.CloseOutputAsync(closing.Status, closing.Reason, timeout.Token);
-            }
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        catch (Exception)
         {
+            // No one awaits this send: whatever failed it, the socket is done, and the endpoint must see it finish.
             Socket.Abort();
             CompleteWriter();
         }
+        await FinishAsync();
+    }
+
+    private async Task FinishAsync()
+    {
+        try
+        {
+            if (_closing is { } closing && Socket.State == WebSocketState.Open)
+            {
+                Interlocked.Exchange(ref _sendingSince, Environment.TickCount64);
+                using var timeout = new CancellationTokenSource(options.SendTimeout);
+                await Socket.CloseOutputAsync(closing.Status, closing.Reason, timeout.Token);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
+        {
+            Socket.Abort();
+        }
+        finally
+        {
+            Interlocked.Exchange(ref _sendingSince, 0);
+            _finished.TrySetResult();
+        }
+    }
+
+    private void AbortIfSending()
+    {
+        if (Interlocked.Read(ref _sendingSince) != 0)
+            Socket.Abort();
     }
 
     private OutgoingFrame CopyOf(ReadOnlySpan<byte> frame)
@@ -119,15 +207,5 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
             buffer = new byte[Math.Max(frame.Length, SmallestBuffer)];
         frame.CopyTo(buffer);
         return new OutgoingFrame(buffer, frame.Length);
-    }
-
-    /// <summary>Takes no more frames and drops those still queued.</summary>
-    public void CompleteWriter()
-    {
-        _outgoing.Writer.TryComplete();
-        while (_outgoing.Reader.TryRead(out var dropped))
-        {
-            Interlocked.Add(ref _queuedBytes, -dropped.Length);
-        }
     }
 }

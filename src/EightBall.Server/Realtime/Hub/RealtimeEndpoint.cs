@@ -38,22 +38,22 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { KeepAliveInterval = options.KeepAlive });
         var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, identity.SessionExpiresAt, options);
         using var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
-        var writer = connection.RunWriterAsync(stopping.Token);
+        var finished = connection.FinishedAsync(stopping.Token);
         await hub.OpenedAsync(connection);
         try
         {
-            await ReceiveLoopAsync(connection, stopping.Token);
+            await ReceiveLoopAsync(connection);
         }
         finally
         {
             connection.CompleteWriter();
             await stopping.CancelAsync();
-            await writer;
+            await finished;
             await hub.ClosedAsync(connection);
         }
     }
 
-    private async Task ReceiveLoopAsync(RealtimeConnection connection, CancellationToken stopping)
+    private async Task ReceiveLoopAsync(RealtimeConnection connection)
     {
         // Relayed frames are a few hundred bytes: a small buffer per socket, grown for a recorded shot and
         // given up after it, keeps ten thousand idle sockets cheap.
@@ -74,7 +74,8 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
                         await CloseAsync(socket, WebSocketCloseStatus.MessageTooBig, "Message too large.");
                         return;
                     }
-                    result = await socket.ReceiveAsync(buffer.GetMemory(), stopping);
+                    // No token: the receive ends when the socket does, and one that can be cancelled is registered per call.
+                    result = await socket.ReceiveAsync(buffer.GetMemory(), CancellationToken.None);
                     buffer.Advance(result.Count);
                 } while (!result.EndOfMessage && result.MessageType != WebSocketMessageType.Close);
 

@@ -6,6 +6,7 @@ using EightBall.Records.Realtime;
 using EightBall.Server.Content;
 using EightBall.Server.Matches;
 using EightBall.Server.Realtime.Cluster;
+using EightBall.Server.Realtime.Judging;
 using EightBall.Server.Realtime.Matches;
 using EightBall.Server.Realtime.Matchmaking;
 using EightBall.Server.Realtime.Seams;
@@ -29,6 +30,7 @@ public sealed class RealtimeHub
     private readonly IRealtimeCluster _cluster;
     private readonly IMatchmaker _matchmaker;
     private readonly MatchArbitration _arbitration;
+    private readonly OnlineJudging _judging;
     private readonly INotificationInbox _inbox;
     private readonly IRealtimeAuthenticator _authenticator;
     private readonly MatchLedger _ledger;
@@ -36,9 +38,10 @@ public sealed class RealtimeHub
     private readonly TimeProvider _clock;
     private readonly ILogger<RealtimeHub> _log;
 
-    public RealtimeHub(IRealtimeCluster cluster, IMatchmaker matchmaker, MatchArbitration arbitration, INotificationInbox inbox,
+    public RealtimeHub(IRealtimeCluster cluster, IMatchmaker matchmaker, MatchArbitration arbitration, OnlineJudging judging, INotificationInbox inbox,
         IRealtimeAuthenticator authenticator, MatchLedger ledger, ContentCatalog content, TimeProvider clock, ILogger<RealtimeHub> log)
     {
+        _judging = judging;
         _authenticator = authenticator;
         _cluster = cluster;
         _matchmaker = matchmaker;
@@ -269,6 +272,7 @@ public sealed class RealtimeHub
         {
             ArrayPool<byte>.Shared.Return(relayed);
         }
+        _judging.Observe(match, connection.UserId, layout.OpCode, frame.Span[layout.PayloadStart..]);
         await ReportActivityAsync(connection.UserId, match);
     }
 

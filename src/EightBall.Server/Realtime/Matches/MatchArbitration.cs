@@ -2,6 +2,7 @@ using System.Text;
 using EightBall.Records.Realtime;
 using EightBall.Server.Matches;
 using EightBall.Server.Realtime.Cluster;
+using EightBall.Server.Realtime.Judging;
 using Microsoft.Extensions.Logging;
 
 namespace EightBall.Server.Realtime.Matches;
@@ -24,13 +25,16 @@ public sealed class MatchArbitration
     private readonly TimeProvider _clock;
     private readonly EndRules _rules;
     private readonly TimeSpan _deadline;
+    private readonly OnlineJudging _judging;
     private readonly ILogger<MatchArbitration> _log;
     private DateTimeOffset _forgotAt;
 
     public MatchArbitration(MatchLedger ledger, IRealtimeCluster cluster, TimeProvider clock, RealtimeOptions options, ServerSettings settings,
-        ILogger<MatchArbitration> log)
+        OnlineJudging judging, ILogger<MatchArbitration> log)
     {
         _ledger = ledger;
+        _judging = judging;
+        judging.Tampered = TamperedAsync;
         _cluster = cluster;
         _clock = clock;
         _log = log;
@@ -46,6 +50,8 @@ public sealed class MatchArbitration
     public async Task ClaimAsync(MatchRecord match, string userId, int seat)
     {
         await NoteAsync(match, userId, PresenceChange.Activity);
+        // The shot that decided the match may still be on the server's table.
+        await _judging.SettledAsync(match.MatchId);
         await EvaluateAsync(match, await _ledger.ClaimAsync(match.MatchId, userId, seat), notifyOnly: userId);
     }
 
@@ -82,6 +88,7 @@ public sealed class MatchArbitration
                 await EvaluateAsync(match, claimed, notifyOnly: null);
         }
         var now = _clock.GetUtcNow();
+        _judging.ForgetStartedBefore((now - _deadline).ToUnixTimeSeconds());
         foreach (var overdue in await _ledger.OverdueAsync((now - _deadline).ToUnixTimeSeconds(), limit: 100))
         {
             if ((await _ledger.DecideAsync(overdue, MatchOutcome.Abandoned, null)).Decided)
@@ -124,12 +131,16 @@ public sealed class MatchArbitration
         var players = new[] { row.player_a, row.player_b }.Select(id => presence.GetValueOrDefault(id) ?? PlayerPresence.Unknown).ToList();
         if (EndArbiter.Judge(row, players, _clock.GetUtcNow(), _rules) is not { } decision)
             return;
+        // The claims say when the match ends; who won it is the server's own replay, once that has named a winner.
+        if (_judging.VerdictOf(match.MatchId).WinnerSeat is var judged and >= 0)
+            decision = EndDecision.Won(judged, $"{decision.Reason}, judged by the server");
         var winner = decision.WinnerSeat switch { 0 => row.player_a, 1 => row.player_b, _ => null };
         var (stored, decided) = await _ledger.DecideAsync(row.id, decision.Outcome, winner);
         if (stored is null)
             return;
         if (decided)
         {
+            _judging.Forget(row.id);
             _log.LogInformation("Match {Match} {Outcome} ({Reason}); winner {Winner}.", row.id, decision.Outcome, decision.Reason, winner ?? "none");
             await AnnounceAsync(match, stored, only: null);
         }
@@ -137,6 +148,21 @@ public sealed class MatchArbitration
         {
             await AnnounceAsync(match, stored, only: notifyOnly);
         }
+    }
+
+    /// <summary>A shot of the player in <paramref name="seat"/> did not reproduce: the opponent wins at once, and the
+    /// operator reads why in the log.</summary>
+    private async Task TamperedAsync(string matchId, int seat, string problem)
+    {
+        if (await FindAsync(matchId) is not { } match || await _ledger.FindAsync(matchId) is not { outcome: null, player_b: not null } row)
+            return;
+        var (tamperer, winner) = seat == 0 ? (row.player_a, row.player_b) : (row.player_b, row.player_a);
+        var (stored, decided) = await _ledger.DecideAsync(matchId, MatchOutcome.Won, winner);
+        _judging.Forget(matchId);
+        if (stored is null || !decided)
+            return;
+        _log.LogWarning("Match {Match} tampered by {User}: {Problem}. Booked as won by {Winner}.", matchId, tamperer, problem, winner);
+        await AnnounceAsync(match, stored, only: null);
     }
 
     private async Task AnnounceAsync(MatchRecord match, MatchRow decided, string? only)

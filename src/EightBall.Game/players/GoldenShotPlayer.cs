@@ -1,0 +1,232 @@
+using System.Numerics;
+using EightBall.Engine;
+using EightBall.Records;
+
+namespace EightBall.Game;
+
+/// <summary>
+/// The opponent seat of a lucky shot: lays out the cue ball, the golden ball (ball 1) and the target from the
+/// configuration the menus handed over, puts them back before every shot, measures where the golden ball stopped
+/// against the target's rings, shows the prize and reports every shot to the server. The player always shoots
+/// again; nothing can be pocketed, since the table's pockets are closed.
+/// </summary>
+public sealed class GoldenShotPlayer : Player
+{
+    public const string TargetTag = "Target";
+    public const int RingCount = 4;
+
+    /// <summary>Balls out of play wait off the table, where the shot's step never slows down near them.</summary>
+    private static readonly Vector3 Parking = new(-1000f, 0f, BallObj.RestZ);
+
+    /// <summary>Ring radii, innermost first; a ring already won is -1.</summary>
+    public List<float> radiuses = [];
+    public GoldenShotPopUp? goldenShotPopUp;
+
+    /// <summary>The prize of the last shot (1 the outermost ring, 4 the centre), -1 for none.</summary>
+    public int prize = -1;
+
+    private SceneObject? target;
+
+    private static FortuneLuckyShot? Data => GameData.fortuneLuckyShotData;
+
+    /// <summary>A lucky shot has no practical shot clock.</summary>
+    public const float ShotClockSeconds = 3000f;
+
+    /// <summary>The radius of ring k (0 the innermost): 7 units per ring and a little room for the ball's edge.</summary>
+    public static float RingRadius(int k) => 7f * (k + 1) + 0.4f;
+
+    public static List<float> FreshRadiuses() => [.. Enumerable.Range(0, RingCount).Select(RingRadius)];
+
+    /// <summary>The prize of a golden ball at <paramref name="distance"/> from the target's centre: the first ring not
+    /// won yet whose radius holds it (4 the innermost, 1 the outermost), marked won in <paramref name="radiuses"/>; -1
+    /// when it lies outside every ring still to be won.</summary>
+    public static int CheckResult(List<float> radiuses, float distance)
+    {
+        for (var i = 0; i < radiuses.Count; i++)
+        {
+            if (radiuses[i] > distance)
+            {
+                radiuses[i] = -1f;
+                return RingCount - i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The coins of prize <paramref name="prizeNumber"/> (1-based), times the golden coefficient in a golden series.</summary>
+    public static int PrizeAmount(Fortune fortune, int prizeNumber)
+    {
+        var prizes = fortune.prizes ?? [];
+        if (prizeNumber < 1 || prizeNumber > prizes.Count)
+        {
+            return 0;
+        }
+        return (int)(prizes[prizeNumber - 1].Values.FirstOrDefault() * (fortune.isVIP ? fortune.vipCoef : 1f));
+    }
+
+    public void SetGoldenPopUp(GoldenShotPopUp popUp)
+    {
+        goldenShotPopUp = popUp;
+        popUp.onNewSeries = NewSeries;
+        popUp.SceneObject.SetActive(true);
+        popUp.Init();
+        popUp.Prizes(false);
+        popUp.AnimateUI(true);
+    }
+
+    public override void Init(BallObj[] balls, EightRule rule, ShotMethod shotMethod, AbortGameMethod abortGameMethod, object?[] args)
+    {
+        base.Init(balls, rule, shotMethod, abortGameMethod, args);
+        TablePhysics.Find()?.Table.ClosePockets();
+        SceneObject.Find("ChatPanel")?.SetActive(false);
+        scoreBoard.SceneObject.SetActive(false);
+        dragBall?.Movable(DraggableObject.MoveState.Disable);
+        radiuses = FreshRadiuses();
+        target = SceneObject.FindWithTag(TargetTag);
+        InitTarget();
+    }
+
+    public override bool IsAvailable() => true;
+
+    public override void Ready() => InitTarget();
+
+    public override void RunAiming()
+    {
+    }
+
+    public override void StopAiming()
+    {
+    }
+
+    public override void ShotBegin(Vector3 impulse, Vector3 spin)
+    {
+    }
+
+    public override void ShotEnd()
+    {
+        if (Data?.item?.targetPosition is not { } centre)
+        {
+            prize = -1;
+            return;
+        }
+        var distance = Vector3.Distance(new Vector3(centre.x, centre.y, 0f), balls[(int)Ball.N1].BodyPosition);
+        prize = CheckResult(radiuses, distance);
+        Judged(prize);
+    }
+
+    public override void AnimateBegin()
+    {
+    }
+
+    public override void AnimateEnd()
+    {
+        InitTarget();
+        if (prize >= 0)
+        {
+            Ring(RingCount - prize)?.SetActive(false);
+        }
+    }
+
+    public override void Complete()
+    {
+        rule.turn = PlayerId.A;
+        if (goldenShotPopUp is null)
+        {
+            return;
+        }
+        if (prize >= 0)
+        {
+            goldenShotPopUp.ShowFooter(true);
+            return;
+        }
+        goldenShotPopUp.Prizes(false);
+        goldenShotPopUp.AnimateUI(true);
+    }
+
+    /// <summary>The lucky shot never ends by itself; the prize screen leads the player out.</summary>
+    public override bool EndGame() => false;
+
+    /// <summary>Shows the prize of a judged shot and reports it (a miss too); the answer becomes the current state.</summary>
+    private void Judged(int won)
+    {
+        var services = MenuServices.Current;
+        if (won > 0 && goldenShotPopUp is { } popUp && Data is { } state)
+        {
+            popUp.gotPrizes.Add(won);
+            var amount = PrizeAmount(state, won);
+            popUp.ShowPrize(amount);
+            services.CoinChange(amount, "Minigames", "LuckyShot");
+        }
+        _ = Report(services, won);
+    }
+
+    private static async Task Report(MenuServices services, int won)
+    {
+        var answer = await services.PerformFortune<FortuneLuckyShot>(Fortune.Type.luckyShot, won);
+        if (answer is { response: 0, data: { } next })
+        {
+            GameData.fortuneLuckyShotData = next;
+        }
+    }
+
+    /// <summary>A golden shot starts a new series: every ring can be won again, from the layout the server sent.</summary>
+    private void NewSeries()
+    {
+        radiuses = FreshRadiuses();
+        prize = -1;
+        InitTarget();
+    }
+
+    private void InitTarget()
+    {
+        dragBall?.Movable(DraggableObject.MoveState.Disable);
+        var layout = Data?.item;
+        var golden = balls[(int)Ball.N1];
+        if (target is not null && layout?.targetPosition is { } centre)
+        {
+            target.Transform.Position = new Vector3(centre.x, centre.y, golden.Transform.Position.Z);
+            for (var i = 0; i < RingCount; i++)
+            {
+                Ring(i)?.SetActive(!(goldenShotPopUp?.gotPrizes.Contains(RingCount - i) ?? false));
+            }
+        }
+        var doubleBall = layout?.isDoubleBall ?? false;
+        for (var n = (int)Ball.N2; n < balls.Length; n++)
+        {
+            if (n == (int)Ball.N3 && doubleBall)
+            {
+                continue;
+            }
+            balls[n].Activation(false);
+            balls[n].PlaceAt(Parking + new Vector3(0f, 10f * n, 0f));
+        }
+        Place(cueBall, layout?.cueBallPosition);
+        Place(golden, layout?.goldenBallPosition);
+        cueStick.Activation(CueStick.States.ShowActive);
+        cueStick.Aim(golden.Transform.Position, 1);
+        if (doubleBall)
+        {
+            var red = balls[(int)Ball.N3];
+            red.Activation(true);
+            Place(red, layout?.redBallPosition);
+            cueStick.Aim(red.Transform.Position, 1);
+        }
+        rule.shotTimestamp = Time.RealtimeSinceStartup;
+        rule.shotTimeoutSeconds = ShotClockSeconds;
+        rule.shotLagSeconds = 15f;
+    }
+
+    private static void Place(BallObj ball, TablePosition? at)
+    {
+        if (at is null)
+        {
+            return;
+        }
+        ball.Stop();
+        ball.PlaceAt(new Vector3(at.x, at.y, BallObj.RestZ));
+        ball.ClearPocketTime();
+        ball.ClearTouches();
+    }
+
+    private SceneObject? Ring(int child) => target?.Transform.GetChild(child)?.SceneObject;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using EightBall.Game;
+using EightBall.Match;
+using EightBall.Records;
+
+namespace EightBall.Server.Tests.Realtime;
+
+/// <summary>The server's replay of an online match from the shots the shooters' devices send.</summary>
+public class OnlineJudgeTests
+{
+    private const int Seed = 1234;
+
+    public static TheoryData<string> Forgeries() => [.. Forge.Keys];
+
+    private static readonly Dictionary<string, Action<List<(PlayerId Seat, ShotData Shot)>>> Forge = new()
+    {
+        ["a ball moved from where it stopped"] = s => Move(s[^1].Shot.snapshots!.First(p => p[^1].pz < 0f), ^1, new Vector3(0, 2, 0)),
+        ["a pocket added"] = s => s[0].Shot.rule!.pocketed.Add(Ball.N5),
+        ["a changed foul"] = s => s[^1].Shot.rule!.foul = EightRule.Foul.Ok,
+        ["a changed turn"] = s => s[0].Shot.rule!.turn = s[0].Shot.rule!.turn.GetToggle(),
+        ["a forged impulse"] = s => s[^1].Shot.impulse = new SVector(s[^1].Shot.impulse!.x * 0.5f, s[^1].Shot.impulse!.y * 0.5f, 0),
+        ["a rack dealt off its spots"] = s => Move(s[0].Shot.snapshots![(int)Ball.N5], 0, new Vector3(2, 0, 0)),
+        ["the cue ball put past the head string for the break"] = s => Move(s[0].Shot.snapshots![0], 0, new Vector3(40, 0, 0)),
+        ["a shot number past any time-outs"] = s => s[^1].Shot.shotNumber += OnlineMatchJudge.MaxSkippedTimeouts + 1,
+    };
+
+    [Fact]
+    public void An_honest_match_reproduces_shot_for_shot_and_names_the_devices_winner()
+    {
+        var judge = new OnlineMatchJudge();
+
+        var verdicts = Recorded(Seed).Select(s => judge.Shot(s.Seat, s.Shot)).ToList();
+
+        Assert.All(verdicts, v => Assert.Equal(ShotVerdict.Reproduced, v));
+        Assert.Equal(PlayerId.A, judge.Rule.winner);
+    }
+
+    [Theory]
+    [MemberData(nameof(Forgeries))]
+    public void A_forged_recording_is_refused_with_the_reason(string forgery)
+    {
+        var shots = Recorded(Seed);
+        Forge[forgery](shots);
+        var judge = new OnlineMatchJudge();
+
+        var verdict = shots.Select(s => judge.Shot(s.Seat, s.Shot)).FirstOrDefault(v => v != ShotVerdict.Reproduced);
+
+        Assert.Equal(ShotVerdictKind.Refused, verdict?.Kind);
+        Assert.False(string.IsNullOrEmpty(verdict!.Problem));
+    }
+
+    [Fact]
+    public void Copies_shots_out_of_turn_and_time_outs_are_taken_as_the_other_device_takes_them()
+    {
+        var shots = Recorded(Seed);
+        var judge = new OnlineMatchJudge();
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(shots[0].Seat, shots[0].Shot));
+
+        // A copy sent again after a reconnect, and a shot from the seat not to play, change nothing.
+        Assert.Equal(ShotVerdictKind.Ignored, judge.Shot(shots[0].Seat, shots[0].Shot).Kind);
+        Assert.Equal(ShotVerdictKind.Ignored, judge.Shot(shots[1].Seat.GetToggle(), shots[1].Shot).Kind);
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(shots[1].Seat, shots[1].Shot));
+
+        // The shooter's clock runs out: its notice counts once, and a number skipped by a lost notice counts too.
+        var due = judge.Rule.turn;
+        var number = judge.Rule.shotNumber;
+        Assert.Equal(ShotVerdict.Reproduced, judge.TimedOut(due, new ShotTimeoutData { shotNumber = number + 1 }));
+        Assert.Equal(ShotVerdictKind.Ignored, judge.TimedOut(due, new ShotTimeoutData { shotNumber = number + 1 }).Kind);
+        Assert.Equal(ShotVerdict.Reproduced, judge.TimedOut(due, new ShotTimeoutData { shotNumber = number + 3 }));
+        Assert.Equal((number + 3, due.GetToggle(), EightRule.Foul.Timeout), (judge.Rule.shotNumber, judge.Rule.turn, judge.Rule.foul));
+    }
+
+    [Fact]
+    public void A_node_that_misses_a_shot_stops_judging_instead_of_counting_it_a_time_out()
+    {
+        var shots = Recorded(Seed);
+        var judge = new OnlineMatchJudge(seesEveryShot: false);
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(shots[0].Seat, shots[0].Shot));
+
+        Assert.Equal(ShotVerdict.Gap, judge.Shot(shots[2].Seat, shots[2].Shot));
+    }
+
+    /// <summary>A won computer match's shots as an honest device sends them online: each ball's path from where the
+    /// shot starts (balls in hand where they were put) to where it stops, and the device's rule after judging.</summary>
+    private static List<(PlayerId Seat, ShotData Shot)> Recorded(int rackSeed)
+    {
+        var device = new MatchJudge(rackSeed);
+        var recorded = new List<(PlayerId, ShotData)>();
+        foreach (var shot in WonComputerMatch.Shots(rackSeed))
+        {
+            var seat = device.Rule.turn;
+            var number = device.Rule.shotNumber;
+            var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
+            if (shot.cueBall is { } cue)
+            {
+                first[0] = new Vector3(cue[0], cue[1], cue[2]);
+            }
+            Assert.Null(device.Play(shot));
+            var rule = new EightRule();
+            rule.Load(device.Rule);
+            recorded.Add((seat, new ShotData
+            {
+                shotNumber = number,
+                impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
+                spin = new SVector(0, 0, 0),
+                rule = rule,
+                snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
+                {
+                    new(first[(int)b.Ball], Quaternion.Identity, 0f),
+                    new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
+                })],
+            }));
+        }
+        return recorded;
+    }
+
+    private static void Move(List<ObjectState> path, Index at, Vector3 by) =>
+        path[at] = path[at] with { px = path[at].px + by.X, py = path[at].py + by.Y, pz = path[at].pz + by.Z };
+}
