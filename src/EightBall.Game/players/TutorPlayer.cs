@@ -19,6 +19,12 @@ public sealed class TutorPlayer : Player
     public const int DemonstrationFrames = 30;
     public const float DemonstrationPause = 1f;
 
+    /// <summary>The last step of the lesson: its end message tapped away.</summary>
+    public const int LastStep = 8;
+
+    /// <summary>Seconds on the shot clock while the lesson runs.</summary>
+    public const float LessonClockSeconds = 3000f;
+
     /// <summary>How far short of the far right corner the target waits: near enough that a hit a little off its centre
     /// still pots it, far enough that a firm shot stuns the cue ball before the pocket rather than following the ball in.</summary>
     public const float TargetShortOfPocket = 30f;
@@ -52,6 +58,11 @@ public sealed class TutorPlayer : Player
             CachedConfigs.OrBuiltIn);
         cueStick.SetPlayerCueStick(self ?? PlayerId.B, 1, playerCueStick.aim);
         hintOverlay = SceneManager.FindObjectOfType<HintOverlay>(includeInactive: true);
+        // A lesson left half-way, through the menus, starts over rather than leaving this participant passive.
+        if (Prefs.tutorStep is > 0 and <= LastStep)
+        {
+            Prefs.tutorStep = 0;
+        }
         foreach (var button in SceneManager.FindObjectsOfType<Button>(includeInactive: true))
         {
             if (button.SceneObject.Tag == Tags.INGAME)
@@ -73,6 +84,8 @@ public sealed class TutorPlayer : Player
 
     public override void Ready()
     {
+        // A clock the lesson never runs out of, nor the end message that waits for its tap.
+        rule.StartTimeout(Time.RealtimeSinceStartup, LessonClockSeconds, 15f);
         if (Prefs.tutorStep > 0)
         {
             return;
@@ -83,8 +96,6 @@ public sealed class TutorPlayer : Player
         Target.PlaceAt(new Vector3(TargetSpot.X, TargetSpot.Y, z));
         cueStick.Activation(CueStick.States.Show);
         ShowPopup(StartMessage);
-        // A clock the lesson never runs out of.
-        rule.StartTimeout(Time.RealtimeSinceStartup, 3000f, 15f);
     }
 
     /// <summary>The mentor with the start or the end message; tapping him moves the lesson on.</summary>
@@ -98,7 +109,7 @@ public sealed class TutorPlayer : Player
     private void OnMentorTapped(Mentor.Figure figure, object? data)
     {
         var start = data as string == StartMessage;
-        Prefs.tutorStep = start ? 3 : 8;
+        Prefs.tutorStep = start ? 3 : LastStep;
         if (!start)
         {
             _ = MenuServices.Current.RequestComputerMatch();

@@ -83,7 +83,7 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(new Vector2(TutorPlayer.TargetSpot.X, TutorPlayer.TargetSpot.Y), new Vector2(Target.Transform.Position.X, Target.Transform.Position.Y));
         Assert.Equal(CueStick.States.Show, Game.cueStick.state);
         Assert.False(SliderShown || Game.scoreBoard.IsShown || Game.spinSelector.SceneObject.ActiveSelf);
-        Assert.True(Game.rule.shotTimeoutSeconds >= 3000f);
+        Assert.True(Game.rule.shotTimeoutSeconds >= TutorPlayer.LessonClockSeconds);
 
         TapMentor();
         Assert.Equal(3, Prefs.tutorStep);
@@ -115,6 +115,8 @@ public sealed class TutorialTests : IDisposable
         AimAt(new Vector3(0f, -40f, 0f));
         AimAt(CueBall.Transform.Position + new Vector3(10f, 0f, 0f));
         Assert.False(SliderShown, "the lesson's shot is over: the bar does not come back");
+        table.Frames(2);
+        Assert.True(Game.rule.shotTimeoutSeconds >= TutorPlayer.LessonClockSeconds, "the end message waits without a clock");
 
         var lessonScene = Game.SceneObject.Scene;
         TapMentor();
@@ -127,6 +129,19 @@ public sealed class TutorialTests : IDisposable
         // The out animation's end comes once per tap: a second one finds no callback left.
         Mentor.EndCallback();
         Assert.Equal(8, Prefs.tutorStep);
+    }
+
+    [Fact]
+    public void A_lesson_left_half_way_starts_over_when_its_table_opens_again()
+    {
+        ToPlayersAim();
+
+        SceneManager.LoadScene(GameScene.Name);
+        table.Frames(0.1);
+        table.RunUntil(() => SceneManager.FindObjectOfType<Game>() is { state: Game.State.Aiming }, 10, "the lesson's table again");
+
+        Assert.Equal(2, Prefs.tutorStep);
+        Assert.Equal("tutor_start_message", Mentor.message);
     }
 
     [Fact]
