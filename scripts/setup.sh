@@ -2,11 +2,12 @@
 # Installs the Debian packages the game and its tests need, once; later calls only check.
 #   setup.sh game   - fonts (and xvfb for headless runs)
 #   setup.sh test   - everything the test suite needs: fonts, xvfb, PostgreSQL, Redis, Unicode's data and
-#                     bidirectional conformance test files (unicode-data)
+#                     bidirectional conformance test files (unicode-data), and a D-Bus daemon for the
+#                     desktop-notification tests (dbus-daemon)
 set -euo pipefail
 want=(fontconfig fonts-noto-core fonts-dejavu-core xvfb)
 if [ "${1:-game}" = "test" ]; then
-  want+=(postgresql redis-server unicode-data)
+  want+=(postgresql redis-server unicode-data dbus-daemon)
 fi
 missing=()
 for p in "${want[@]}"; do

@@ -57,6 +57,10 @@ public sealed class GameClient : IDisposable
     public async Task<RpcReply> RpcAsync(Session session, string id, string? payload = null, CancellationToken cancellation = default) =>
         new(id, await SendAsync(HttpMethod.Post, "v2/rpc/" + Uri.EscapeDataString(id), payload ?? "", Bearer(session), cancellation));
 
+    /// <summary>Sends a batch of analytics events (the JSON of an <c>AnalyticsBatch</c>); the server stores it whole or refuses it.</summary>
+    public Task SendAnalyticsAsync(Session session, string batch, CancellationToken cancellation = default) =>
+        SendAsync(HttpMethod.Post, "v2/analytics", batch, Bearer(session), cancellation);
+
     public async Task<StorageObjectList> ListStorageObjectsAsync(Session session, string collection, int limit = 10, string? cursor = null,
         CancellationToken cancellation = default)
     {

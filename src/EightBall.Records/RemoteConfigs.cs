@@ -12,6 +12,9 @@ public class RemoteConfigs
     public Match? match { get; set; }
     public CueStickConfigs? defaultCueStickConfigs { get; set; }
 
+    /// <summary>Named values the operator sets for experiments, such as the campaign variant "tut_camp".</summary>
+    public Dictionary<string, string>? remoteValues { get; set; }
+
     /// <summary>A configuration made on the device before the server has answered: English texts only.</summary>
     public static RemoteConfigs CreateBuiltIn(string supportEmail) => new() { locale = BuiltInLocale.Create(supportEmail) };
 

@@ -49,6 +49,9 @@ public sealed class ServerSettings
     /// <summary>How often sign-ins and procedure calls are taken.</summary>
     public Api.RateLimitSettings RateLimits { get; set; } = new();
 
+    /// <summary>How much a game may report to analytics.</summary>
+    public Analytics.AnalyticsSettings Analytics { get; set; } = new();
+
     /// <summary>Limits on match results.</summary>
     public Matches.MatchSettings Matches { get; set; } = new();
 }

@@ -65,6 +65,10 @@ public static class ServerSettingsCheck
             yield return $"{Name("Matches:ComputerWinMinSeconds")} must be 0 or more, not {s.Matches.ComputerWinMinSeconds}.";
         if (s.Matches.ComputerMatchesPerHour < 1)
             yield return $"{Name("Matches:ComputerMatchesPerHour")} must be 1 or more, not {s.Matches.ComputerMatchesPerHour}.";
+        if (s.Analytics.MaxEventsPerBatch < 1)
+            yield return $"{Name("Analytics:MaxEventsPerBatch")} must be 1 or more, not {s.Analytics.MaxEventsPerBatch}.";
+        if (s.Analytics.BatchesPerMinute < 1 || s.Analytics.BatchBurst < 1)
+            yield return $"{Name("Analytics:BatchesPerMinute")} and {Name("Analytics:BatchBurst")} must be 1 or more.";
         if (s.Matches.OnlineDeadlineSeconds <= 0)
             yield return $"{Name("Matches:OnlineDeadlineSeconds")} must be above 0, not {s.Matches.OnlineDeadlineSeconds}.";
     }

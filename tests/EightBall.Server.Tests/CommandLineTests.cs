@@ -14,6 +14,13 @@ public class CommandLineTests
     [InlineData(null, "disputes", "10", "--EightBall:DatabaseProvider=Sqlite")]
     [InlineData("disputes takes at most a LIMIT above 0, not 'ten'.", "disputes", "ten")]
     [InlineData("disputes takes at most a LIMIT above 0, not '10 more'.", "disputes", "10", "more")]
+    [InlineData(null, "tampered", "5")]
+    [InlineData("tampered takes at most a LIMIT above 0, not '0'.", "tampered", "0")]
+    [InlineData(null, "report")]
+    [InlineData(null, "report", "--days", "30", "--EightBall:DatabaseProvider=Sqlite")]
+    [InlineData("--days takes a number of days above 0, not 'week'.", "report", "--days", "week")]
+    [InlineData("--days needs a number of days.", "report", "--days")]
+    [InlineData("report takes only --days N, not '30'.", "report", "30")]
     [InlineData("Unknown command 'bna'.", "bna", "u1")]
     [InlineData("Unknown command 'serve'.", "serve")]
     [InlineData("ban needs a USER_ID.", "ban")]
@@ -38,6 +45,7 @@ public class CommandLineTests
     [InlineData("EightBall:MaxRequestBytes=10", "EightBall:MaxRequestBytes must be from 1024 to 67108864, not 10.")]
     [InlineData("EightBall:ForceBotChance=1.5", "EightBall:ForceBotChance must be from 0 to 1, not 1.5.")]
     [InlineData("EightBall:Bootstrap:Port=0", "EightBall:Bootstrap:Port must be from 1 to 65535, not 0.")]
+    [InlineData("EightBall:Analytics:MaxEventsPerBatch=0", "EightBall:Analytics:MaxEventsPerBatch must be 1 or more, not 0.")]
     [InlineData("EightBall:Matches:ComputerMatchesPerHour=0", "EightBall:Matches:ComputerMatchesPerHour must be 1 or more, not 0.")]
     public void A_wrong_setting_stops_the_start_with_a_message_naming_it(string setting, string message)
     {

@@ -45,6 +45,26 @@ public class SqliteWriterTests
     }
 
     [Fact]
+    public async Task Kept_reading_connections_see_each_later_commit_even_after_a_read_left_rows_unread()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"eb-writer-{Guid.NewGuid():N}.db");
+        await using var database = new Database(new ServerSettings { ConnectionString = $"Data Source={file}" });
+        await Migrator.MigrateAsync(database);
+        await database.WriteAsync((c, t) => InsertRow(c, t, "a"));
+        await database.WriteAsync((c, t) => InsertRow(c, t, "b"));
+
+        // Reads at once from many connections, each stopping after the first of its rows, then the same text again.
+        const string First = "SELECT name FROM server_secrets ORDER BY name";
+        await Task.WhenAll(Enumerable.Range(0, 32).Select(_ => Task.Run(() => database.ReadAsync(c => c.QueryFirstAsync<string>(First)))));
+        await database.WriteAsync((c, t) => InsertRow(c, t, "c"));
+        var counts = await Task.WhenAll(Enumerable.Range(0, 32).Select(_ => Task.Run(() =>
+            database.ReadAsync(c => c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM server_secrets WHERE name >= @from", new { from = "a" })))));
+
+        Assert.All(counts, count => Assert.Equal(3, count));
+        Assert.Equal("a", await database.ReadAsync(c => c.QueryFirstAsync<string>(First)));
+    }
+
+    [Fact]
     public async Task A_commit_that_has_run_its_time_ends_before_the_jobs_queued_behind_it()
     {
         var file = Path.Combine(Path.GetTempPath(), $"eb-writer-{Guid.NewGuid():N}.db");

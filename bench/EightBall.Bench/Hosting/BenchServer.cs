@@ -9,7 +9,7 @@ namespace EightBall.Bench.Hosting;
 /// memory and CPU are its own), or one already running at a given address.</summary>
 public sealed class BenchServer : IAsyncDisposable
 {
-    private const string Key = "bench-server-key";
+    public const string Key = "bench-server-key";
     private readonly Process? _process;
     private readonly string? _databaseFile;
 

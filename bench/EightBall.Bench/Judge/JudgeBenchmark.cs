@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using EightBall.Game;
 using EightBall.Match;
 using EightBall.Records;
 using EightBall.Server.Matches;
@@ -9,7 +10,8 @@ namespace EightBall.Bench.Judge;
 /// <summary>
 /// The server's judging of computer matches: honest matches of random strokes (option --judge-shots, 10,000 by
 /// default) are replayed from their racks as the server replays a "match_end" report. Prints the time of one
-/// turn's replay including its decoding, of a whole match, and the share of honest turns judged not to reproduce.
+/// turn's replay including its decoding, of a whole match, and the share of honest turns judged not to reproduce;
+/// then the same number of online shots, each decoded from its payload and replayed as a relayed shot is.
 /// </summary>
 public sealed class JudgeBenchmark : IBenchmark
 {
@@ -52,7 +54,56 @@ public sealed class JudgeBenchmark : IBenchmark
         output.WriteLine("judge_match_ms_median: " + Format(Quantile(matchTimes, 0.5)));
         output.WriteLine("judge_false_mismatch_share: " + ((double)mismatches / turns).ToString("F4", CultureInfo.InvariantCulture));
         output.WriteLine("judge_turns: " + turns.ToString(CultureInfo.InvariantCulture));
+        Online(wanted, output);
         return Task.FromResult(0);
+    }
+
+    /// <summary>The same for online matches: each shot's payload decoded and replayed as the server judges a relayed shot.</summary>
+    private static void Online(int wanted, TextWriter output)
+    {
+        var strokes = new Random(23);
+        var serializer = new ByteSerializer();
+        var shotTimes = new List<double>();
+        var mismatches = 0;
+        for (var seed = 1; shotTimes.Count < wanted; seed++)
+        {
+            var judge = new OnlineMatchJudge();
+            foreach (var (seat, payload) in HonestOnlineShots.Play(seed, strokes))
+            {
+                var clock = Stopwatch.StartNew();
+                var verdict = judge.Shot(seat, serializer.Read<ShotData>(payload));
+                shotTimes.Add(clock.Elapsed.TotalMilliseconds);
+                if (verdict != ShotVerdict.Reproduced)
+                {
+                    // The server stops judging a match at its first shot that does not reproduce.
+                    mismatches++;
+                    break;
+                }
+            }
+        }
+        output.WriteLine("judge_online_shot_ms_median: " + Format(Quantile(shotTimes, 0.5)));
+        output.WriteLine("judge_online_shot_ms_p99: " + Format(Quantile(shotTimes, 0.99)));
+        output.WriteLine("judge_online_false_mismatch_share: " + ((double)mismatches / shotTimes.Count).ToString("F4", CultureInfo.InvariantCulture));
+        output.WriteLine("judge_online_shots: " + shotTimes.Count.ToString(CultureInfo.InvariantCulture));
+        output.WriteLine("judge_online_kib_per_match: " + (TableBytes(serializer) / 1024.0).ToString("F1", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>What the server holds for each match it judges: a table that has replayed its break.</summary>
+    private static double TableBytes(ByteSerializer serializer)
+    {
+        const int count = 200;
+        var (seat, breakShot) = HonestOnlineShots.Play(1, new Random(1))[0];
+        var shot = serializer.Read<ShotData>(breakShot);
+        var judges = new OnlineMatchJudge[count];
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        for (var i = 0; i < count; i++)
+        {
+            judges[i] = new OnlineMatchJudge();
+            judges[i].Shot(seat, shot);
+        }
+        var after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(judges);
+        return (after - before) / (double)count;
     }
 
     private static double Quantile(List<double> values, double q)

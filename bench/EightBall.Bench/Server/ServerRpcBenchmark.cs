@@ -1,23 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
+using EightBall.Bench.Hosting;
 using EightBall.Platform;
 using EightBall.Records;
-using EightBall.Server.Hosting;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace EightBall.Bench.Server;
 
 /// <summary>Sign-ins and procedure calls per second and the calls' p99 latency with concurrent clients on loopback.
-/// Starts its own server on SQLite and, when EB_TEST_PG (or --pg) names one, on PostgreSQL; or measures the
-/// server at --address. Bounded by --seconds per phase and --max-calls.
+/// Starts its own server on SQLite and, when EB_TEST_PG (or --pg) names one, on PostgreSQL, each as a process of its
+/// own (so it runs with the garbage collector a deployed server has, and the clients' work is not counted as its);
+/// or measures the server at --address. Bounded by --seconds per phase and --max-calls.
 ///   server-rpc [--clients 64] [--seconds 5] [--max-calls 200000] [--signins-per-client 10] [--address http://127.0.0.1:7350 --key K] [--pg CONN]</summary>
 public sealed class ServerRpcBenchmark : IBenchmark
 {
-    private const string Key = "bench-server-key";
-
     public string Name => "server-rpc";
 
     public async Task<int> RunAsync(string[] args, TextWriter output)
@@ -25,44 +20,50 @@ public sealed class ServerRpcBenchmark : IBenchmark
         var options = BenchOptions.Parse(args);
         if (options.Address is { } address)
         {
-            await MeasureAsync("remote", address, options.Key ?? "mintorvaxle", options, output);
+            await MeasureAsync("remote", address, options.Key ?? "mintorvaxle", () => null, options, output);
             return 0;
         }
-        await using (var sqlite = await OwnServer.StartAsync(OwnServer.SqliteSettings()))
+        await using (var sqlite = await BenchServer.StartAsync(CallMixSettings))
         {
-            await MeasureAsync("sqlite", sqlite.Address, Key, options, output);
+            await MeasureAsync("sqlite", sqlite.Client.BaseUri, BenchServer.Key, sqlite.ProcessorTime, options, output);
         }
         if (options.Postgres is { Length: > 0 } postgres)
         {
-            await using var server = await OwnServer.StartAsync(OwnServer.PostgresSettings(postgres));
-            await MeasureAsync("postgres", server.Address, Key, options, output);
+            await MeasurePostgresAsync(postgres, options, output);
         }
         return 0;
     }
 
-    private static async Task MeasureAsync(string prefix, Uri address, string key, BenchOptions options, TextWriter output)
+    /// <summary>Measures one server; <paramref name="serverCpu"/> reads its process's CPU time (null for one not started
+    /// here), so that the server's CPU per sign-in and per call is printed too: a figure a busy machine moves less.</summary>
+    private static async Task MeasureAsync(string prefix, Uri address, string key, Func<TimeSpan?> serverCpu, BenchOptions options, TextWriter output)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
         using var client = new GameClient(address.Scheme, address.Host, address.Port, key, http);
         var run = Guid.NewGuid().ToString("N")[..8];
 
+        var cpuBefore = serverCpu();
         var signIns = Stopwatch.StartNew();
+        var signedIn = 0;
         var sessions = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(async worker =>
         {
             Session? last = null;
-            for (var i = 0; i < options.SignInsPerClient && signIns.Elapsed.TotalSeconds < options.Seconds; i++)
+            for (var i = 0; i < options.SignInsPerClient && (last is null || signIns.Elapsed.TotalSeconds < options.Seconds); i++)
             {
                 last = await client.AuthenticateCustomAsync($"bench-{run}-{worker}-{i}", true, new Dictionary<string, string> { ["location"] = "Asia" });
+                Interlocked.Increment(ref signedIn);
             }
             return last!;
         }));
         signIns.Stop();
-        var signedIn = options.Clients * options.SignInsPerClient;
         output.WriteLine($"{prefix}_signin_per_s: {Format(signedIn / signIns.Elapsed.TotalSeconds)}");
+        if (serverCpu() - cpuBefore is { } signInCpu)
+            output.WriteLine($"{prefix}_signin_server_cpu_ms: {Format(signInCpu.TotalMilliseconds / signedIn)}");
 
         await CallForAsync(client, sessions, TimeSpan.FromSeconds(Math.Min(1, options.Seconds / 5)));
         var latencies = new List<double>[options.Clients];
         var calls = 0;
+        cpuBefore = serverCpu();
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(sessions.Select((session, worker) => Task.Run(async () =>
         {
@@ -76,11 +77,14 @@ public sealed class ServerRpcBenchmark : IBenchmark
             }
         })));
         clock.Stop();
+        var callCpu = serverCpu() - cpuBefore;
         var all = latencies.SelectMany(l => l).Order().ToArray();
         output.WriteLine($"{prefix}_rpc_calls: {all.Length}");
         output.WriteLine($"{prefix}_rpc_per_s: {Format(all.Length / clock.Elapsed.TotalSeconds)}");
         output.WriteLine($"{prefix}_rpc_p50_ms: {Format(all[all.Length / 2])}");
         output.WriteLine($"{prefix}_rpc_p99_ms: {Format(all[(int)(all.Length * 0.99)])}");
+        if (callCpu is { } cpu)
+            output.WriteLine($"{prefix}_rpc_server_cpu_ms: {Format(cpu.TotalMilliseconds / all.Length)}");
     }
 
     /// <summary>Warms the server and the client (compilation, connection pools, threads) before anything is measured.</summary>
@@ -97,7 +101,7 @@ public sealed class ServerRpcBenchmark : IBenchmark
         })));
     }
 
-    private static string Format(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     /// <summary>What a player in the menus calls, in proportion: mostly reads, one computer match booked in ten calls.</summary>
     private static class CallMix
@@ -131,65 +135,33 @@ public sealed class ServerRpcBenchmark : IBenchmark
         }
     }
 
-    /// <summary>A server of this process on a free loopback port over a throw-away database.</summary>
-    private sealed class OwnServer(WebApplication app, Func<Task> cleanup) : IAsyncDisposable
+    /// <summary>Settings of the server under load beyond those of every benchmark server.</summary>
+    private static readonly string[] CallMixSettings =
+    [
+        // The call mix books a computer match every ten calls, won at once: far past any player's pace.
+        "--EightBall:Matches:ComputerWinMinSeconds=0",
+        $"--EightBall:Matches:ComputerMatchesPerHour={int.MaxValue}",
+        // Every client calls from one address as fast as it can.
+        $"--EightBall:RateLimits:CallsPerSecond={int.MaxValue / 2}",
+        $"--EightBall:RateLimits:CallBurst={int.MaxValue / 2}",
+    ];
+
+    /// <summary>A PostgreSQL server in a schema of its own, dropped afterwards.</summary>
+    private static async Task MeasurePostgresAsync(string connection, BenchOptions options, TextWriter output)
     {
-        public Uri Address { get; } = new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-
-        public static (string[] Settings, Func<Task> Cleanup) SqliteSettings()
+        var schema = "bench_" + Guid.NewGuid().ToString("N");
+        try
         {
-            var file = Path.Combine(Path.GetTempPath(), $"eb-bench-{Guid.NewGuid():N}.db");
-            return ([$"--EightBall:ConnectionString=Data Source={file}"], () =>
-            {
-                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-                foreach (var path in new[] { file, file + "-wal", file + "-shm" })
-                {
-                    File.Delete(path);
-                }
-                return Task.CompletedTask;
-            });
+            await using var server = await BenchServer.StartAsync([.. CallMixSettings, "--EightBall:DatabaseProvider=Postgres",
+                $"--EightBall:ConnectionString={connection}", $"--EightBall:DatabaseSchema={schema}"]);
+            await MeasureAsync("postgres", server.Client.BaseUri, BenchServer.Key, server.ProcessorTime, options, output);
         }
-
-        public static (string[] Settings, Func<Task> Cleanup) PostgresSettings(string connection)
+        finally
         {
-            var schema = "bench_" + Guid.NewGuid().ToString("N");
-            return (["--EightBall:DatabaseProvider=Postgres", $"--EightBall:ConnectionString={connection}", $"--EightBall:DatabaseSchema={schema}"], async () =>
-            {
-                await using var c = new Npgsql.NpgsqlConnection(connection);
-                await c.OpenAsync();
-                await using var drop = new Npgsql.NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", c);
-                await drop.ExecuteNonQueryAsync();
-            });
-        }
-
-        public static async Task<OwnServer> StartAsync((string[] Settings, Func<Task> Cleanup) database)
-        {
-            string[] args =
-            [
-                .. database.Settings,
-                "--EightBall:Listen=http://127.0.0.1:0",
-                $"--EightBall:ServerKey={Key}",
-                // A secret of its own, so the server does not warn about a generated one into the figures.
-                $"--EightBall:TokenSecret={new string('b', 40)}",
-                "--Logging:LogLevel:Default=Warning",
-                // The call mix books a computer match every ten calls, won at once: far past any player's pace.
-                "--EightBall:Matches:ComputerWinMinSeconds=0",
-                $"--EightBall:Matches:ComputerMatchesPerHour={int.MaxValue}",
-                // Every client signs in and calls from one address as fast as it can.
-                $"--EightBall:RateLimits:SignInsPerMinute={int.MaxValue}",
-                $"--EightBall:RateLimits:CallsPerSecond={int.MaxValue / 2}",
-                $"--EightBall:RateLimits:CallBurst={int.MaxValue / 2}",
-            ];
-            var app = await ServerApp.BuildAsync(args);
-            await app.StartAsync();
-            return new OwnServer(app, database.Cleanup);
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-            await cleanup();
+            await using var c = new Npgsql.NpgsqlConnection(connection);
+            await c.OpenAsync();
+            await using var drop = new Npgsql.NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", c);
+            await drop.ExecuteNonQueryAsync();
         }
     }
 }

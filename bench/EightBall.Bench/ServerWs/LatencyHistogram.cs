@@ -1,14 +1,24 @@
+using System.Diagnostics;
+
 namespace EightBall.Bench.ServerWs;
 
 /// <summary>Relay latencies counted into 0.1 ms buckets (the last one holds everything past a minute), so
-/// recording one costs an increment and no lock or allocation.</summary>
-public sealed class LatencyHistogram
+/// recording one costs an increment and no lock or allocation. Only messages sent from <paramref name="since"/> (a
+/// Stopwatch timestamp) on are counted.</summary>
+public sealed class LatencyHistogram(long since = 0)
 {
     private const double BucketMs = 0.1;
     private readonly long[] _buckets = new long[600_001];
     private long _count;
 
     public long Count => Interlocked.Read(ref _count);
+
+    /// <summary>Counts a message sent at the Stopwatch timestamp <paramref name="sentAt"/> and received now.</summary>
+    public void AddSentAt(long sentAt)
+    {
+        if (sentAt >= since)
+            Add(Stopwatch.GetElapsedTime(sentAt).TotalMilliseconds);
+    }
 
     public void Add(double ms)
     {

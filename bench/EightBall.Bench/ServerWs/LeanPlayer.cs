@@ -18,11 +18,19 @@ public sealed class LeanPlayer : IAsyncDisposable
     private byte[] _receive = new byte[1024];
     private TaskCompletionSource<ReplyMessage>? _reply;
     private byte[] _frame = [];
+    private long _opCode;
     private int _nextCid;
+    private readonly Queue<(long Due, byte[] Frame)> _shots = new();
 
     public TaskCompletionSource<MatchmakerMatchedMessage> Matched { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public string? MatchId { get; private set; }
+
+    /// <summary>The player's seat in its match: 0 breaks.</summary>
+    public int Seat { get; private set; }
+
+    /// <summary>Recorded shots sent in place of a stamped frame once due.</summary>
+    public long ShotsSent { get; private set; }
 
     /// <summary>Where received match data is counted; null while not recording.</summary>
     public volatile LatencyHistogram? Recording;
@@ -49,14 +57,32 @@ public sealed class LeanPlayer : IAsyncDisposable
     {
         var reply = await RequestAsync(FrameKind.MatchJoin, new MatchJoinMessage { Cid = ++_nextCid, Token = matched.Token });
         MatchId = reply.Match?.MatchId ?? throw new InvalidOperationException("The server gave no match.");
+        Seat = matched.Users.FindIndex(u => u.UserId == matched.SelfUserId);
+        _opCode = opCode;
         _frame = RealtimeFrames.EncodeMatchData(FrameKind.MatchDataSend, new MatchDataFrame(MatchId, opCode, new byte[PayloadBytes], IsText: false));
     }
 
-    /// <summary>Sends the relay frame stamped with the time now.</summary>
-    public ValueTask SendStampedAsync()
+    /// <summary>Shots (op code and payload) to send, each at its Stopwatch timestamp.</summary>
+    public void PlanShots(IEnumerable<(long Due, long OpCode, byte[] Payload)> shots)
     {
+        foreach (var (due, opCode, payload) in shots)
+            _shots.Enqueue((due, RealtimeFrames.EncodeMatchData(FrameKind.MatchDataSend, new MatchDataFrame(MatchId!, opCode, payload, IsText: false))));
+    }
+
+    /// <summary>Sends the relay frame stamped with the time now, or the next shot when it is due.</summary>
+    /// <returns>Whether the stamped frame went (its echo is counted).</returns>
+    public async ValueTask<bool> SendStampedAsync()
+    {
+        if (_shots.TryPeek(out var shot) && shot.Due <= Stopwatch.GetTimestamp())
+        {
+            _shots.Dequeue();
+            ShotsSent++;
+            await _socket.SendAsync(shot.Frame.AsMemory(), WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None);
+            return false;
+        }
         BinaryPrimitives.WriteInt64LittleEndian(_frame.AsSpan(_frame.Length - PayloadBytes), Stopwatch.GetTimestamp());
-        return _socket.SendAsync(_frame.AsMemory(), WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None);
+        await _socket.SendAsync(_frame.AsMemory(), WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None);
+        return true;
     }
 
     public ValueTask DisposeAsync()
@@ -106,8 +132,8 @@ public sealed class LeanPlayer : IAsyncDisposable
         {
             case FrameKind.MatchData when Recording is { } histogram:
                 var layout = RealtimeFrames.ReadMatchDataLayout(frame);
-                if (frame.Length - layout.PayloadStart >= sizeof(long))
-                    histogram.Add(Stopwatch.GetElapsedTime(BinaryPrimitives.ReadInt64LittleEndian(frame[layout.PayloadStart..])).TotalMilliseconds);
+                if (layout.OpCode == _opCode && frame.Length - layout.PayloadStart >= sizeof(long))
+                    histogram.AddSentAt(BinaryPrimitives.ReadInt64LittleEndian(frame[layout.PayloadStart..]));
                 break;
             case FrameKind.MatchmakerMatched:
                 Matched.TrySetResult(RealtimeFrames.DecodeControl<MatchmakerMatchedMessage>(frame));

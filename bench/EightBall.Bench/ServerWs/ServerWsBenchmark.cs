@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using EightBall.Platform;
 using EightBall.Bench.Hosting;
+using EightBall.Bench.Judge;
+using EightBall.Server.Realtime.Judging;
 using EightBall.Records.Realtime;
 
 namespace EightBall.Bench.ServerWs;
@@ -9,7 +11,10 @@ namespace EightBall.Bench.ServerWs;
 /// Realtime load on one node over loopback: C clients sign in, open sockets, matchmake into C/2 matches and
 /// each relays R messages a second for T seconds. Bounded in count and time. Options: --clients C (up to 20,000;
 /// past about 19,000 the open-file limit of both processes must allow it), --rate R, --seconds T, --address
-/// http://host:port and --key K to load a running server instead of starting one. The clients are raw WebSockets
+/// http://host:port and --key K to load a running server instead of starting one, --warm-up W (seconds relayed
+/// first and not counted, 1 by default), --shot-every S (each match sends
+/// a recorded honest shot every S seconds in place of a relayed frame, 10 by default, 0 for none) and --judge off
+/// (the started server relays shots without replaying them). The clients are raw WebSockets
 /// driven by a few sender loops (<see cref="LeanPlayer"/>), so the generator stays a small share of the work; the
 /// server runs as a process of its own, and the CPU of each is printed apart.
 /// </summary>
@@ -26,10 +31,13 @@ public sealed class ServerWsBenchmark : IBenchmark
         var clients = Math.Clamp(options.Int("clients", 2000), 2, 20_000) / 2 * 2;
         var rate = Math.Clamp(options.Int("rate", 10), 1, 100);
         var seconds = Math.Clamp(options.Int("seconds", 10), 1, 120);
+        var warmUp = Math.Clamp(options.Int("warm-up", 1), 0, 60);
+        var shotEvery = Math.Clamp(options.Int("shot-every", 10), 0, 600);
+        var judge = options.Text("judge") != "off";
 
         await using var server = options.Text("address") is { } address
             ? BenchServer.Existing(new Uri(address), options.Text("key") ?? "")
-            : await BenchServer.StartAsync();
+            : await BenchServer.StartAsync($"--Realtime:JudgeShots={judge}");
         var memoryBefore = server.WorkingSetBytes();
 
         var sessions = await SignInAllAsync(server.Client, clients);
@@ -44,6 +52,12 @@ public sealed class ServerWsBenchmark : IBenchmark
         var matchmaking = await MatchAllAsync(players);
         var memoryAfter = server.WorkingSetBytes();
 
+        if (shotEvery > 0)
+            PlanShots(players, shotEvery);
+        // The relay's code is compiled, and tuned from what it sees, in its first moments under load; a server that has
+        // been up a while runs it so, and that is what is counted.
+        if (warmUp > 0)
+            await RelayAsync(players, rate, TimeSpan.FromSeconds(warmUp));
         var serverCpuBefore = server.ProcessorTime();
         var generatorCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var relay = await RelayAsync(players, rate, TimeSpan.FromSeconds(seconds));
@@ -57,6 +71,8 @@ public sealed class ServerWsBenchmark : IBenchmark
         output.WriteLine($"relay_p50_ms: {relay.Latencies.Percentile(0.50):F2}");
         output.WriteLine($"relay_p99_ms: {relay.Latencies.Percentile(0.99):F2}");
         output.WriteLine($"relay_lost: {relay.Sent - relay.Latencies.Count}");
+        output.WriteLine($"relay_shots_sent: {players.Sum(p => p.ShotsSent)}");
+        output.WriteLine($"relay_judging: {(judge ? 1 : 0)}");
         output.WriteLine($"matchmake_p99_ms: {Percentile(matchmaking, 0.99):F2}");
         if (memoryBefore > 0)
             output.WriteLine($"ws_kib_per_client: {(memoryAfter - memoryBefore) / 1024.0 / clients:F1}");
@@ -103,15 +119,35 @@ public sealed class ServerWsBenchmark : IBenchmark
         player.AddTicketAsync(Query, new Dictionary<string, string> { ["region"] = "global", ["board"] = "board_0" },
             new Dictionary<string, double> { ["rank"] = 0 });
 
+    /// <summary>Every match plays an honest recorded match, one shot every <paramref name="every"/> seconds, the
+    /// matches' first shots spread over the first interval; the server judges each beside the relay.</summary>
+    private static void PlanShots(LeanPlayer[] players, int every)
+    {
+        var recordings = Enumerable.Range(0, 8).Select(i => HonestOnlineShots.Play(i + 1, new Random(i))).ToList();
+        var start = Stopwatch.GetTimestamp();
+        var matches = players.Length / 2;
+        for (var m = 0; m < matches; m++)
+        {
+            var recording = recordings[m % recordings.Count];
+            var offset = start + (long)(Stopwatch.Frequency * every * (double)m / matches);
+            foreach (var player in new[] { players[2 * m], players[2 * m + 1] })
+            {
+                player.PlanShots(recording.Select((shot, k) => (Due: offset + k * every * Stopwatch.Frequency, Shot: shot))
+                    .Where(s => (int)s.Shot.Seat == player.Seat)
+                    .Select(s => (s.Due, OnlineJudging.ShotOpCode, s.Shot.Payload)));
+            }
+        }
+    }
+
     /// <summary>A few sender loops each own a slice of the players and send for each at its own moment of every
     /// interval, so the load is even rather than in bursts; half a second after the last send the count is taken.</summary>
     private static async Task<RelayResult> RelayAsync(LeanPlayer[] players, int rate, TimeSpan duration)
     {
-        var latencies = new LatencyHistogram();
-        foreach (var player in players)
-            player.Recording = latencies;
         var interval = Stopwatch.Frequency / rate;
         var started = Stopwatch.GetTimestamp();
+        var latencies = new LatencyHistogram(since: started);
+        foreach (var player in players)
+            player.Recording = latencies;
         var stopAt = started + (long)(duration.TotalSeconds * Stopwatch.Frequency);
         var loops = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
         var sent = await Task.WhenAll(Enumerable.Range(0, loops).Select(loop => Task.Run(async () =>
@@ -128,8 +164,8 @@ public sealed class ServerWsBenchmark : IBenchmark
                     var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
                     if (wait > TimeSpan.FromMilliseconds(1))
                         await Task.Delay(wait);
-                    await slice[i].SendStampedAsync();
-                    count++;
+                    if (await slice[i].SendStampedAsync())
+                        count++;
                 }
             }
         })));

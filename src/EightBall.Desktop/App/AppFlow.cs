@@ -1,8 +1,10 @@
 using EightBall.Desktop.Content;
 using EightBall.Desktop.Hosting;
+using EightBall.Desktop.Notifications;
 using EightBall.Engine;
 using EightBall.Game;
 using EightBall.Records.Content;
+using Tmds.DBus.Protocol;
 
 namespace EightBall.Desktop.App;
 
@@ -18,10 +20,11 @@ public static class AppFlow
     public const string E2eMenusName = "menus";
     public const string E2eServerName = "server";
     public const string E2eOnlineName = "online";
+    public const string E2eAdsName = "ads";
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName || options.BenchMatchFrames is not null
+        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName or E2eAdsName || options.BenchMatchFrames is not null
         || options.BenchStartup || (!options.Headless && options.Scene is null);
 
     /// <returns>The process exit code: 0 when the run went through.</returns>
@@ -38,6 +41,7 @@ public static class AppFlow
                 { Name: E2eMenusName } menus => RunMenus(options, menus.Folder),
                 { Name: E2eServerName } server => RunServer(options, server.Folder),
                 { Name: E2eOnlineName } online => RunOnline(options, online.Folder),
+                { Name: E2eAdsName } ads => RunAds(options, ads.Folder),
                 _ when options.BenchMatchFrames is { } frames => RunMatchBench(options, frames),
                 _ when options.BenchStartup => RunStartupProbe(options),
                 _ => RunGame(options),
@@ -117,6 +121,18 @@ public static class AppFlow
         return e2e.ExitCode(runtime.Errors);
     }
 
+    /// <summary>The house ads, shown on the main page of a fresh machine signed in to our own server.</summary>
+    private static int RunAds(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options with { ConfigurationHost = null });
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eAds.WindowOptions(options), runtime);
+        var e2e = E2eAds.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
     /// <summary>The practice table asks for its pictures by name as it is built, so the picture index comes first
     /// (the splash loads it on a plain start).</summary>
     private static async void StartPracticeOnceIndexed()
@@ -179,10 +195,16 @@ public static class AppFlow
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
         var content = UseConfiguration();
+        Analytics.queueFile = Path.Combine(Directory.CreateDirectory(AppPaths.ForUser(options.Profile).DataDirectory).FullName, "analytics-events.jsonl");
+        if (options.StorePage is { } storePage)
+        {
+            RatingPopup.StorePage = storePage;
+        }
         MatchServices.Current = new PracticeServices();
         MenuServices.Current = MenuSetup.Services(content);
         MenuSetup.Bootstrap = ServerStart.Bootstrap(options.ConfigurationHost, AppPaths.ForUser(options.Profile).DataDirectory, content);
         PracticeScenes.Register();
+        ReminderPump.Install(DBusAddress.Session);
     }
 
     /// <summary>A start that will ask for our own server starts it at once, alongside the window and the splash.</summary>

@@ -59,6 +59,12 @@ public sealed class MatchExit : Component
             }
             return;
         }
+        // Escape closes a profile opened from the score board before it asks to leave.
+        if (Input.GetKeyUp(Key.Escape) && SceneManager.FindObjectOfType<ProfilePanel>() is { isOpen: true } profile)
+        {
+            profile.Close();
+            return;
+        }
         // An Escape that called off a pull of the power bar is taken by the bar.
         if (Input.GetKeyUp(Key.Escape) && !game.powerSlider.TakesEscape)
         {

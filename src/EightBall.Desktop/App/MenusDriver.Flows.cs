@@ -39,6 +39,7 @@ public sealed partial class MenusDriver
         }
         yield return Frames(40);
         yield return Picture("match");
+        yield return OpponentProfile(game);
         yield return LeaveMatch(game, "");
     }
 
@@ -72,6 +73,25 @@ public sealed partial class MenusDriver
         yield return UntilMainPage("the main page after the match", 30);
         yield return Frames(40);
         yield return Picture(prefix + "back");
+    }
+
+    /// <summary>A tap on the opponent's side of the score board opens the opponent's profile over the table; Escape closes it.</summary>
+    private IEnumerator OpponentProfile(Game.Game game)
+    {
+        var side = game.scoreBoard.sides.First(s => s.player is not null && s.player != game.players[0]);
+        yield return Tap(Centre(side));
+        var page = (ProfilePanel?)null;
+        yield return Until(() => (page = SceneManager.FindObjectOfType<ProfilePanel>()) is { isOpen: true }, 10, "the opponent's profile");
+        yield return Frames(30);
+        yield return Picture("match-profile");
+        if (page!.isMe)
+        {
+            Fail("the opponent's side opened the player's own profile");
+            yield break;
+        }
+        yield return Press(Key.Escape);
+        yield return Until(() => !page.SceneObject.ActiveSelf, 5, "the opponent's profile to close");
+        yield return Frames(10);
     }
 
     /// <summary>Maintenance, a forced and a recommended update from the bootstrap configuration, and a ban.</summary>

@@ -41,6 +41,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return BuyACue();
         yield return OwnProfile();
         yield return Ranking();
+        yield return Friends();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -259,15 +260,21 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Frames(15);
     }
 
-    /// <summary>The header's avatar opens the player's own profile.</summary>
+    /// <summary>The header's avatar opens the player's own profile, whose avatar offers the avatars; the fifth is taken.</summary>
     private IEnumerator OwnProfile()
     {
         var avatar = Navigator.instance!.header!.avatarImage!.Transform.Parent!.SceneObject.GetComponent<Image>()!;
         yield return Tap(Centre(avatar));
-        yield return Until(() => PageOf<ProfilePanel>(Game.Page.Mode.Profile) is { isOpen: true }, 5, "the profile");
+        var page = (ProfilePanel?)null;
+        yield return Until(() => (page = PageOf<ProfilePanel>(Game.Page.Mode.Profile)) is { isOpen: true }, 5, "the profile");
         yield return Frames(30);
         yield return Picture("profile");
-        yield return Press(Key.Escape);
+        yield return Tap(Centre(page!.avatarButton!));
+        yield return Until(() => ActivePopup<SelectAvatarPopup>() is not null, 5, "the avatar popup");
+        yield return Frames(25);
+        yield return Picture("avatars");
+        yield return Tap(Centre(ActivePopup<SelectAvatarPopup>()!.avatars!.Find("Avatar_5")!.SceneObject.GetComponent<Image>()!));
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup && MenuServices.Current.account?.GetAvatar() == 5, 10, "the chosen avatar");
         yield return UntilMainPage("the main page after the profile", 5);
         yield return Frames(15);
     }
@@ -281,6 +288,25 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Picture("ranking");
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the ranking", 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>The friends page from the main page's button, then its search tab looking for the player's own name.</summary>
+    private IEnumerator Friends()
+    {
+        yield return Tap(Centre(Button(PageOf<MainPage>(Game.Page.Mode.Main)!, "Friends")));
+        yield return Until(() => PageOf<FriendsPanel>(Game.Page.Mode.Friends) is { isOpen: true, opening.IsCompleted: true }, 10, "the friends page");
+        yield return Frames(30);
+        yield return Picture("friends");
+        var page = PageOf<FriendsPanel>(Game.Page.Mode.Friends)!;
+        yield return Tap(Centre(page.tabs[FriendsPanel.SearchTab].GetComponent<Image>()!));
+        page.searchBox!.Value = ServerConnection.Instance.account?.display_name ?? "";
+        var search = page.SearchFor(page.searchBox.Value);
+        yield return Until(() => search.IsCompleted, 10, "the search");
+        yield return Frames(20);
+        yield return Picture("friends-search");
+        yield return Press(Key.Escape);
+        yield return UntilMainPage("the main page after the friends", 5);
         yield return Frames(15);
     }
 

@@ -18,6 +18,7 @@ public sealed record HostOptions
         new("--height", "PIXELS", "window height (at least 180)", (o, v) => o with { Height = Math.Max(180, Whole("--height", v)) }),
         new("--msaa", "SAMPLES", "multisampling samples, 0 for none (default 4, none on a software renderer)", (o, v) => o with { MultiSampleCount = Whole("--msaa", v) }),
         new("--config-host", "HOST", "fetch the bootstrap document from HOST (host[:port] or https://host[:port]; also EIGHTBALL_CONFIG_HOST) instead of starting our own server", (o, v) => o with { ConfigurationHost = v }),
+        new("--store-page", "URL", "the store page the rating popup opens (http or https; also EIGHTBALL_STORE_PAGE)", (o, v) => o with { StorePage = CheckLink("--store-page", v) }),
         new("--scene", "NAME", "open this scene first instead of the splash and the menus", (o, v) => o with { Scene = v }),
         new("--smoke", "FRAMES", "run FRAMES frames of 1/60 s, then exit (1 when an error was logged)", (o, v) => o with { SmokeFrames = Whole("--smoke", v) }),
         new("--screenshot", "FILE", "with --smoke: save the last frame as PNG", (o, v) => o with { ScreenshotPath = v }),
@@ -30,6 +31,7 @@ public sealed record HostOptions
         HostOption.E2e(App.AppFlow.E2eServerName, "start our own server, sign in and play a whole booked computer match; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eOnlineName, "play an online match against a headless second copy on our own server; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eMenusName, "walk the splash, every menu page and popup, a computer match and the language switch; pictures in DIR"),
+        HostOption.E2e(App.AppFlow.E2eAdsName, "watch a rewarded house ad to its end and click through an interstitial; pictures in DIR"),
         HostOption.Switch("--tune", "run the physics tuner without a window on the reference shots of tuning.json, appending to fitness.txt", o => o with { Tune = true }),
         new("--generations", "N", "with --tune: stop after N generations (default: run until stopped)", (o, v) => o with { Generations = Whole("--generations", v) }),
         new("--seed", "S", "with --tune: seed of the genetic search (default 78451)", (o, v) => o with { Seed = Whole("--seed", v) }),
@@ -72,6 +74,9 @@ public sealed record HostOptions
 
     /// <summary>Where the bootstrap document is fetched; none starts our own server on this machine.</summary>
     public string? ConfigurationHost { get; init; } = Environment.GetEnvironmentVariable("EIGHTBALL_CONFIG_HOST") is { Length: > 0 } host ? host : null;
+
+    /// <summary>This build's page in its app store, which the rating popup opens; the built-in one when unset.</summary>
+    public string? StorePage { get; init; } = Environment.GetEnvironmentVariable("EIGHTBALL_STORE_PAGE") is { Length: > 0 } page ? page : null;
 
     /// <summary>The preferences and log profile, or null for the player's own.</summary>
     public string? Profile { get; init; }
@@ -133,6 +138,10 @@ public sealed record HostOptions
             throw new ArgumentException("--screenshot is only used with --smoke FRAMES.");
         return options;
     }
+
+    /// <summary>A web link the system's opener may be given; anything else is refused at the start.</summary>
+    static string CheckLink(string name, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? value : throw new ArgumentException($"{name} needs an http or https link, not '{value}'.");
 
     static int Whole(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number, not '{value}'.");

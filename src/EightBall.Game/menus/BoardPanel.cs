@@ -49,7 +49,7 @@ public sealed class BoardPanel : Page
             return;
         }
         var services = MenuServices.Current;
-        services.GuiClick("CitySelectPanel", board.id ?? "");
+        services.GuiClick(Analytics.Page.CitySelectPanel, board.id ?? "");
         swiper.selectedIndex = -1;
         if (services.account is not { } account || !account.Has(board.cost))
         {
@@ -89,7 +89,7 @@ public sealed class BoardPanel : Page
             PopUpManager.Instance.PopUp(new Popup.Data { message = "board_enought_message".L() });
             return;
         }
-        services.GuiClick("CitySelectPanel", "friend");
+        services.GuiClick(Analytics.Page.CitySelectPanel, "friend");
         OnlineParticipants.StartOnlineMatch(board, secret);
     }
 }

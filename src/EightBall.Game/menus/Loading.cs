@@ -21,6 +21,7 @@ public sealed class Loading : Component
 
     private IEnumerator Sequence()
     {
+        Analytics.Init();
         GameData.playMode = PlayMode.Online;
         if (versionText is not null)
         {
@@ -46,6 +47,15 @@ public sealed class Loading : Component
         _ = services.Connect();
     }
 
+    /// <summary>The campaign variant is learnt while the page shows: the analytics check runs at most once a second.</summary>
+    protected override void Update()
+    {
+        if (Analytics.variant == 0)
+        {
+            Analytics.UpdateVariantIDs();
+        }
+    }
+
     /// <summary>The share of the pictures and sounds made so far, while they are being made; returns the percentage shown.</summary>
     private int ShowPreload(int shown)
     {
@@ -69,6 +79,10 @@ public sealed class Loading : Component
             return;
         }
         handedOver = true;
+        if (Analytics.variant == 0)
+        {
+            Analytics.DecideVariant();
+        }
         Navigator.instance?.OpenPage(Page.Mode.Main, null);
         networkHandlingPanel?.SceneObject.SetActive(true);
         var group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();

@@ -202,7 +202,7 @@ public sealed class MainPage : Page
         GameData.playMode = step < 10 ? PlayMode.Tutorial : PlayMode.Offline;
         if (GameData.playMode == PlayMode.Offline)
         {
-            MenuServices.Current.GuiClick("MainPage", "PlayPracticeMode");
+            MenuServices.Current.GuiClick(Analytics.Page.MainPage, "PlayPracticeMode");
         }
         GameData.selectedBoard = CreateFakeBoard();
         SceneManager.LoadScene(GameScene.Name);
@@ -245,7 +245,7 @@ public sealed class MainPage : Page
     /// <summary>Bound to the video button: shows a rewarded video, which earns nothing here.</summary>
     public void ShowAd()
     {
-        MenuServices.Current.GuiClick("MainPage", "WhatchVideoAd");
+        MenuServices.Current.GuiClick(Analytics.Page.MainPage, "WhatchVideoAd");
         _ = MenuServices.Current.ShowRewarded();
     }
 

@@ -20,6 +20,7 @@ public static class MenuScene
         MenuCatalog.AddPage(Page.Mode.CueStick, CueShopLook.Build);
         MenuCatalog.AddPage(Page.Mode.Profile, ProfileLook.Build);
         MenuCatalog.AddPage(Page.Mode.Ranking, RankingLook.Build);
+        MenuCatalog.AddPage(Page.Mode.Friends, FriendsLook.Build);
     }
 
     public static void Register()
@@ -63,6 +64,7 @@ public static class MenuScene
         var network = new SceneObject("NetworkHandlingPanel", ui.Transform).AddComponent<NetworkHandlingPanel>();
         network.loading = loading;
         loading.networkHandlingPanel = network;
+        FriendlyMatchLook.Build(ui.Transform, network);
         var mentor = new SceneObject("Mentor", ui.Transform);
         mentor.AddComponent<Mentor>();
         mentor.SetActive(false);

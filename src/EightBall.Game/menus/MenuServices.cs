@@ -96,6 +96,25 @@ public class MenuServices
     public virtual Task<Result<T>?> PerformFortune<T>(Fortune.Type type, int prize) where T : Fortune =>
         Task.FromResult<Result<T>?>(null);
 
+    /// <summary>Fills <see cref="friends"/> anew from the server; none when the call failed.</summary>
+    public virtual Task<Dictionary<FriendAccount.State, List<FriendAccount>>?> FetchFriends() =>
+        Task.FromResult<Dictionary<FriendAccount.State, List<FriendAccount>>?>(friends);
+
+    /// <summary>Players whose name matches <paramref name="text"/>; a refusal has a response other than 0.</summary>
+    public virtual Task<Result<List<Account>>?> FindUsers(string text) => Task.FromResult<Result<List<Account>>?>(null);
+
+    public virtual Task AddFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    public virtual Task AcceptFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    /// <summary>Removes a friend or a request either way; also lifts the player's own block.</summary>
+    public virtual Task DeleteFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    public virtual Task BlockFriendRequest(string userid, string username) => Task.CompletedTask;
+
+    /// <summary>Sends a push message (its JSON) to another player through the server; the reply is not read.</summary>
+    public virtual Task PushMessage(string json) => Task.CompletedTask;
+
     /// <summary>Asks for a computer opponent on <see cref="GameData.selectedBoard"/> and starts the match when one comes.</summary>
     public virtual Task RequestComputerMatch()
     {
@@ -122,21 +141,31 @@ public class MenuServices
     /// <summary>Asks for the configuration in the language of <paramref name="localeCode"/>; false when none came.</summary>
     public virtual Task<bool> ChangeLanguage(string localeCode) => Task.FromResult(false);
 
-    public virtual void GuiClick(string panel, string button)
-    {
-    }
+    /// <summary>Reports a button of a menu page to analytics.</summary>
+    public virtual void GuiClick(Analytics.Page page, string button) => Analytics.GUI(Analytics.GUIMode.Click, page, button);
+
+    /// <summary>Reports that a screen of the menus was shown.</summary>
+    public virtual void GuiRoute(Analytics.Page page) => Analytics.GUI(Analytics.GUIMode.Route, page, "");
+
+    /// <summary>Reports a level reached with the rewards it pays.</summary>
+    public virtual void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) => Analytics.LevelUp(level, rewards);
 
     /// <summary>Reports a change of the coins to analytics.</summary>
-    public virtual void CoinChange(int amount, string itemType, string item)
-    {
-    }
+    public virtual void CoinChange(int amount, AnalyticsController.ResourceItemType itemType, AnalyticsController.ResourceItemID item) =>
+        AnalyticsController.LogCoinChange(amount, itemType, item);
 
-    public virtual bool IsRewardedReady => false;
+    /// <summary>Whether a rewarded video can be offered: one is loaded and the server still pays today's bonuses.</summary>
+    public virtual bool IsRewardedReady => Ads.HasInstance && Ads.Instance.IsReady(Ads.Placement.Rewarded) && !RewardedBonus.LimitReachedToday;
 
-    public virtual Task<bool> ShowRewarded() => Task.FromResult(false);
+    /// <summary>Shows a rewarded video; true when it was watched to the end.</summary>
+    public virtual Task<bool> ShowRewarded() => Ads.HasInstance ? Ads.Instance.ShowRewarded() : Task.FromResult(false);
 
     public virtual void ShowInterstitial()
     {
+        if (Ads.HasInstance)
+        {
+            Ads.Instance.ShowIntrestitial();
+        }
     }
 
     public virtual void OpenUrl(string url) => Application.OpenUrl(url);

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Globalization;
 using EightBall.Engine;
 using EightBall.Records;
 
@@ -6,14 +8,23 @@ namespace EightBall.Game;
 /// <summary>
 /// Turns what the connection reports into popups: a connection problem (retry, or offline mode when an account
 /// was cached), a recommended or forced update, maintenance with its countdown, a ban with the support mail. Each
-/// handler reacts at most once per load of the menu scene. Also runs the start-up prompts (name, rating).
+/// handler reacts at most once per load of the menu scene. Also runs the start-up prompts (name, rating) and shows
+/// a friend's challenge for <see cref="InvitationSeconds"/>.
 /// </summary>
 public sealed class NetworkHandlingPanel : Component
 {
+    public const float InvitationSeconds = 15f;
+
     /// <summary>The download page of the store this build is distributed through; a setting of the build.</summary>
     public static string UpdateUrl { get; set; } = "https://eightball.example/download";
 
     public Loading? loading;
+
+    public SceneObject? friendlyMatchPanel;
+    public Text? friendNameText;
+    public Dictionary<string, string> friendlyMatchData = [];
+
+    private Routine? invitationTimeout;
 
     protected override void Awake() => PopUpManager.Instance.Clear();
 
@@ -25,6 +36,9 @@ public sealed class NetworkHandlingPanel : Component
         services.UpdateNeed += UpdateNeedPanelHandler;
         services.UntilMaintenance += UntilMaintenanceHandler;
         services.OnBan += BanHandler;
+        var messaging = Messaging.Instance;
+        messaging.OnMatchWithFriend = Messaging_OnMatchWithFriend;
+        messaging.Init();
         CheckNameSelected();
         CheckToPopRatingUs();
     }
@@ -37,9 +51,96 @@ public sealed class NetworkHandlingPanel : Component
         services.UpdateNeed -= UpdateNeedPanelHandler;
         services.UntilMaintenance -= UntilMaintenanceHandler;
         services.OnBan -= BanHandler;
+        if (Messaging.HasInstance && Messaging.Instance.OnMatchWithFriend == Messaging_OnMatchWithFriend)
+        {
+            Messaging.Instance.OnMatchWithFriend = null;
+        }
     }
 
-    public void ConnectHandler(bool firstConnection) => MenuServices.Current.OnConnect -= ConnectHandler;
+    /// <summary>The first sign-in of the run starts the local notifications and the ads; the server knows the player
+    /// by the session, so analytics needs no id of its own.</summary>
+    public void ConnectHandler(bool firstConnection)
+    {
+        MenuServices.Current.OnConnect -= ConnectHandler;
+        if (firstConnection)
+        {
+            LocalNotification.Initialize(MenuServices.Current.account?.display_name ?? "");
+            Ads.Instance.Init();
+        }
+    }
+
+    /// <summary>Back in focus: the reminders already shown are taken off the desktop.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && LocalNotification.IsInit)
+        {
+            LocalNotification.DismissAllRecievedNotifications();
+        }
+    }
+
+    /// <summary>A friend's challenge: shown with the friend's name until accepted, rejected or 15 s have passed.</summary>
+    public void Messaging_OnMatchWithFriend(string friendlySecret, string displayname, string userid, string board)
+    {
+        friendlyMatchData = new()
+        {
+            ["friendlySecret"] = friendlySecret,
+            ["displayname"] = displayname,
+            ["userid"] = userid,
+            ["board"] = board,
+        };
+        friendNameText?.Value = displayname.Isolate();
+        friendlyMatchPanel?.SetActive(true);
+        if (invitationTimeout is not null)
+        {
+            StopRoutine(invitationTimeout);
+        }
+        invitationTimeout = StartRoutine(HideInvitationLater());
+    }
+
+    private IEnumerator HideInvitationLater()
+    {
+        yield return new WaitForSecondsRealtime(InvitationSeconds);
+        friendlyMatchPanel?.SetActive(false);
+    }
+
+    /// <summary>Meets the friend at the table on the challenge's secret and board.</summary>
+    public void AcceptMatchRequest()
+    {
+        if (friendlyMatchPanel is { ActiveSelf: false })
+        {
+            return;
+        }
+        if (!uint.TryParse(friendlyMatchData.GetValueOrDefault("friendlySecret"), NumberStyles.None, CultureInfo.InvariantCulture, out var secret)
+            || secret == 0)
+        {
+            Debug.LogWarning("A challenge without a secret cannot be accepted.");
+            friendlyMatchPanel?.SetActive(false);
+            return;
+        }
+        friendlyMatchPanel?.SetActive(false);
+        var board = MenuServices.Current.remoteConfigs.boards?.items?.GetValueOrDefault(friendlyMatchData.GetValueOrDefault("board") ?? "");
+        OnlineParticipants.StartOnlineMatch(board, secret);
+    }
+
+    /// <summary>Tells the challenger no, so that its wait at the table ends.</summary>
+    public void RejectMatchRequest()
+    {
+        friendlyMatchPanel?.SetActive(false);
+        var own = MenuServices.Current.account?.display_name ?? "";
+        _ = Messaging.PushMessage(RejectionJson(friendlyMatchData.GetValueOrDefault("userid") ?? "", own));
+    }
+
+    public static string RejectionJson(string to, string ownDisplayName) => RecordJson.Write(new PushMessage<Dictionary<string, string>>
+    {
+        to = to,
+        notification = new Notification { body = ownDisplayName + " رقابت تو را رد کرد!", title = "رد رقابت" },
+        data = new()
+        {
+            ["body"] = "reject friendly match",
+            ["title"] = "Title of Your Notification in Title",
+            ["type"] = Messaging.RejectMatchType,
+        },
+    });
 
     public void DisconnectHandler()
     {

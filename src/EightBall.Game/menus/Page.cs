@@ -77,7 +77,7 @@ public class Page : Component
     /// <summary>Bound to menu buttons: opens the page of that mode.</summary>
     public void OpenPage(int mode)
     {
-        MenuServices.Current.GuiClick("MainPage", ((Mode)mode).ToString());
+        MenuServices.Current.GuiClick(Analytics.Page.MainPage, ((Mode)mode).ToString());
         Navigator.instance?.OpenPage((Mode)mode, null);
     }
 

@@ -15,6 +15,7 @@ public static class PopupTemplates
         [Popup.Mode.BoardPrizePopUp] = Make<BoardPrizePopUp>,
         [Popup.Mode.LevelupPopup] = Make<LevelupPopup>,
         [Popup.Mode.SelectNamePopup] = Make<SelectNamePopup>,
+        [Popup.Mode.SelectAvatarPopup] = Make<SelectAvatarPopup>,
         [Popup.Mode.RatingPopup] = Make<RatingPopup>,
     };
 

@@ -105,10 +105,33 @@ public class ServerMenuServices : MenuServices
     public override Task<Result<FortuneLuckyShot>?> PerformLuckyShot() =>
         Connection.PerformFortune<Result<FortuneLuckyShot>>(Fortune.Type.luckyShot, 0);
 
+    public override Task<Dictionary<FriendAccount.State, List<FriendAccount>>?> FetchFriends() => Connection.FetchFriends();
+
+    public override Task<Result<List<Account>>?> FindUsers(string text) => Connection.FindUsers(text);
+
+    public override Task AddFriendRequest(string userid, string username) => Connection.AddFriendRequest(userid, username);
+
+    public override Task AcceptFriendRequest(string userid, string username) => Connection.AcceptFriendRequest(userid, username);
+
+    public override Task DeleteFriendRequest(string userid, string username) => Connection.DeleteFriendRequest(userid, username);
+
+    public override Task BlockFriendRequest(string userid, string username) => Connection.BlockFriendRequest(userid, username);
+
+    public override Task PushMessage(string json) => Connection.RPC("push_message", json);
+
     public override Task RequestComputerMatch() => Connection.RequestComputerMatch();
 
-    public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes) =>
-        await Connection.Exchange(id, costs, outcomes) is { response: 0 };
+    /// <summary>An exchange without an id is a video's bonus; the server's refusal past the day's limit stops the
+    /// videos being offered until tomorrow.</summary>
+    public override async Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes)
+    {
+        var reply = await Connection.Exchange(id, costs, outcomes);
+        if (id.Length == 0 && reply is { response: RewardedBonus.LimitReached })
+        {
+            RewardedBonus.Refused();
+        }
+        return reply is { response: 0 };
+    }
 
     public override void UpdateCue(string idString)
     {

@@ -155,7 +155,7 @@ public sealed class GoldenShotPlayer : Player
             popUp.gotPrizes.Add(won);
             var amount = PrizeAmount(state, won);
             popUp.ShowPrize(amount);
-            services.CoinChange(amount, "Minigames", "LuckyShot");
+            services.CoinChange(amount, AnalyticsController.ResourceItemType.Minigames, AnalyticsController.ResourceItemID.LuckyShot);
         }
         _ = Report(services, won);
     }

@@ -17,6 +17,10 @@ public sealed partial class ServerConnection
     {
         try
         {
+            if (userId is null)
+            {
+                await accountUpdate;
+            }
             if (!await IsSessionAlive())
             {
                 return null;
@@ -40,7 +44,13 @@ public sealed partial class ServerConnection
 
     /// <summary>Sends account changes (only the members to change); true when the server took them, and the
     /// kept account is then rewritten. Callers change <see cref="account"/> themselves first.</summary>
-    public async Task<bool> UpdateAccount(AbstractAccount changes)
+    public Task<bool> UpdateAccount(AbstractAccount changes) => accountUpdate = SendAccountUpdate(changes);
+
+    /// <summary>The last account change sent; a fetch of the own account waits for it, so that an answer read
+    /// before the change landed (a cue just taken in hand) cannot undo it locally.</summary>
+    private Task<bool> accountUpdate = Task.FromResult(true);
+
+    private async Task<bool> SendAccountUpdate(AbstractAccount changes)
     {
         var reply = await RPC("account_update", RecordJson.Write(changes));
         if (reply?.Payload != "true")

@@ -23,6 +23,7 @@ public sealed class OnlineMatchJudge
     private readonly MatchJudge _judge = new(Rack.Positions(new Random(0), PoolTable.BallRadius));
     private readonly bool _seesEveryShot;
     private bool _racked;
+    private bool _followed;
 
     /// <param name="seesEveryShot">Every shot of the match passes here, so a skipped shot number can only be a
     /// time-out; otherwise (several nodes) this judge gives up at the first gap.</param>
@@ -100,6 +101,11 @@ public sealed class OnlineMatchJudge
     private ShotVerdict? CatchUp(int number, PlayerId sender)
     {
         var skipped = number - Rule.shotNumber;
+        if (!_followed && number > 0)
+        {
+            // The first message heard is not of the first turn (this server started mid-match): the table is unknown.
+            return new ShotVerdict(ShotVerdictKind.Gap, $"the match was joined at shot {number}");
+        }
         if (skipped < 0)
         {
             return ShotVerdict.Ignored($"shot {number} is a copy: shot {Rule.shotNumber} is due");
@@ -121,6 +127,7 @@ public sealed class OnlineMatchJudge
         {
             _judge.TimeOut();
         }
+        _followed = true;
         return null;
     }
 
@@ -128,7 +135,9 @@ public sealed class OnlineMatchJudge
     private MatchShot Played(ShotData shot, Vector3[] first)
     {
         var inHand = Rule.shotNumber == 0 || Rule.foul != EightRule.Foul.Ok;
-        var eightPlaced = Rule.shotNumber > 0 && Rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        // The eight ball that dropped on the break is back where the recording starts it, unless it was left down.
+        var eightPlaced = Rule.shotNumber > 0 && Rule.foul == EightRule.Foul.EightBallPocketInBreakShot
+            && !ShotStep.IsPocketed(first[(int)Ball.N8]);
         return new MatchShot
         {
             impulse = Array(shot.impulse!.ToVector3()),

@@ -26,6 +26,7 @@ public class GameContent
     public Dictionary<string, BotOptions> Bots { get; set; } = new();
     public List<BotPersona> BotPersonas { get; set; } = [];
     public List<string> Leaderboards { get; set; } = [];
+    public Dictionary<string, string> RemoteValues { get; set; } = new();
 
     /// <summary>Reads a content document; boards come out in play order.</summary>
     public static GameContent Parse(string json)
@@ -64,6 +65,7 @@ public class GameContent
         boards = Boards,
         match = Match,
         defaultCueStickConfigs = DefaultCueStickConfigs,
+        remoteValues = RemoteValues,
     };
 
     public Board? FindBoard(string? id) =>

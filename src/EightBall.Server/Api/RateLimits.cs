@@ -5,14 +5,17 @@ using Microsoft.AspNetCore.RateLimiting;
 
 namespace EightBall.Server.Api;
 
-/// <summary>The rate limits of the calls: sign-in and refresh per client address, procedure calls per player.
+/// <summary>The rate limits of the calls: sign-in and refresh per client address, procedure calls and analytics
+/// batches per player.
 /// A refused call answers 429 with <c>Retry-After</c> in seconds.</summary>
 public static class RateLimits
 {
     public const string SignIn = "sign-in";
     public const string Procedures = "procedures";
+    public const string Analytics = "analytics";
 
-    public static IServiceCollection AddEightBallRateLimits(this IServiceCollection services, RateLimitSettings settings) =>
+    public static IServiceCollection AddEightBallRateLimits(this IServiceCollection services, RateLimitSettings settings,
+        Server.Analytics.AnalyticsSettings analytics) =>
         services.AddRateLimiter(options =>
         {
             options.AddPolicy(SignIn, context => RateLimitPartition.GetFixedWindowLimiter(AddressOf(context), _ => new FixedWindowRateLimiterOptions
@@ -22,6 +25,10 @@ public static class RateLimits
             options.AddPolicy(Procedures, context => RateLimitPartition.GetTokenBucketLimiter(PlayerOf(context), _ => new TokenBucketRateLimiterOptions
             {
                 TokenLimit = settings.CallBurst, TokensPerPeriod = settings.CallsPerSecond, ReplenishmentPeriod = TimeSpan.FromSeconds(1), QueueLimit = 0,
+            }));
+            options.AddPolicy(Analytics, context => RateLimitPartition.GetTokenBucketLimiter(PlayerOf(context), _ => new TokenBucketRateLimiterOptions
+            {
+                TokenLimit = analytics.BatchBurst, TokensPerPeriod = analytics.BatchesPerMinute, ReplenishmentPeriod = TimeSpan.FromMinutes(1), QueueLimit = 0,
             }));
             options.OnRejected = async (rejected, cancellation) =>
             {

@@ -15,7 +15,7 @@ public static class RpcEndpoints
             {
                 return ApiError.NotFound($"No procedure '{id}'.");
             }
-            var payload = await ReadBodyAsync(http.Request, settings.MaxRequestBytes);
+            var payload = await RequestBody.ReadAsync(http.Request, settings.MaxRequestBytes);
             if (payload is null)
             {
                 return ApiError.Of(StatusCodes.Status413PayloadTooLarge, $"Payloads are limited to {settings.MaxRequestBytes} bytes.");
@@ -30,26 +30,5 @@ public static class RpcEndpoints
                 return ApiError.BadRequest(e.Message);
             }
         }).RequireRateLimiting(RateLimits.Procedures);
-    }
-
-    /// <summary>The body as text, or null when it is larger than <paramref name="limit"/> bytes.</summary>
-    private static async Task<string?> ReadBodyAsync(HttpRequest request, int limit)
-    {
-        if (request.ContentLength > limit)
-        {
-            return null;
-        }
-        var buffer = new byte[Math.Min(limit + 1, (int)(request.ContentLength ?? 4096) + 1)];
-        var stream = new MemoryStream();
-        int read;
-        while ((read = await request.Body.ReadAsync(buffer)) > 0)
-        {
-            stream.Write(buffer, 0, read);
-            if (stream.Length > limit)
-            {
-                return null;
-            }
-        }
-        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
     }
 }

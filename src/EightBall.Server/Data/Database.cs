@@ -12,6 +12,7 @@ public sealed partial class Database : IAsyncDisposable
 {
     private readonly NpgsqlDataSource? _postgres;
     private readonly SqliteWriter? _sqliteWriter;
+    private readonly SqliteReaders? _sqliteReaders;
     private readonly string _sqliteConnectionString = "";
 
     public Database(ServerSettings settings)
@@ -46,6 +47,7 @@ public sealed partial class Database : IAsyncDisposable
         {
             _sqliteConnectionString = SqliteConnectionString(settings.ConnectionString);
             _sqliteWriter = new SqliteWriter(_sqliteConnectionString);
+            _sqliteReaders = new SqliteReaders(_sqliteConnectionString);
         }
     }
 
@@ -78,6 +80,10 @@ public sealed partial class Database : IAsyncDisposable
 
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work)
     {
+        if (_sqliteReaders is not null)
+        {
+            return await _sqliteReaders.ReadAsync(work);
+        }
         await using var connection = await OpenAsync();
         return await work(connection);
     }
@@ -112,6 +118,7 @@ public sealed partial class Database : IAsyncDisposable
         {
             await _sqliteWriter.DisposeAsync();
         }
+        _sqliteReaders?.Dispose();
     }
 
     /// <summary>A plain identifier, safe to write into statements as the schema's name.</summary>

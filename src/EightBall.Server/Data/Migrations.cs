@@ -130,5 +130,23 @@ public static class Migrations
         (4, """
             ALTER TABLE matches ADD COLUMN rack_seed INTEGER NULL;
             """),
+        // An online match whose shot the server's replay did not reproduce names the player and why, for the operator.
+        (5, """
+            ALTER TABLE matches ADD COLUMN tampered_by TEXT NULL;
+            ALTER TABLE matches ADD COLUMN tamper_reason TEXT NULL;
+            CREATE INDEX matches_tampered ON matches (decided_at) WHERE tampered_by IS NOT NULL;
+            """),
+        // What players' games report, for the operator's report: events per name and day, the tutorial's funnel.
+        (6, """
+            CREATE TABLE analytics_events (
+                user_id TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                name TEXT NOT NULL,
+                value DOUBLE PRECISION NULL,
+                fields TEXT NULL,
+                happened_at BIGINT NOT NULL,
+                received_at BIGINT NOT NULL);
+            CREATE INDEX analytics_events_happened ON analytics_events (happened_at, name);
+            """),
     ];
 }

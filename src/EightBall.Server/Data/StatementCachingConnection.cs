@@ -6,12 +6,12 @@ using Microsoft.Data.Sqlite;
 
 namespace EightBall.Server.Data;
 
-/// <summary>The writer's connection as its jobs see it: every SQL text keeps one prepared command, so the
-/// same few statements run over and over without being compiled again each time (compiling cost the writer
-/// more than running them). Parameters named without their marker, as Dapper names them, are bound by the
-/// name the text uses, which spares the lookups under every marker. Only the writer thread uses it, one
-/// command at a time.</summary>
-public sealed class StatementCachingConnection(SqliteConnection connection) : DbConnection
+/// <summary>A connection as the writer's jobs or a read see it: every SQL text keeps one prepared command, so the
+/// same few statements run over and over without being compiled again each time (compiling cost more than
+/// running them). Parameters named without their marker, as Dapper names them, are bound by the
+/// name the text uses, which spares the lookups under every marker. One user at a time, one command at a time:
+/// the writer thread, or the read it is lent to (<see cref="SqliteReaders"/>).</summary>
+public sealed class StatementCachingConnection(SqliteConnection connection, bool ownsConnection = false) : DbConnection
 {
     // Texts built from a list's length vary; past this many the rest run uncached.
     private const int MaxCached = 256;
@@ -40,7 +40,7 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
 
     public override void Open() => _connection.Open();
 
-    public override void Close() => throw new NotSupportedException("The writer owns this connection.");
+    public override void Close() => throw new NotSupportedException("This connection stays open while it is kept.");
 
     protected override DbTransaction BeginDbTransaction(IsolationLevel isolationLevel) =>
         throw new NotSupportedException("Writes run inside the writer's transaction.");
@@ -72,6 +72,10 @@ public sealed class StatementCachingConnection(SqliteConnection connection) : Db
             while (_collectors.TryPop(out var collector))
             {
                 collector.Dispose();
+            }
+            if (ownsConnection)
+            {
+                _connection.Dispose();
             }
         }
         base.Dispose(disposing);

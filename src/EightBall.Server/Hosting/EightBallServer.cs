@@ -1,4 +1,5 @@
 using EightBall.Records;
+using EightBall.Server.Analytics;
 using EightBall.Server.Api;
 using EightBall.Server.Auth;
 using EightBall.Server.Content;
@@ -47,6 +48,7 @@ public static class EightBallServer
         services.AddSingleton<LeaderboardStore>();
         services.AddSingleton<StorageStore>();
         services.AddSingleton<NotificationStore>();
+        services.AddSingleton<AnalyticsStore>();
         services.AddSingleton<MatchLedger>();
         services.AddSingleton<MatchBooking>();
         services.AddSingleton<TowerProgress>();
@@ -60,7 +62,7 @@ public static class EightBallServer
         services.AddSingleton<IProcedureGroup, MessageProcedures>();
         services.AddSingleton<ProcedureRegistry>();
         services.AddSingleton<BodyLimitAnswer>();
-        services.AddEightBallRateLimits(settings.RateLimits);
+        services.AddEightBallRateLimits(settings.RateLimits, settings.Analytics);
         services.AddReadyCheck<DatabaseCheck>("database");
         services.ConfigureHttpJsonOptions(options =>
         {
@@ -83,6 +85,7 @@ public static class EightBallServer
         session.MapFriendEndpoints();
         session.MapLeaderboardEndpoints();
         session.MapStorageEndpoints();
+        session.MapAnalyticsEndpoints();
         return app;
     }
 

@@ -1,3 +1,4 @@
+using EightBall.Server.Analytics;
 using EightBall.Server.Data;
 using EightBall.Server.Economy;
 using EightBall.Server.Matches;
@@ -5,8 +6,10 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace EightBall.Server.Hosting;
 
-/// <summary>The server's command line: settings alone serve; "ban USER_ID [MESSAGE...]", "unban USER_ID" and
-/// "disputes [LIMIT]" (the newest disputed matches) run against the configured database instead. Anything else is
+/// <summary>The server's command line: settings alone serve; "ban USER_ID [MESSAGE...]", "unban USER_ID",
+/// "disputes [LIMIT]" (the newest disputed matches), "tampered [LIMIT]" (the newest matches lost by a shot the
+/// server's replay did not reproduce) and "report [--days N]" (analytics) run against the configured database
+/// instead. Anything else is
 /// refused with <see cref="Usage"/>, so a mistyped command never starts a server in its place.</summary>
 public static class OperatorCommand
 {
@@ -20,11 +23,13 @@ public static class OperatorCommand
                                                                               bar an account, with the message it is shown
                EightBall.Server unban USER_ID [--SECTION:SETTING=VALUE]...    lift a ban
                EightBall.Server disputes [LIMIT] [--SECTION:SETTING=VALUE]...  the newest disputed matches (50)
+               EightBall.Server tampered [LIMIT] [--SECTION:SETTING=VALUE]...  the newest matches lost by a forged shot (50)
+               EightBall.Server report [--days N] [--SECTION:SETTING=VALUE]... events per name and day, tutorial funnel (7 days)
                EightBall.Server --help                                        print this text
 
         """;
 
-    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban" or "disputes";
+    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "ban" or "unban" or "disputes" or "tampered" or "report";
 
     public static bool IsHelp(string[] args) => args is ["--help" or "-h"];
 
@@ -35,14 +40,17 @@ public static class OperatorCommand
         if (args.Length > 0 && !IsSetting(args[0]))
         {
             var words = Words(args);
-            start = 1 + words.Length;
+            start = SettingsStart(args);
             var problem = args[0] switch
             {
+                "report" when words.Length > 0 => $"report takes only --days N, not '{words[0]}'.",
+                "report" when start == 3 && ReportDays(args[2]) is null => $"--days takes a number of days above 0, not '{args[2]}'.",
+                "report" when args.Length == 2 && args[1] == DaysOption => "--days needs a number of days.",
                 "ban" when words.Length == 0 => "ban needs a USER_ID.",
                 "unban" when words.Length != 1 => words.Length == 0 ? "unban needs a USER_ID." : $"unban takes only a USER_ID, not '{words[1]}'.",
-                "disputes" when words.Length > 1 || (words.Length == 1 && DisputeLimit(words[0]) is null) =>
-                    $"disputes takes at most a LIMIT above 0, not '{string.Join(' ', words)}'.",
-                "ban" or "unban" or "disputes" => null,
+                "disputes" or "tampered" when words.Length > 1 || (words.Length == 1 && DisputeLimit(words[0]) is null) =>
+                    $"{args[0]} takes at most a LIMIT above 0, not '{string.Join(' ', words)}'.",
+                "ban" or "unban" or "disputes" or "tampered" or "report" => null,
                 _ => $"Unknown command '{args[0]}'.",
             };
             if (problem is not null)
@@ -77,10 +85,21 @@ public static class OperatorCommand
             return 2;
         }
         var words = Words(args);
-        await using var database = await OpenAsync(args[(1 + words.Length)..]);
+        await using var database = await OpenAsync(args[SettingsStart(args)..]);
+        if (args[0] == "report")
+        {
+            await AnalyticsReport.WriteAsync(database, SettingsStart(args) == 3 ? ReportDays(args[2])!.Value : AnalyticsReport.DefaultDays,
+                DateTimeOffset.UtcNow, output);
+            return 0;
+        }
+        var limit = words.Length == 1 && DisputeLimit(words[0]) is { } given ? given : DefaultDisputes;
         if (args[0] == "disputes")
         {
-            return await ListDisputesAsync(database, words.Length == 1 ? DisputeLimit(words[0])!.Value : DefaultDisputes, output);
+            return await ListDisputesAsync(database, limit, output);
+        }
+        if (args[0] == "tampered")
+        {
+            return await ListTamperedAsync(database, limit, output);
         }
         var users = new UserStore(database, NullLogger<Wallet>.Instance);
         var userId = words[0];
@@ -107,6 +126,20 @@ public static class OperatorCommand
         return 0;
     }
 
+    /// <summary>One line per match lost by a forged shot: id, when it was decided (UTC), board, who forged it, the
+    /// winner and why the shot does not reproduce.</summary>
+    private static async Task<int> ListTamperedAsync(Database database, int limit, TextWriter output)
+    {
+        var tampered = (await MatchLedger.TamperedAsync(database, limit)).ToList();
+        foreach (var match in tampered)
+        {
+            output.WriteLine($"{match.id} {DateTimeOffset.FromUnixTimeSeconds(match.decided_at ?? 0):u} {match.board_id} "
+                + $"tampered by {match.tampered_by}, won by {match.winner_id}: {match.tamper_reason}");
+        }
+        output.WriteLine($"{tampered.Count} tampered matches.");
+        return 0;
+    }
+
     private static string Seat(int? seat) => seat switch { 0 => "A", 1 => "B", _ => "-" };
 
     private static async Task<Database> OpenAsync(string[] options)
@@ -118,6 +151,14 @@ public static class OperatorCommand
     }
 
     private static int? DisputeLimit(string word) => int.TryParse(word, out var n) && n > 0 ? n : null;
+
+    private const string DaysOption = "--days";
+
+    private static int? ReportDays(string word) => int.TryParse(word, out var n) && n is > 0 and <= 3660 ? n : null;
+
+    /// <summary>Where the settings begin: after the command's words, and after a report's "--days N".</summary>
+    private static int SettingsStart(string[] args) =>
+        args[0] == "report" && args.Length > 2 && args[1] == DaysOption ? 3 : 1 + Words(args).Length;
 
     /// <summary>The command's words up to the first option: a ban's message may hold any text but a leading "--".</summary>
     private static string[] Words(string[] args) => [.. args.Skip(1).TakeWhile(a => !IsOption(a))];

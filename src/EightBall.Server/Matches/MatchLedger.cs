@@ -15,7 +15,7 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
     public const string Online = "online";
 
     private const string Columns = "id, kind, board_id, player_a, player_b, fees_paid, created_at, winner_id, decided_at, "
-        + "outcome, claim_a_seat, claim_a_at, claim_b_seat, claim_b_at, rack_seed";
+        + "outcome, claim_a_seat, claim_a_at, claim_b_seat, claim_b_at, rack_seed, tampered_by, tamper_reason";
 
     private static readonly string QualifiedColumns = string.Join(", ", Columns.Split(", ").Select(column => "m." + column));
 
@@ -114,7 +114,8 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
     /// <summary>Decides an open online match once: <see cref="MatchOutcome.Won"/> by <paramref name="winnerId"/> makes it
     /// bookable by that result; any other outcome refunds both fees, and booking it answers the refund. Answers the
     /// match as it stands and whether this call decided it (false when it was decided before).</summary>
-    public Task<(MatchRow? Match, bool Decided)> DecideAsync(string matchId, string outcome, string? winnerId)
+    /// <param name="tampered">The player whose shot did not reproduce, and why: kept on the row for the operator.</param>
+    public Task<(MatchRow? Match, bool Decided)> DecideAsync(string matchId, string outcome, string? winnerId, (string UserId, string Reason)? tampered = null)
     {
         if ((outcome == MatchOutcome.Won) != (winnerId is not null))
         {
@@ -132,8 +133,10 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
                 throw new ArgumentException("The winner must be one of the players.", nameof(winnerId));
             }
             var now = Now;
-            await c.ExecuteAsync("UPDATE matches SET outcome = @outcome, winner_id = @winnerId, decided_at = @now WHERE id = @matchId",
-                new { matchId, outcome, winnerId, now }, t);
+            var (tamperedBy, tamperReason) = tampered is { } report ? (report.UserId, report.Reason[..Math.Min(report.Reason.Length, MaxReasonLength)]) : (null, null);
+            await c.ExecuteAsync("UPDATE matches SET outcome = @outcome, winner_id = @winnerId, decided_at = @now, "
+                + "tampered_by = @tamperedBy, tamper_reason = @tamperReason WHERE id = @matchId",
+                new { matchId, outcome, winnerId, now, tamperedBy, tamperReason }, t);
             foreach (var player in new[] { match.player_a, playerB }.Order(StringComparer.Ordinal))
             {
                 if (outcome != MatchOutcome.Won && match.fees_paid == 1 && content.Board(match.board_id) is { } board
@@ -203,6 +206,13 @@ public sealed class MatchLedger(Database database, UserStore users, ContentCatal
     public static Task<IEnumerable<MatchRow>> DisputedAsync(Database database, int limit) =>
         database.ReadAsync(c => c.QueryAsync<MatchRow>(
             $"SELECT {Columns} FROM matches WHERE outcome = '{MatchOutcome.Disputed}' ORDER BY decided_at DESC LIMIT @limit", new { limit }));
+
+    /// <summary>Online matches lost by a shot that did not reproduce, newest first: for the operator to look into.</summary>
+    public static Task<IEnumerable<MatchRow>> TamperedAsync(Database database, int limit) =>
+        database.ReadAsync(c => c.QueryAsync<MatchRow>(
+            $"SELECT {Columns} FROM matches WHERE tampered_by IS NOT NULL ORDER BY decided_at DESC LIMIT @limit", new { limit }));
+
+    private const int MaxReasonLength = 500;
 
     private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
 }

@@ -20,6 +20,9 @@ public sealed class MatchRow
     public int? claim_b_seat { get; set; }
     public long? claim_b_at { get; set; }
     public int? rack_seed { get; set; }
+    /// <summary>The player whose shot the server's replay did not reproduce, and why.</summary>
+    public string? tampered_by { get; set; }
+    public string? tamper_reason { get; set; }
 
     /// <summary>The seat of a player of the match, or -1.</summary>
     public int SeatOf(string userId) => userId == player_a ? 0 : userId == player_b ? 1 : -1;

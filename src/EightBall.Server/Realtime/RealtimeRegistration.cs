@@ -39,6 +39,8 @@ public static class RealtimeRegistration
         services.AddSingleton<IRealtimeAuthenticator, SessionAuthenticator>();
         services.AddSingleton<INotificationInbox, StoreNotificationInbox>();
         services.Replace(ServiceDescriptor.Singleton<INotificationSink, SocketNotificationSink>());
+        services.TryAddSingleton<Auth.RecentCallPresence>();
+        services.Replace(ServiceDescriptor.Singleton<Auth.IPresence, SocketPresence>());
         services.AddSingleton<OnlineJudging>();
         services.AddSingleton<MatchArbitration>();
         services.AddSingleton<RealtimeHub>();

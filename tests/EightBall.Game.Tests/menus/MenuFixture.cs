@@ -212,6 +212,71 @@ internal class FakeMenuServices : MenuServices
         return Task.FromResult(levelBooked);
     }
 
+    /// <summary>What the server holds: the friend lists handed out by the next fetch.</summary>
+    public List<FriendAccount> serverFriends = [];
+    public Result<List<Account>>? found = new() { response = 0, data = [] };
+    public List<string> pushed = [];
+
+    public override Task<Dictionary<FriendAccount.State, List<FriendAccount>>?> FetchFriends()
+    {
+        calls.Add("friends");
+        friends.Clear();
+        foreach (var state in new[] { FriendAccount.State.Normal, FriendAccount.State.RequestPending, FriendAccount.State.Block, FriendAccount.State.RequestSent })
+        {
+            friends[state] = serverFriends.Where(f => f.state == state).ToList();
+        }
+        return Task.FromResult<Dictionary<FriendAccount.State, List<FriendAccount>>?>(friends);
+    }
+
+    public override Task<Result<List<Account>>?> FindUsers(string text)
+    {
+        calls.Add("find " + text);
+        return Task.FromResult(found);
+    }
+
+    public override Task AddFriendRequest(string userid, string username) => Note($"add {userid}");
+
+    public override Task AcceptFriendRequest(string userid, string username) => Note($"accept {userid}");
+
+    public override Task DeleteFriendRequest(string userid, string username) => Note($"delete {userid}");
+
+    public override Task BlockFriendRequest(string userid, string username) => Note($"block {userid}");
+
+    public override Task PushMessage(string json)
+    {
+        pushed.Add(json);
+        return Task.CompletedTask;
+    }
+
+    private Task Note(string call)
+    {
+        calls.Add(call);
+        return Task.CompletedTask;
+    }
+
+    public bool accountUpdated = true;
+    public List<AbstractAccount> updates = [];
+
+    public override Task<bool> UpdateAccount(AbstractAccount changes)
+    {
+        updates.Add(changes);
+        return Task.FromResult(accountUpdated);
+    }
+
+    public override void GuiClick(Analytics.Page page, string button) => calls.Add($"click {page} {button}");
+
+    public override void LevelUp(int level, IReadOnlyDictionary<string, int> rewards) =>
+        calls.Add($"levelup {level} {rewards.GetValueOrDefault("coin")}");
+
+    /// <summary>Other players' accounts by id; any other id answers nothing.</summary>
+    public Dictionary<string, Account> others = [];
+
+    public override Task<Account?> GetAccount(string userId)
+    {
+        calls.Add("account " + userId);
+        return Task.FromResult(others.GetValueOrDefault(userId));
+    }
+
     public override void OpenUrl(string url) => calls.Add("open " + url);
 
     public override void Quit() => calls.Add("quit");

@@ -156,11 +156,13 @@ public class PopupQueueTests
     public void A_popup_whose_template_is_missing_is_logged_and_the_queue_goes_on()
     {
         using var menus = new MenuFixture();
-        menus.Popups.PopUp(new Popup.Data { mode = Popup.Mode.SelectAvatarPopup });
+        // Every mode has its template now; a mode of a newer build stands for one that is missing.
+        const Popup.Mode unknown = (Popup.Mode)99;
+        menus.Popups.PopUp(new Popup.Data { mode = unknown });
         menus.Popups.PopUp(new Popup.Data { message = "next" });
         menus.Run(2);
 
-        Assert.Contains(menus.Log, l => l.Contains("Popup: SelectAvatarPopup not loaded yet."));
+        Assert.Contains(menus.Log, l => l.Contains($"Popup: {unknown} not loaded yet."));
         Assert.Equal("next", menus.Popups.activePopup!.data!.message);
     }
 

@@ -1,3 +1,4 @@
+using EightBall.Server.Hosting;
 using EightBall.Server.Realtime.Matches;
 
 namespace EightBall.Game.Tests.Online;
@@ -44,6 +45,7 @@ public class JudgedMatchTests
         var cheat = pair.Both.First(d => d.Socket.turn == 0);
         var honest = cheat == pair.A ? pair.B : pair.A;
         var coins = (await pair.WalletAsync(honest))["coin"];
+        pair.ForgesShots = true;
         var forger = new ForgingSerializer();
         cheat.On(() => cheat.Socket.serializer = forger);
         pair.ToEnd();
@@ -54,6 +56,9 @@ public class JudgedMatchTests
         Assert.Contains("Booked as won by " + honest.Connection.session!.UserId, report.Text);
         Assert.All(pair.Both, d => Assert.Equal(honest.Remote.self!.Value.GetToggle(), d.Game!.rule.winner));
         Assert.Equal(coins + 180, (await pair.WalletAsync(honest))["coin"]);
+        var listing = new StringWriter();
+        Assert.Equal(0, await OperatorCommand.RunAsync(["tampered", .. pair.Server.Settings], listing));
+        Assert.Contains($"tampered by {cheat.Connection.session!.UserId}, won by {honest.Connection.session!.UserId}: shot 0: ball ", listing.ToString());
     }
 
     /// <summary>Sends every shot with the last ball still on the table stopped 2 units further along y.</summary>

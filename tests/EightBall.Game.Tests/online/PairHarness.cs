@@ -26,6 +26,9 @@ internal sealed class PairHarness : IAsyncDisposable
     public OnlineDevice B { get; }
     public IEnumerable<OnlineDevice> Both => [A, B];
 
+    /// <summary>Set by a test that forges shots; otherwise every shot the games send must reproduce on the server.</summary>
+    public bool ForgesShots { get; set; }
+
     /// <summary>Game seconds stepped so far.</summary>
     public double Elapsed { get; private set; }
 
@@ -127,7 +130,14 @@ internal sealed class PairHarness : IAsyncDisposable
         foreach (var device in Both)
         {
             device.Frozen = false;
-            device.On(() => Engine.SceneManager.LoadScene(Game.MenuScene));
+            device.On(() =>
+            {
+                Engine.SceneManager.LoadScene(Game.MenuScene);
+                if (Messaging.HasInstance)
+                {
+                    Messaging.Instance.SceneObject.Destroy();
+                }
+            });
         }
         for (var i = 0; i < 20; i++)
         {
@@ -137,6 +147,9 @@ internal sealed class PairHarness : IAsyncDisposable
         {
             device.Dispose();
         }
+        var tampered = Server.Log.Lines.Where(l => l.Text.Contains(" tampered by ", StringComparison.Ordinal)).Select(l => l.Text).ToList();
         await Server.DisposeAsync();
+        // An honest game's shot that the server's replay refuses would hand its match to the opponent.
+        Assert.True(ForgesShots || tampered.Count == 0, string.Join("\n", tampered));
     }
 }

@@ -6,6 +6,7 @@ namespace EightBall.Game.Tests.Services;
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly EngineRuntime runtime = EngineRuntime.StartHeadless();
+    private readonly Func<IReadOnlyDictionary<string, string>?> remoteValues = Analytics.remoteValues;
 
     public AnalyticsTests()
     {
@@ -88,6 +89,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         Analytics.remoteValues = () => null;
         Analytics.queue = new AnalyticsQueue(null, null);
+        Analytics.remoteValues = remoteValues;
         runtime.Dispose();
     }
 }

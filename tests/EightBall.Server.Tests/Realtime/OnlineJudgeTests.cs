@@ -71,18 +71,20 @@ public class OnlineJudgeTests
     }
 
     [Fact]
-    public void A_node_that_misses_a_shot_stops_judging_instead_of_counting_it_a_time_out()
+    public void A_node_that_misses_a_shot_or_joins_mid_match_stops_judging_instead_of_counting_time_outs()
     {
         var shots = Recorded(Seed);
         var judge = new OnlineMatchJudge(seesEveryShot: false);
         Assert.Equal(ShotVerdict.Reproduced, judge.Shot(shots[0].Seat, shots[0].Shot));
 
         Assert.Equal(ShotVerdict.Gap, judge.Shot(shots[2].Seat, shots[2].Shot));
+        // A server started after the break has no table to replay from.
+        Assert.Equal(ShotVerdictKind.Gap, new OnlineMatchJudge().Shot(shots[1].Seat, shots[1].Shot).Kind);
     }
 
     /// <summary>A won computer match's shots as an honest device sends them online: each ball's path from where the
     /// shot starts (balls in hand where they were put) to where it stops, and the device's rule after judging.</summary>
-    private static List<(PlayerId Seat, ShotData Shot)> Recorded(int rackSeed)
+    internal static List<(PlayerId Seat, ShotData Shot)> Recorded(int rackSeed)
     {
         var device = new MatchJudge(rackSeed);
         var recorded = new List<(PlayerId, ShotData)>();

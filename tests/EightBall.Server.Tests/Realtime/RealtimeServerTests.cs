@@ -169,4 +169,22 @@ public class RealtimeServerTests
         await using var later = await SocketProbe.ConnectAsync(server.Client, offline);
         Assert.Contains("play?", (await later.NextNotificationAsync()).Content);
     }
+
+    [Fact]
+    public async Task A_friend_with_an_open_socket_stays_online_long_after_the_last_call_and_goes_offline_when_it_closes()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var me = await server.SignInAsync();
+        var friend = await server.SignInAsync();
+        await server.Client.AddFriendsAsync(me, [friend.UserId]);
+        await server.Client.AddFriendsAsync(friend, [me.UserId]);
+        var socket = await SocketProbe.ConnectAsync(server.Client, friend);
+
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.True(Assert.Single(await server.Rpc<List<FriendAccount>>(me, "account_friends")).online);
+        await socket.DisposeAsync();
+        for (var i = 0; i < 100 && Assert.Single(await server.Rpc<List<FriendAccount>>(me, "account_friends")).online; i++)
+            await Task.Delay(20);
+        Assert.False(Assert.Single(await server.Rpc<List<FriendAccount>>(me, "account_friends")).online);
+    }
 }

@@ -86,6 +86,40 @@ public class TwoNodeTests
     }
 
     [Fact]
+    public async Task A_match_across_two_nodes_is_replayed_on_both_and_won_by_the_replays_winner()
+    {
+        if (await NodesAsync() is not var (schema, one, two))
+            return;
+        await using var _ = schema;
+        await using var __ = one;
+        await using var ___ = two;
+        var annSession = await SignInAsync(schema, one.Client);
+        var bobSession = await SignInAsync(schema, two.Client);
+        await using var ann = await SocketProbe.ConnectAsync(one.Client, annSession);
+        await using var bob = await SocketProbe.ConnectAsync(two.Client, bobSession);
+        await AddAsync(ann);
+        await AddAsync(bob);
+        var atAnn = await ann.NextMatchedAsync();
+        var match = await ann.Socket.JoinMatchAsync(atAnn);
+        await bob.Socket.JoinMatchAsync(await bob.NextMatchedAsync());
+        var (a, b) = atAnn.Users[0].UserId == annSession.UserId ? (ann, bob) : (bob, ann);
+
+        // Seat A breaks on one node and seat B answers on the other; each shot is relayed before the next is struck.
+        var serializer = new Game.ByteSerializer();
+        foreach (var (seat, shot) in OnlineJudgeTests.Recorded(1234))
+        {
+            var (from, to) = seat == Game.PlayerId.A ? (a, b) : (b, a);
+            await from.Socket.SendMatchStateAsync(match.MatchId, 1, serializer.Write(shot));
+            Assert.Equal(1, (await to.NextStateAsync()).OpCode);
+        }
+        // Both claim the win; without the replay that is a dispute.
+        await a.Socket.SendMatchStateAsync(match.MatchId, 14, "A");
+        await b.Socket.SendMatchStateAsync(match.MatchId, 14, "B");
+
+        Assert.Equal(("A", "A"), (await a.NextEndAsync(), await b.NextEndAsync()));
+    }
+
+    [Fact]
     public async Task A_ban_closes_the_players_sockets_on_every_node()
     {
         if (await NodesAsync() is not var (schema, one, two))

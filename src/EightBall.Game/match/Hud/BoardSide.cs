@@ -4,7 +4,7 @@ namespace EightBall.Game;
 
 /// <summary>
 /// One seat's side of the score board: name, level and avatar, the balls of the seat's group still on the
-/// table, and the shot clock's bar while the seat is to move.
+/// table, and the shot clock's bar while the seat is to move. A tap on it opens the profile of its player.
 /// </summary>
 public sealed class BoardSide : Component
 {
@@ -19,6 +19,9 @@ public sealed class BoardSide : Component
     public List<Image> slots = [];
     public Image timeSlider = null!;
     public Gradient lifeTimeColor = Gradient.ShotClock;
+
+    /// <summary>The profile page over the table, made at the first tap on a side.</summary>
+    public ProfilePanel? profilePanel;
 
     /// <summary>Balls shown in the slots by <see cref="Fill"/>, empty slots as Cue.</summary>
     public Ball[] shownBalls = new Ball[7];
@@ -36,6 +39,41 @@ public sealed class BoardSide : Component
     }
 
     public void SetSuit(Suit newSuit) => suit = newSuit;
+
+    /// <summary>Opens the profile of the player this side shows. An online opponent's account is fetched whole (the
+    /// match knows only the card it was sent); when that fails, the card is what the page shows.</summary>
+    public async Task OpenProfile()
+    {
+        if (player is null)
+        {
+            return;
+        }
+        var account = player.account;
+        var services = MenuServices.Current;
+        var online = (player.GetComponent<Game>()?.playMode ?? GameData.playMode) == PlayMode.Online;
+        if (online && account.user_id is { Length: > 0 } id && id != services.account?.user_id && await services.GetAccount(id) is { } fetched)
+        {
+            account = fetched;
+        }
+        if (IsDestroyed)
+        {
+            return;
+        }
+        profilePanel ??= SharedProfilePanel();
+        profilePanel.Open(new Page.Data(account));
+    }
+
+    /// <summary>Both sides show their profiles on one page, laid over the table's interface on a dim veil.</summary>
+    private ProfilePanel SharedProfilePanel()
+    {
+        if (SceneManager.FindObjectOfType<ProfilePanel>(includeInactive: true) is { } shared)
+        {
+            return shared;
+        }
+        var page = ProfileLook.Build(GetComponentInParent<Canvas>()?.Transform ?? Transform.Parent!);
+        page.SceneObject.GetComponent<Image>()!.Color = MenuColors.Overlay;
+        return page;
+    }
 
     /// <summary>The time bar shows only for the seat to move, full and in the gradient's first colour.</summary>
     public void SetTurn(PlayerId newTurn)

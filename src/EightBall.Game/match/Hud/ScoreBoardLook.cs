@@ -38,6 +38,8 @@ internal static class ScoreBoardLook
         var anchor = new Vector2(left ? 0f : 1f, 0.5f);
         var rect = UiBuild.Rect(name, board.Transform, anchor, new Vector2(720f, 120f), new Vector2(left ? 370f : -370f, 0f));
         var side = rect.SceneObject.AddComponent<BoardSide>();
+        MenuUi.Catcher(rect.SceneObject);
+        rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => _ = side.OpenProfile());
         var edge = left ? 0f : 1f;
         var inward = left ? 1f : -1f;
 

@@ -250,7 +250,7 @@ public sealed class GoldenShotPopUp : Component
     }
 
     public void LogAnalyticOnPlayBtn() =>
-        MenuServices.Current.GuiClick("MiniGames", IsGolden ? "PlayGoldenLuckyShot" : "PlayCommonLuckyShot");
+        MenuServices.Current.GuiClick(Analytics.Page.MiniGames, IsGolden ? "PlayGoldenLuckyShot" : "PlayCommonLuckyShot");
 
     /// <summary>Buys a golden shot; a refusal (too few coins) says so and leaves the card as it is.</summary>
     public async Task TakeGoldenShot()

@@ -125,7 +125,7 @@ public sealed class CueStickPanel : Page
             return;
         }
         var id = item.shopItem?.id ?? "";
-        services.GuiClick("CueStickPanel", "Buy-" + id);
+        services.GuiClick(Analytics.Page.CuePanel, "Buy-" + id);
         waitingPanel?.SetActive(true);
         selectedProductIndex = index;
         if (!await services.Exchange(id, [], []))
@@ -134,7 +134,7 @@ public sealed class CueStickPanel : Page
             PopUpManager.Instance.PopUp(new Popup.Data { message = "coin_notenough_message".L() });
             return;
         }
-        services.CoinChange(-item.Cost, "Shop", "ShopCuestick");
+        services.CoinChange(-item.Cost, AnalyticsController.ResourceItemType.Shop, AnalyticsController.ResourceItemID.ShopCuestick);
         SetInHandCue(index, item, false);
     }
 

@@ -102,13 +102,13 @@ public sealed class MiniGamesPanel : Page
         }
         WheelPanel?.SetActive(true);
         wheelOfFortune.SetFortuneWheel(wheelOfFortuneData);
-        MenuServices.Current.GuiClick("MiniGames", "WheelOfFourtun");
+        MenuServices.Current.GuiClick(Analytics.Page.MiniGames, "WheelOfFourtun");
     }
 
     public void BtnLuckyShot()
     {
         MiniGamesChecks.isLuckyShotChecked = true;
-        MenuServices.Current.GuiClick("MiniGames", "WheelOfFourtun");
+        MenuServices.Current.GuiClick(Analytics.Page.MiniGames, "LuckyShot");
         if (GameData.fortuneLuckyShotData is null)
         {
             return;

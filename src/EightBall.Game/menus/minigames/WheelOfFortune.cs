@@ -103,7 +103,7 @@ public sealed class WheelOfFortune : Component
         {
             return;
         }
-        MenuServices.Current.GuiClick("MiniGames", isGolden ? "SpinGoldenWheelOfFourtun" : "SpinCommonWheelOfFourtun");
+        MenuServices.Current.GuiClick(Analytics.Page.MiniGames, isGolden ? "SpinGoldenWheelOfFourtun" : "SpinCommonWheelOfFourtun");
         isSpining = true;
         if (arrowRoot[wheelIndex] is { } arrow)
         {
@@ -118,7 +118,7 @@ public sealed class WheelOfFortune : Component
         spunSoFar = 0f;
         nextPin = 1.5f * step;
         _ = SendResult();
-        MenuServices.Current.CoinChange(selectedItemPrizeValue, "Minigames", "WheelOfFortune");
+        MenuServices.Current.CoinChange(selectedItemPrizeValue, AnalyticsController.ResourceItemType.Minigames, AnalyticsController.ResourceItemID.WheelOfFortune);
     }
 
     public async Task BtnGoldenSpin()

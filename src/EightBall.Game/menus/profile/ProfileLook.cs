@@ -13,6 +13,13 @@ public static class ProfileLook
         var side = MenuUi.X(-480f);
         var ring = MenuUi.Image("Ring", panel.Transform, new Vector2(240f), MenuColors.Gold, MenuArtNames.Circle, new Vector2(side, 160f));
         page.avatarImage = MenuUi.Image("Avatar", ring.Transform, new Vector2(214f), Color.White, null);
+        ring.RaycastTarget = true;
+        page.avatarButton = ring.SceneObject.AddComponent<Button>();
+        page.avatarButton.OnClick.AddListener(page.UpdateAvatar);
+        var change = MenuUi.IconButton("ChangeAvatar", ring.Transform, new Vector2(0.5f), new Vector2(MenuUi.X(90f), -90f), MenuArtNames.IconSettings,
+            MenuColors.Blue, 70f);
+        change.OnClick.AddListener(page.UpdateAvatar);
+        page.avatarChangeButton = change.SceneObject;
         page.nameText = MenuUi.Text("Name", panel.Transform, new Vector2(460f, 70f), 50f, MenuColors.Text, position: new Vector2(side, -10f));
         var id = MenuUi.Button("Id", panel.Transform, new Vector2(420f, 70f), new Vector2(side, -100f), MenuColors.SurfaceLight, out var idLabel, 28f);
         page.usernameText = idLabel;

@@ -6,7 +6,7 @@ namespace EightBall.Game;
 /// <summary>
 /// A player's profile (metadata: another player's account; none for the player): name, id, coins won, level and
 /// experience, trophies, stage, matches won with the win percentage, balls potted, and the goal prizes owned.
-/// Only the player's own profile offers to change the name or take another cue.
+/// Only the player's own profile offers to change the name or the avatar, or take another cue.
 /// </summary>
 public sealed class ProfilePanel : Page
 {
@@ -22,6 +22,8 @@ public sealed class ProfilePanel : Page
     public Text? matchsPercentText;
     public Text? pottesText;
     public Slider? xpSlider;
+    public Button? avatarButton;
+    public SceneObject? avatarChangeButton;
     public SceneObject? nameChangeButton;
     public SceneObject? selectCueStickButton;
     public Account? account;
@@ -39,6 +41,8 @@ public sealed class ProfilePanel : Page
         isMe = account is null || account == own || account.user_id == own?.user_id;
         nameChangeButton?.SetActive(isMe);
         selectCueStickButton?.SetActive(isMe);
+        avatarChangeButton?.SetActive(isMe);
+        avatarButton?.Interactable = isMe;
         if (account is null)
         {
             return;
@@ -46,7 +50,7 @@ public sealed class ProfilePanel : Page
         var (xp, size, level) = Header.GetLevelPreperties(account.GetXP());
         if (avatarImage is not null)
         {
-            MenuPictures.Apply(((SpritesName.Avatars)Math.Clamp(account.GetAvatar() - 1, 0, 15)).ToString(), avatarImage);
+            MenuPictures.Apply(SelectAvatarPopup.PictureOf(account.GetAvatar()), avatarImage);
         }
         nameText?.Value = (account.display_name ?? "").Isolate();
         usernameText?.Value = (account.username ?? "").Isolate();
@@ -70,6 +74,12 @@ public sealed class ProfilePanel : Page
     public void UpdateName()
     {
         PopUpManager.Instance.PopUp(new Popup.Data { mode = Popup.Mode.SelectNamePopup });
+        Close();
+    }
+
+    public void UpdateAvatar()
+    {
+        PopUpManager.Instance.PopUp(new Popup.Data { mode = Popup.Mode.SelectAvatarPopup });
         Close();
     }
 

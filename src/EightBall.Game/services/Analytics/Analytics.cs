@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using EightBall.Engine;
+using EightBall.Records;
 
 namespace EightBall.Game;
 
@@ -25,17 +27,68 @@ public static class Analytics
         RateUsPopup = 6,
     }
 
+    /// <summary>The analytics service's ad actions.</summary>
+    public enum AdAction
+    {
+        Undefined = 0,
+        Clicked = 1,
+        Show = 2,
+        FailedShow = 3,
+        RewardReceived = 4,
+        Request = 5,
+        Loaded = 6,
+    }
+
+    /// <summary>The analytics service's ad types.</summary>
+    public enum AdType
+    {
+        RewardedVideo = 2,
+        Interstitial = 4,
+        Banner = 6,
+    }
+
     public const string VariantKey = "prefVariant", VersionKey = "prefVersion", RemoteVariantKey = "tut_camp";
     public const int VariantVersion = 100104;
 
-    public static int variant;
-    public static int lastCheck = -1;
+    // One of each per running engine, so that tests each starting an engine never see another's variant or events.
+    private sealed class State
+    {
+        public int variant;
+        public int lastCheck = -1;
+        public AnalyticsQueue queue = new(null, null);
+    }
 
-    /// <summary>Where events wait to be sent; the start-up code gives it its file and its sender.</summary>
-    public static AnalyticsQueue queue = new(null, null);
+    private static readonly ConditionalWeakTable<EngineRuntime, State> perRuntime = new();
+    private static readonly State detached = new();
 
-    /// <summary>The server's remote values; null until they have arrived.</summary>
-    public static Func<IReadOnlyDictionary<string, string>?> remoteValues = () => null;
+    private static State Current =>
+        EngineRuntime.CurrentOrNull is { } runtime ? perRuntime.GetValue(runtime, _ => new State()) : detached;
+
+    public static int variant
+    {
+        get => Current.variant;
+        set => Current.variant = value;
+    }
+
+    /// <summary>The whole second of game time of the last variant check; -1 before the first.</summary>
+    public static int lastCheck
+    {
+        get => Current.lastCheck;
+        set => Current.lastCheck = value;
+    }
+
+    /// <summary>Where events wait to be sent; <see cref="Init"/> gives it its file and its sender.</summary>
+    public static AnalyticsQueue queue
+    {
+        get => Current.queue;
+        set => Current.queue = value;
+    }
+
+    /// <summary>The file the events are kept in between runs; the desktop start-up sets it.</summary>
+    public static string? queueFile;
+
+    /// <summary>The server's remote values; null until a configuration from the server is known.</summary>
+    public static Func<IReadOnlyDictionary<string, string>?> remoteValues = () => CachedConfigs.remoteConfigs?.remoteValues;
 
     /// <summary>Seconds since 1970-01-01 UTC, the events' time stamps.</summary>
     public static Func<long> now = () => Utils.epochNow;
@@ -51,6 +104,13 @@ public static class Analytics
             return;
         }
         lastCheck = second;
+        DecideVariant();
+    }
+
+    /// <summary>One check of the variant's rules, whatever the time; the loading page makes a last one when the
+    /// server's configuration has just arrived, as it hands over before the next second.</summary>
+    public static void DecideVariant()
+    {
         if (Preferences.HasKey(VersionKey) && Preferences.GetInt(VersionKey) is > 0 and not VariantVersion)
         {
             variant = 1;
@@ -70,6 +130,24 @@ public static class Analytics
         Preferences.SetInt(VariantKey, variant);
         Preferences.SetInt(VersionKey, VariantVersion);
         Debug.Log("variantId " + id + "variant " + variant + " version " + VariantVersion);
+    }
+
+    /// <summary>Starts sending: the queue takes its file (keeping what was reported before) and its sender, and
+    /// the sender component runs. Repeated calls change nothing.</summary>
+    public static void Init()
+    {
+        if (queue.Send is null)
+        {
+            var earlier = queue.Pending;
+            queue = new AnalyticsQueue(queueFile, ServerConnection.SendAnalytics);
+            foreach (var e in earlier)
+            {
+                queue.Add(e);
+            }
+            ServerConnection.reportResource ??= (name, value) =>
+                AnalyticsController.LogGameResource(Enum.Parse<AnalyticsController.GameResource>(name), value);
+        }
+        _ = AnalyticsSender.Instance;
     }
 
     public static void Design(string name, Dictionary<string, string>? customFields = null, double? value = null) =>
@@ -103,4 +181,33 @@ public static class Analytics
         }
         Design(ProgressEventName(type, status, index), fields);
     }
+
+    /// <summary>A new level, with its rewards and the wallet it was reached with.</summary>
+    public static void LevelUp(int index, IReadOnlyDictionary<string, int> rewards)
+    {
+        var attributes = rewards.ToDictionary(r => r.Key, r => r.Value.ToString(CultureInfo.InvariantCulture));
+        var account = MenuServices.Current.account;
+        foreach (var key in new[] { "coin", "maxTrophy", "matchs", "wins" })
+        {
+            attributes["player_" + key] = (account?.WalletValue(key) ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
+        Design(string.Format(CultureInfo.InvariantCulture, "levelup_{0}", index), attributes);
+    }
+
+    /// <summary>An advertising event, named after its placement, with the action and type by name.</summary>
+    public static void Ad(AdAction adAction, AdType adType, string adSdkName, string adPlacement, long duration) =>
+        queue.Add(new AnalyticsEvent
+        {
+            kind = "ad",
+            name = "ad_" + adPlacement,
+            fields = new Dictionary<string, string>
+            {
+                ["adAction"] = adAction.ToString(),
+                ["adType"] = adType.ToString(),
+                ["adSdkName"] = adSdkName,
+                ["adPlacement"] = adPlacement,
+                ["duration"] = duration.ToString(CultureInfo.InvariantCulture),
+            },
+            at = now(),
+        });
 }

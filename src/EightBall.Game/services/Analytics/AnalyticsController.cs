@@ -1,4 +1,5 @@
 using System.Globalization;
+using EightBall.Records;
 
 namespace EightBall.Game;
 

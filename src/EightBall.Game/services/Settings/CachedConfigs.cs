@@ -65,10 +65,12 @@ public static class CachedConfigs
         Preferences.Save();
     }
 
-    /// <summary>Serves the configuration from the game's content file, as the server would for <paramref name="localeCode"/>.</summary>
+    /// <summary>Serves the configuration from the game's content file, as the server would for <paramref name="localeCode"/>.
+    /// Its experiment values are left out: they are the server's choice, and a stand-in must not decide a variant.</summary>
     public static RemoteConfigs UseContentFile(string path, string localeCode)
     {
         var configs = GameContent.LoadValidated(path).ToRemoteConfigs(localeCode);
+        configs.remoteValues = null;
         remoteConfigs = configs;
         return configs;
     }

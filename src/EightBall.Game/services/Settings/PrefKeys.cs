@@ -12,6 +12,9 @@ public static class PrefKeys
     /// <summary>The last push registration token sent to the server.</summary>
     public const string fcmToken = "fcm_token";
 
+    /// <summary>This device's own push registration, made once.</summary>
+    public const string pushRegistration = "push_registration";
+
     /// <summary>The version code at which the analytics variant was stored.</summary>
     public const string prefVersion = "prefVersion";
 

@@ -318,6 +318,20 @@ public sealed class RealtimeHub
             var notification = RealtimeFrames.DecodeControl<NotificationMessage>(envelope.Frame.Span);
             await _inbox.MarkDeliveredAsync(envelope.UserId, [notification.Id]);
         }
+        if (delivered && envelope.MatchId is { } judged && _judging.JudgesDeliveries)
+            ObserveDelivered(sockets, judged, envelope.Frame.Span);
+    }
+
+    private void ObserveDelivered(UserSockets sockets, string matchId, ReadOnlySpan<byte> frame)
+    {
+        if (RealtimeFrames.KindOf(frame) != FrameKind.MatchData)
+            return;
+        var layout = RealtimeFrames.ReadMatchDataLayout(frame);
+        if (!OnlineJudging.IsJudged(layout.OpCode)
+            || sockets.All.Select(c => c.Matches.GetValueOrDefault(matchId)).FirstOrDefault(m => m is not null) is not { } match)
+            return;
+        var sender = Encoding.UTF8.GetString(frame[layout.SenderStart..layout.PayloadStart]);
+        _judging.Observe(match, sender, layout.OpCode, frame[layout.PayloadStart..]);
     }
 
     private async Task DeliverPendingNotificationsAsync(string userId)

@@ -1,52 +1,43 @@
-using System.Threading.Channels;
 using EightBall.Game;
 using EightBall.Match;
 
 namespace EightBall.Server.Realtime.Judging;
 
-/// <summary>One online match under judgement: a bounded queue of its shooters' messages, drained in order by a
-/// worker of its own, so that judging never holds up the relay.</summary>
-internal sealed class JudgedMatch
+/// <summary>One online match under judgement: a bounded queue of its shooters' messages, judged in order by one
+/// judging thread at a time, so that judging never holds up the relay.</summary>
+internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEveryShot)
 {
     /// <summary>Messages waiting at most: a device sends one shot a turn, and a turn lasts seconds.</summary>
     public const int QueueLength = 16;
 
-    private readonly Channel<(int Seat, long OpCode, byte[] Payload)> _queue =
-        Channel.CreateBounded<(int, long, byte[])>(new BoundedChannelOptions(QueueLength) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
-    private readonly OnlineMatchJudge _judge;
+    private readonly Queue<(int Seat, long OpCode, byte[] Payload)> _queue = new();
+    private readonly OnlineMatchJudge _judge = new(seesEveryShot);
     private readonly ByteSerializer _serializer = new();
-    private readonly Func<JudgedMatch, int, ShotVerdict, Task> _concluded;
     private readonly Lock _gate = new();
-    private TaskCompletionSource _idle = new();
-    private int _pending;
+    private TaskCompletionSource _idle = Idle();
+    private bool _scheduled;
 
-    public JudgedMatch(string matchId, long createdAt, bool seesEveryShot, Func<JudgedMatch, int, ShotVerdict, Task> concluded)
-    {
-        MatchId = matchId;
-        CreatedAt = createdAt;
-        _judge = new OnlineMatchJudge(seesEveryShot);
-        _concluded = concluded;
-        _idle.SetResult();
-        _ = Task.Run(DrainAsync);
-    }
+    public string MatchId { get; } = matchId;
 
-    public string MatchId { get; }
-
-    public long CreatedAt { get; }
+    public long CreatedAt { get; } = createdAt;
 
     public MatchVerdict Verdict { get; private set; } = new(-1, -1, null, true);
 
     /// <summary>Queues a copy of a message; false when the queue is full or judging has ended.</summary>
-    public bool TryAdd(int seat, long opCode, ReadOnlySpan<byte> payload)
+    /// <param name="schedule">Set when the match has to be handed to a judging thread.</param>
+    public bool TryAdd(int seat, long opCode, ReadOnlySpan<byte> payload, out bool schedule)
     {
         lock (_gate)
         {
-            if (!Verdict.Judging || !_queue.Writer.TryWrite((seat, opCode, payload.ToArray())))
+            schedule = false;
+            if (!Verdict.Judging || _queue.Count >= QueueLength)
             {
                 return false;
             }
-            if (_pending++ == 0)
+            _queue.Enqueue((seat, opCode, payload.ToArray()));
+            if (!_scheduled)
             {
+                _scheduled = schedule = true;
                 _idle = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             }
             return true;
@@ -65,6 +56,35 @@ internal sealed class JudgedMatch
         }
     }
 
+    /// <summary>Judges the queued messages in order until none is left; <paramref name="concluded"/> hears of the
+    /// first that ends the judging.</summary>
+    public void Drain(Action<JudgedMatch, int, ShotVerdict> concluded)
+    {
+        while (true)
+        {
+            (int Seat, long OpCode, byte[] Payload) next;
+            lock (_gate)
+            {
+                if (!Verdict.Judging || !_queue.TryDequeue(out next))
+                {
+                    _queue.Clear();
+                    _scheduled = false;
+                    _idle.TrySetResult();
+                    return;
+                }
+            }
+            var verdict = Judge(next.Seat, next.OpCode, next.Payload);
+            if (verdict.Kind == ShotVerdictKind.Reproduced && _judge.Rule.winner is { } winner)
+            {
+                Verdict = Verdict with { WinnerSeat = (int)winner };
+            }
+            if (verdict.Kind is ShotVerdictKind.Refused or ShotVerdictKind.Gap)
+            {
+                concluded(this, next.Seat, verdict);
+            }
+        }
+    }
+
     /// <summary>Ends the judging with <paramref name="seat"/> found tampering, when nothing was found before.</summary>
     public bool Refuse(int seat, string problem)
     {
@@ -75,7 +95,6 @@ internal sealed class JudgedMatch
                 return false;
             }
             Verdict = Verdict with { TamperedSeat = seat, Problem = problem, Judging = false };
-            _queue.Writer.TryComplete();
             return true;
         }
     }
@@ -85,39 +104,10 @@ internal sealed class JudgedMatch
         lock (_gate)
         {
             Verdict = Verdict with { Judging = false };
-            _queue.Writer.TryComplete();
-        }
-    }
-
-    private async Task DrainAsync()
-    {
-        await foreach (var (seat, opCode, payload) in _queue.Reader.ReadAllAsync())
-        {
-            if (!Verdict.Judging)
+            if (!_scheduled)
             {
-                break;
+                _queue.Clear();
             }
-            var verdict = Judge(seat, opCode, payload);
-            if (verdict.Kind == ShotVerdictKind.Reproduced && _judge.Rule.winner is { } winner)
-            {
-                Verdict = Verdict with { WinnerSeat = (int)winner };
-            }
-            if (verdict.Kind is ShotVerdictKind.Refused or ShotVerdictKind.Gap)
-            {
-                await _concluded(this, seat, verdict);
-            }
-            lock (_gate)
-            {
-                if (--_pending == 0 || !Verdict.Judging)
-                {
-                    _pending = 0;
-                    _idle.TrySetResult();
-                }
-            }
-        }
-        lock (_gate)
-        {
-            _idle.TrySetResult();
         }
     }
 
@@ -140,5 +130,12 @@ internal sealed class JudgedMatch
             // A fault of the judge's own must not cost a player the match: the claims decide it instead.
             return new ShotVerdict(ShotVerdictKind.Gap, "the judge failed: " + e);
         }
+    }
+
+    private static TaskCompletionSource Idle()
+    {
+        var idle = new TaskCompletionSource();
+        idle.SetResult();
+        return idle;
     }
 }

@@ -157,7 +157,7 @@ public sealed class MatchArbitration
         if (await FindAsync(matchId) is not { } match || await _ledger.FindAsync(matchId) is not { outcome: null, player_b: not null } row)
             return;
         var (tamperer, winner) = seat == 0 ? (row.player_a, row.player_b) : (row.player_b, row.player_a);
-        var (stored, decided) = await _ledger.DecideAsync(matchId, MatchOutcome.Won, winner);
+        var (stored, decided) = await _ledger.DecideAsync(matchId, MatchOutcome.Won, winner, (tamperer, problem));
         _judging.Forget(matchId);
         if (stored is null || !decided)
             return;

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using EightBall.Records.Realtime;
+
+namespace EightBall.Game;
+
+/// <summary>A received push message: the body its notification shows and its data entries, all as texts.</summary>
+public sealed record PushNotice(string? body, IReadOnlyDictionary<string, string> data)
+{
+    /// <summary>Reads a notification our server stored, {"notification": {...}, "data": {...}}; data values that are
+    /// not texts (the challenge's secret is a number) are kept as their JSON text. None when it is not such a document.</summary>
+    public static PushNotice? Read(NotificationMessage message)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(message.Content);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return null;
+            }
+            string? body = null;
+            if (root.TryGetProperty("notification", out var notification) && notification.ValueKind == JsonValueKind.Object
+                && notification.TryGetProperty("body", out var text) && text.ValueKind == JsonValueKind.String)
+            {
+                body = text.GetString();
+            }
+            var data = new Dictionary<string, string>();
+            if (root.TryGetProperty("data", out var entries) && entries.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var entry in entries.EnumerateObject())
+                {
+                    data[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : entry.Value.GetRawText();
+                }
+            }
+            return new PushNotice(body, data);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

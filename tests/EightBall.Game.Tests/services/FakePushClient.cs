@@ -1,0 +1,29 @@
+namespace EightBall.Game.Tests.Services;
+
+/// <summary>A push client the test feeds by hand; notices are raised at the next pump, as the real one does.</summary>
+internal sealed class FakePushClient : IPushClient
+{
+    private readonly Queue<Action> due = new();
+
+    public event Action<string>? TokenReceived;
+    public event Action<PushNotice>? MessageReceived;
+
+    public bool started;
+
+    public void Token(string token) => due.Enqueue(() => TokenReceived?.Invoke(token));
+
+    public void Message(params (string key, string value)[] data) =>
+        due.Enqueue(() => MessageReceived?.Invoke(new PushNotice("body", data.ToDictionary(d => d.key, d => d.value))));
+
+    public void Start() => started = true;
+
+    public void Pump()
+    {
+        while (due.TryDequeue(out var notice))
+        {
+            notice();
+        }
+    }
+
+    public void Stop() => started = false;
+}
