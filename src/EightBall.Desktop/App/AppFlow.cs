@@ -20,11 +20,13 @@ public static class AppFlow
     public const string E2eMenusName = "menus";
     public const string E2eServerName = "server";
     public const string E2eOnlineName = "online";
+    public const string E2eFriendsName = "friends";
     public const string E2eAdsName = "ads";
 
     /// <summary>A plain start of the window, or an end-to-end run; smoke, bench and --scene runs stay with the host.</summary>
     public static bool Handles(HostOptions options) =>
-        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName or E2eAdsName || options.BenchMatchFrames is not null
+        options.E2e?.Name is E2eName or E2eMenusName or E2eServerName or E2eOnlineName or E2eFriendsName or E2eAdsName
+        || options.BenchMatchFrames is not null
         || options.BenchStartup || (!options.Headless && options.Scene is null);
 
     /// <returns>The process exit code: 0 when the run went through.</returns>
@@ -41,6 +43,7 @@ public static class AppFlow
                 { Name: E2eMenusName } menus => RunMenus(options, menus.Folder),
                 { Name: E2eServerName } server => RunServer(options, server.Folder),
                 { Name: E2eOnlineName } online => RunOnline(options, online.Folder),
+                { Name: E2eFriendsName } friends => RunFriends(options, friends.Folder),
                 { Name: E2eAdsName } ads => RunAds(options, ads.Folder),
                 _ when options.BenchMatchFrames is { } frames => RunMatchBench(options, frames),
                 _ when options.BenchStartup => RunStartupProbe(options),
@@ -58,17 +61,19 @@ public static class AppFlow
     {
         var outFolder = options.E2e?.Name == E2eName ? options.E2e.Folder : null;
         using var runtime = outFolder is null ? DesktopEngine.Start(options.Profile) : InMemoryRuntime();
-        SetUp(runtime, options);
         PrestartOwnServer(options);
-        if (outFolder is null)
-            runtime.Scenes.Load(SplashScreen.SceneName);
-        else
+        var ahead = outFolder is null ? ReadContentAhead() : null;
+        SetUp(runtime, options, ahead);
+        if (outFolder is not null)
             StartPracticeOnceIndexed();
 
         var windowOptions = outFolder is null ? WindowPlacement.Restore(options) : E2ePractice.WindowOptions(options);
         using var window = new EightBallWindow(windowOptions, runtime);
         if (outFolder is null)
+        {
             window.PlacementChanged += WindowPlacement.Store;
+            StartSplashOnDevice(window, runtime, ahead);
+        }
         var e2e = outFolder is null ? null : E2ePractice.Attach(window, outFolder);
         window.Run();
         return e2e?.ExitCode(runtime.Errors) ?? window.ExitCode;
@@ -99,10 +104,11 @@ public static class AppFlow
     private static int RunStartupProbe(HostOptions options)
     {
         using var runtime = DesktopEngine.Start(options.Profile);
-        SetUp(runtime, options);
         PrestartOwnServer(options);
-        runtime.Scenes.Load(SplashScreen.SceneName);
+        var ahead = ReadContentAhead();
+        SetUp(runtime, options, ahead);
         using var window = new EightBallWindow(options, runtime);
+        StartSplashOnDevice(window, runtime, ahead);
         var probe = new StartupProbe(window.Exit);
         window.Meter = probe;
         window.Run();
@@ -173,6 +179,18 @@ public static class AppFlow
         return e2e.ExitCode(runtime.Errors);
     }
 
+    /// <summary>The friendly match between this window and a headless second copy, on our own server.</summary>
+    private static int RunFriends(HostOptions options, string outFolder)
+    {
+        using var runtime = DesktopEngine.Start(options.Profile);
+        SetUp(runtime, options with { ConfigurationHost = null });
+        runtime.Scenes.Load(SplashScreen.SceneName);
+        using var window = new EightBallWindow(E2eFriends.WindowOptions(options), runtime);
+        var e2e = E2eFriends.Attach(window, outFolder);
+        window.Run();
+        return e2e.ExitCode(runtime.Errors);
+    }
+
     /// <summary>An end-to-end run starts as on a fresh machine: its preferences, log and server data live in
     /// folders of its own under the run's folder.</summary>
     private static void UseFreshUserFolders(string outFolder)
@@ -185,16 +203,19 @@ public static class AppFlow
         }
     }
 
-    private static void SetUp(EngineRuntime runtime, HostOptions options)
+    /// <param name="ahead">The content file being read on a plain start; applied once the window's device is up.</param>
+    private static void SetUp(EngineRuntime runtime, HostOptions options, ContentAhead? ahead = null)
     {
         // Awaits made outside a frame (start-up, scene builds) must also come back to the main thread.
         SynchronizationContext.SetSynchronizationContext(runtime.MainThread);
         GeneratedContent.Register(AssetStore.Current);
         GeneratedContent.StartMaking(AssetStore.Current, AppPaths.ForUser(options.Profile).CacheDirectory);
-        JitWarmUp.Start(typeof(Game.Game).Assembly, typeof(EightBall.Physics.PhysicsWorld).Assembly, typeof(EngineRuntime).Assembly, typeof(AppFlow).Assembly);
+        // The match rules (judged at the end of every shot) and the client library are the game's own code too.
+        JitWarmUp.Start(typeof(Game.Game).Assembly, typeof(EightBall.Physics.PhysicsWorld).Assembly, typeof(EngineRuntime).Assembly, typeof(AppFlow).Assembly,
+            typeof(EightBall.Match.ShotStep).Assembly, typeof(EightBall.Records.RecordJson).Assembly, typeof(EightBall.Platform.GameClient).Assembly);
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
-        var content = UseConfiguration();
+        var content = ahead is { } reading ? reading.Path : UseConfiguration();
         Analytics.queueFile = Path.Combine(Directory.CreateDirectory(AppPaths.ForUser(options.Profile).DataDirectory).FullName, "analytics-events.jsonl");
         if (options.StorePage is { } storePage)
         {
@@ -207,7 +228,7 @@ public static class AppFlow
         ReminderPump.Install(DBusAddress.Session);
     }
 
-    /// <summary>A start that will ask for our own server starts it at once, alongside the window and the splash.</summary>
+    /// <summary>A start that will ask for our own server starts it at once, alongside the set-up, the window and the splash.</summary>
     private static void PrestartOwnServer(HostOptions options)
     {
         if (options.ConfigurationHost is null && options.E2e is null && ContentFile.Find() is { } content)
@@ -215,6 +236,31 @@ public static class AppFlow
             ServerStart.Prestart(AppPaths.ForUser(options.Profile).DataDirectory, content);
         }
     }
+
+    private static void UseContent(GameContent content)
+    {
+        CachedConfigs.BuiltInSupportEmail = content.Locales.GetValueOrDefault(content.DefaultLocale)?.GetValueOrDefault("support_email")
+            ?? CachedConfigs.BuiltInSupportEmail;
+        CachedConfigs.UseContent(content, LanguageSwitch.Chosen ?? content.DefaultLocale);
+        BotNaming.Personas = content.BotPersonas;
+    }
+
+    /// <summary>The content file read and validated on the thread pool, on a plain start: reading it compiles the
+    /// reader for every record of the content, about a third of a warm start, so it runs while the window and its
+    /// GL context are made. None without a content file (the stored configuration is used at once then).</summary>
+    private static ContentAhead? ReadContentAhead() =>
+        ContentFile.Find() is { } path ? new ContentAhead(path, Task.Run(() => GameContent.LoadValidated(path))) : null;
+
+    /// <summary>The splash is loaded once the window's device is up, with the content read ahead in force.</summary>
+    private static void StartSplashOnDevice(EightBallWindow window, EngineRuntime runtime, ContentAhead? ahead) =>
+        window.DeviceReady += () =>
+        {
+            if (ahead is { } reading)
+                UseContent(reading.Content.GetAwaiter().GetResult());
+            runtime.Scenes.Load(SplashScreen.SceneName);
+        };
+
+    private sealed record ContentAhead(string Path, Task<GameContent> Content);
 
     private static EngineRuntime InMemoryRuntime()
     {
@@ -229,11 +275,7 @@ public static class AppFlow
     {
         if (ContentFile.Find() is { } path)
         {
-            var content = GameContent.Load(path);
-            CachedConfigs.BuiltInSupportEmail = content.Locales.GetValueOrDefault(content.DefaultLocale)?.GetValueOrDefault("support_email")
-                ?? CachedConfigs.BuiltInSupportEmail;
-            CachedConfigs.UseContentFile(path, LanguageSwitch.Chosen ?? content.DefaultLocale);
-            BotNaming.Personas = content.BotPersonas;
+            UseContent(GameContent.LoadValidated(path));
             return path;
         }
         Debug.LogWarning($"{ContentFile.RelativePath} not found; using the stored configuration.");

@@ -23,6 +23,7 @@ public sealed class HeadlessPeer : IDisposable
     private readonly float timeScale;
     private volatile bool stopping;
     private volatile bool searching;
+    private volatile string? friendCue;
     private readonly object budgetLock = new();
     private double budget;
 
@@ -52,6 +53,15 @@ public sealed class HeadlessPeer : IDisposable
 
     public bool Finished => After is not null;
 
+    /// <summary>The cue this copy bought and took in hand before answering its friend; none until it has.</summary>
+    public string? CueInHand { get; private set; }
+
+    /// <summary>Requests this copy has accepted.</summary>
+    public int Accepted { get; private set; }
+
+    /// <summary>Whether a challenge reached this copy over its push channel.</summary>
+    public bool Challenged { get; private set; }
+
     /// <param name="board">Read on the peer's thread when the search starts: the board to ask for.</param>
     /// <param name="timeScale">How much faster than real time the peer's game time runs during the match.</param>
     public static HeadlessPeer Start(Configs configs, string logPath, Func<Board?> board, float timeScale = 1f)
@@ -72,6 +82,10 @@ public sealed class HeadlessPeer : IDisposable
 
     /// <summary>Starts this copy's search for an online match.</summary>
     public void Search() => searching = true;
+
+    /// <summary>Makes this copy a friend who buys <paramref name="cue"/> and takes it in hand, accepts every friend
+    /// request it gets and the first challenge that arrives over its push channel.</summary>
+    public void BeAFriend(string cue) => friendCue = cue;
 
     public void Dispose()
     {
@@ -105,6 +119,10 @@ public sealed class HeadlessPeer : IDisposable
                 break;
             }
         }
+        if (Messaging.HasInstance)
+        {
+            Messaging.Instance.client?.Stop();
+        }
         ErrorCount = runtime.Errors.Count;
         FirstError = runtime.Errors.All.FirstOrDefault()?.FirstLine;
     }
@@ -126,11 +144,18 @@ public sealed class HeadlessPeer : IDisposable
     {
         await connection.Connect();
         Before = await connection.GetAccount();
-        while (!searching)
+        while (!searching && friendCue is null)
         {
             await Task.Yield();
         }
-        OnlineParticipants.StartOnlineMatch(board());
+        if (friendCue is { } cue)
+        {
+            await AnswerAFriend(connection, cue);
+        }
+        else
+        {
+            OnlineParticipants.StartOnlineMatch(board());
+        }
         Time.TimeScale = timeScale;
         Game.Game? game = null;
         while (game is not { state: Game.Game.State.Disposed })
@@ -142,6 +167,43 @@ public sealed class HeadlessPeer : IDisposable
         Winner = game.rule.winner;
         LocalSeat = game.players[0].self;
         After = await connection.GetAccount();
+    }
+
+    /// <summary>Buys the cue, then accepts requests once a second until a challenge has taken this copy to the table.</summary>
+    private async Task AnswerAFriend(ServerConnection connection, string cue)
+    {
+        if (await connection.Exchange(cue, [], []) is not { response: 0 })
+        {
+            Debug.LogError($"The second copy could not buy {cue}.");
+            return;
+        }
+        connection.UpdateCue(cue);
+        await connection.GetAccount();
+        CueInHand = connection.account?.MetaAsString("cue");
+        var messaging = Messaging.Instance;
+        messaging.OnMatchWithFriend = (secret, _, _, boardId) =>
+        {
+            Challenged = true;
+            OnlineParticipants.StartOnlineMatch(CachedConfigs.OrBuiltIn.boards?.items?.GetValueOrDefault(boardId),
+                uint.Parse(secret, System.Globalization.CultureInfo.InvariantCulture));
+        };
+        messaging.Init();
+        var nextLook = 0.0;
+        while (!Challenged)
+        {
+            await Task.Yield();
+            if (Time.RealtimeSinceStartupAsDouble < nextLook)
+            {
+                continue;
+            }
+            nextLook = Time.RealtimeSinceStartupAsDouble + 1;
+            var lists = await connection.FetchFriends();
+            foreach (var asking in lists?.GetValueOrDefault(FriendAccount.State.RequestPending) ?? [])
+            {
+                await connection.AcceptFriendRequest(asking.user_id ?? "", "");
+                Accepted++;
+            }
+        }
     }
 
     private sealed class PeerServices : ConnectedServices

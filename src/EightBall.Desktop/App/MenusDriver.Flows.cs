@@ -12,6 +12,7 @@ public sealed partial class MenusDriver
     private Action<Configs>? configure;
 
     private bool bootstrapWrapped;
+    private bool interstitialPictured;
 
     /// <summary>From the boards page to a computer match on the first board, left through its confirmation (a loss),
     /// its end panel, and back to the menus.</summary>
@@ -62,6 +63,7 @@ public sealed partial class MenusDriver
             yield break;
         }
         yield return Tap(Centre(next.GetComponent<RectTransform>()!));
+        yield return CloseInterstitial("match");
         // A match that changed the tower opens the tower page first, to show the change.
         yield return Until(() => Navigator.instance is { activePage: Game.Page.Mode.Tower } || MainPageShown(), 30, "the menus after the match");
         if (Navigator.instance is { activePage: Game.Page.Mode.Tower })
@@ -149,6 +151,26 @@ public sealed partial class MenusDriver
         yield return UntilMainPage("the main page in English", 30);
         yield return Frames(40);
         yield return Picture("main-en-first");
+    }
+
+    /// <summary>A prize collected without the video brings our interstitial when one is loaded: it runs until it may
+    /// close, is pictured the first time, and is closed by its button, as a player would.</summary>
+    private IEnumerator CloseInterstitial(string after)
+    {
+        yield return Frames(5);
+        if (!Ads.HasInstance || Ads.Instance.regionalNetwork is not HouseAds { Showing: { } ad } house)
+        {
+            yield break;
+        }
+        yield return Until(() => ad.CanClose, HouseAds.InterstitialSeconds + 2, "the interstitial after the " + after);
+        yield return Frames(10);
+        if (!interstitialPictured)
+        {
+            interstitialPictured = true;
+            yield return Picture("interstitial-" + after);
+        }
+        yield return Tap(Centre(ad.closeButton!));
+        yield return Until(() => house.Showing is null, 3, "the interstitial after the " + after + " to close");
     }
 
     private IEnumerator ReloadMenus()

@@ -174,6 +174,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Picture("wheel-prize");
         yield return Tap(Centre(wheel.winPrizePanel!.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
         yield return Until(() => !wheel.winPrizePanel.ActiveSelf && !wheel.isSpining, 10, "the prize to be collected");
+        yield return CloseInterstitial("wheel");
         yield return Frames(30);
         yield return Picture("wheel-after");
         // Closing the wheel starts the pending lucky shot by itself, once in the run.
@@ -210,6 +211,7 @@ public sealed partial class MenusDriver : ScriptedRun
         {
             yield return Tap(Centre(popUp.footer.Transform.Find("Collect")!.SceneObject.GetComponent<Button>()!));
             yield return Until(() => !popUp.footer.ActiveSelf, 10, "the lucky shot's prize to be collected");
+            yield return CloseInterstitial("luckyshot");
             yield return Frames(20);
         }
         Debug.Log($"e2e-menus: the lucky shot's prize was {((GoldenShotPlayer)game.players[1]).prize}");

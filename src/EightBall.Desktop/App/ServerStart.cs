@@ -39,7 +39,10 @@ public static class ServerStart
                 return false;
             }
             Show("please_wait".L());
-            if (await BootstrapDocument.Download(address, TimeZoneInfo.Local, DateTimeOffset.UtcNow) is not { } configs)
+            var configs = await FetchedAhead(address) is { } text
+                ? BootstrapDocument.Read(address, text, TimeZoneInfo.Local, DateTimeOffset.UtcNow)
+                : await BootstrapDocument.Download(address, TimeZoneInfo.Local, DateTimeOffset.UtcNow);
+            if (configs is null)
             {
                 Debug.LogWarning($"The bootstrap document of {address} could not be had.");
                 return false;
@@ -74,9 +77,46 @@ public static class ServerStart
 
     /// <summary>Starts our own server in the background as the process starts, so that it is ready, or nearly, when
     /// the loading page asks for it; a failure is reported there, as when it starts on demand.</summary>
-    public static void Prestart(string dataDirectory, string contentFile) => starting ??= StartServer(dataDirectory, contentFile);
+    public static void Prestart(string dataDirectory, string contentFile)
+    {
+        if (starting is not null)
+        {
+            return;
+        }
+        starting = StartServer(dataDirectory, contentFile);
+        fetching = FetchAhead(starting);
+    }
 
     private static Task<EmbeddedServer>? starting;
+
+    private static Task<(Uri Address, string? Text)?>? fetching;
+
+    /// <summary>The bootstrap document is asked for as soon as a server started ahead is up, while the splash shows, so
+    /// that the server's first request and this client's (compiling their code paths) are paid before the loading page
+    /// waits for them; none when the server did not start.</summary>
+    private static Task<(Uri Address, string? Text)?> FetchAhead(Task<EmbeddedServer> server) => Task.Run(async () =>
+    {
+        try
+        {
+            var address = BootstrapDocument.Address((await server).Host);
+            return ((Uri Address, string? Text)?)(address, await Utils.DownloadText(address.ToString()));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The loading page starts the server again and reports why it failed.
+            return null;
+        }
+    });
+
+    /// <summary>The document fetched ahead from <paramref name="address"/>, once; none when there is none for it.</summary>
+    private static async Task<string?> FetchedAhead(Uri address)
+    {
+        if (Interlocked.Exchange(ref fetching, null) is not { } pending)
+        {
+            return null;
+        }
+        return await pending is { } fetched && fetched.Address == address ? fetched.Text : null;
+    }
 
     private static Task<EmbeddedServer> StartServer(string dataDirectory, string contentFile)
     {

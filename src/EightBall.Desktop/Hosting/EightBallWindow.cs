@@ -82,6 +82,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
     /// <summary>Told where each frame's engine tick and drawing begin and end (the benchmarks' frame meter).</summary>
     public IFrameMeter? Meter { get; set; }
 
+    /// <summary>Raised once the graphics device and the renderers are made, just before the first frame.</summary>
+    public event Action? DeviceReady;
+
     /// <summary>The number of multisamples in use.</summary>
     public int MultiSampleCount => samples;
 
@@ -108,6 +111,9 @@ public sealed class EightBallWindow : Microsoft.Xna.Framework.Game
         inputBackend = new MonoGameInputBackend(Window);
         audio = new MonoGameAudioBackend();
         AudioSystem.Backend = audio;
+        var ready = DeviceReady;
+        DeviceReady = null;
+        ready?.Invoke();
         frameClock.Start();
     }
 

@@ -30,6 +30,7 @@ public sealed record HostOptions
         HostOption.E2e(App.AppFlow.E2eName, "play practice shots through pointer events; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eServerName, "start our own server, sign in and play a whole booked computer match; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eOnlineName, "play an online match against a headless second copy on our own server; pictures in DIR"),
+        HostOption.E2e(App.AppFlow.E2eFriendsName, "make a headless second copy a friend on the friends page, challenge it and play the friendly match; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eMenusName, "walk the splash, every menu page and popup, a computer match and the language switch; pictures in DIR"),
         HostOption.E2e(App.AppFlow.E2eAdsName, "watch a rewarded house ad to its end and click through an interstitial; pictures in DIR"),
         HostOption.Switch("--tune", "run the physics tuner without a window on the reference shots of tuning.json, appending to fitness.txt", o => o with { Tune = true }),

@@ -1,13 +1,15 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using EightBall.Engine;
+using EightBall.Match;
+using EightBall.Records;
 
 namespace EightBall.Desktop.Hosting;
 
 /// <summary>
 /// Compiles the game's own methods on a background thread while the loading page shows, so that the first shot,
 /// the first pocket or the first toast does not wait for the compiler in the frame that first needs it. Methods
-/// with open generic parameters cannot be compiled ahead and are left for their first call.
+/// with open generic parameters cannot be compiled ahead; those of a shot's step and judging are run once instead.
 /// </summary>
 public static class JitWarmUp
 {
@@ -15,7 +17,11 @@ public static class JitWarmUp
 
     public static void Start(params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
+        var thread = new Thread(() =>
+        {
+            Compile(assemblies);
+            PlayJudgedShots();
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
         thread.Start();
     }
 
@@ -38,6 +44,23 @@ public static class JitWarmUp
                     Debug.LogWarning($"Could not compile {type.FullName}.{method.Name} ahead: {e.Message}");
                 }
             }
+        }
+    }
+
+    /// <summary>A break and a shot judged on a table of this thread's own: the step and the rules use generic code over
+    /// enums and numbers (sets of balls, sorted touches) that is compiled only when it first runs, which would otherwise
+    /// be in the frame that ends the first shot.</summary>
+    static void PlayJudgedShots()
+    {
+        try
+        {
+            var judge = new MatchJudge(rackSeed: 1);
+            judge.Play(new MatchShot { impulse = [18f, 0.15f, 0f] });
+            judge.Play(new MatchShot { impulse = [0f, 6f, 0f], spin = [0.1f, 0.1f, 0f] });
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Debug.LogWarning("The judged warm-up shots failed: " + e.Message);
         }
     }
 

@@ -213,8 +213,19 @@ public sealed partial class Game
     }
 
     /// <summary>Balls pocketed now that the rule does not count as down yet.</summary>
-    private List<Ball> FindPocketedBalls() =>
-        [.. balls.Where(b => b.IsPocketed() && !rule.pocketed.Contains(b.ball)).Select(b => b.ball)];
+    private List<Ball> FindPocketedBalls()
+    {
+        // A plain loop: a query's generic code over balls would be compiled in the frame that ends the first shot.
+        var down = new List<Ball>();
+        foreach (var b in balls)
+        {
+            if (b.IsPocketed() && !rule.pocketed.Contains(b.ball))
+            {
+                down.Add(b.ball);
+            }
+        }
+        return down;
+    }
 
     /// <summary>The cue meets the ball in the replay: the cue goes away with the strike's sound.</summary>
     private void Strike()

@@ -109,19 +109,25 @@ public sealed partial class Tracker : Component
     /// logged by both balls, counts once), in time order.</summary>
     public void TakeCollisions()
     {
-        var times = new HashSet<float>();
+        // Kept in order as they are gathered: a shot has a few hundred contacts at most, and sets and sorts keyed by
+        // a number would be compiled in the frame that ends the first shot.
         var gathered = new List<BallCollision>();
         foreach (var ball in balls)
         {
             foreach (var touch in ball.touches)
             {
-                if (times.Add(touch.time))
+                var at = gathered.Count;
+                while (at > 0 && gathered[at - 1].time > touch.time)
                 {
-                    gathered.Add(touch);
+                    at--;
+                }
+                if (at == 0 || gathered[at - 1].time != touch.time)
+                {
+                    gathered.Insert(at, touch);
                 }
             }
         }
-        collidedBalls = [.. gathered.OrderBy(c => c.time)];
+        collidedBalls = gathered;
     }
 
     public void TakePockets()

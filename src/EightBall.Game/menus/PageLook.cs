@@ -46,11 +46,17 @@ public static class PageLook
     public static Transform ScrollList(Transform parent, Vector2 panelSize, Vector2 position, float spacing, out Image panel)
     {
         panel = MenuUi.Panel("Panel", parent, panelSize, MenuColors.Surface, position);
-        var inner = panelSize - new Vector2(60f, 40f);
-        var viewport = MenuUi.Rect("Viewport", panel.Transform, new Vector2(0.5f), inner);
+        return ScrollArea(panel.Transform, panelSize - new Vector2(60f, 40f), Vector2.Zero, spacing);
+    }
+
+    /// <summary>A clipped vertical scroll list of <paramref name="size"/> inside <paramref name="parent"/>; returns its
+    /// content, where rows are added (the viewport is the content's parent).</summary>
+    public static Transform ScrollArea(Transform parent, Vector2 size, Vector2 position, float spacing)
+    {
+        var viewport = MenuUi.Rect("Viewport", parent, new Vector2(0.5f), size, position);
         viewport.SceneObject.AddComponent<RectMask>();
         MenuUi.Catcher(viewport.SceneObject);
-        var content = MenuUi.Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), inner);
+        var content = MenuUi.Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), size);
         content.Pivot = new Vector2(0.5f, 1f);
         content.AnchoredPosition = Vector2.Zero;
         var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();

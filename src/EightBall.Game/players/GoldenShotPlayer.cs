@@ -139,6 +139,7 @@ public sealed class GoldenShotPlayer : Player
             goldenShotPopUp.ShowFooter(true);
             return;
         }
+        goldenShotPopUp.ShowMissed(true);
         goldenShotPopUp.Prizes(false);
         goldenShotPopUp.AnimateUI(true);
     }

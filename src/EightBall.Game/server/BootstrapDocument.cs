@@ -42,13 +42,12 @@ public static class BootstrapDocument
     }
 
     /// <summary>Downloads and reads the document; none when it cannot be fetched or read (the reason is logged).</summary>
-    public static async Task<Configs?> Download(Uri address, TimeZoneInfo zone, DateTimeOffset now)
+    public static async Task<Configs?> Download(Uri address, TimeZoneInfo zone, DateTimeOffset now) =>
+        await Utils.DownloadText(address.ToString()) is { } text ? Read(address, text, zone, now) : null;
+
+    /// <summary>Reads the document downloaded from <paramref name="address"/>; none when it does not read (the reason is logged).</summary>
+    public static Configs? Read(Uri address, string text, TimeZoneInfo zone, DateTimeOffset now)
     {
-        var text = await Utils.DownloadText(address.ToString());
-        if (text is null)
-        {
-            return null;
-        }
         Configs? configs;
         try
         {

@@ -9,6 +9,7 @@ public class AppFlowTests
     [InlineData(new string[0], true)]
     [InlineData(new[] { "--profile", "second" }, true)]
     [InlineData(new[] { "--e2e-practice", "out" }, true)]
+    [InlineData(new[] { "--e2e-friends", "out" }, true)]
     [InlineData(new[] { "--smoke", "300", "--e2e-practice", "out" }, true)]
     [InlineData(new[] { "--smoke", "300" }, false)]
     [InlineData(new[] { "--bench-frames", "100" }, false)]

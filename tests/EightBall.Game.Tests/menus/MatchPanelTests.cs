@@ -29,6 +29,8 @@ public class MatchPanelTests
         panel.End([], won);
 
         Assert.Equal(layout, panel.trigger);
+        Assert.Equal(won ? [("Source:Coin:Battle:WinReward", 530.0)] : [],
+            Analytics.queue.Pending.Where(e => e.kind == "resource").Select(e => (e.name, e.value ?? 0)));
         Assert.Equal(layout != "Right", panel.collectButton!.ActiveSelf);
         Assert.Equal(layout == "Left", panel.collectAdButton!.ActiveSelf);
         Assert.Equal(layout == "Right", panel.continueButton!.ActiveSelf);
@@ -39,6 +41,21 @@ public class MatchPanelTests
         }
         GameData.selectedBoard = null;
         GameData.endMatchResult = null;
+    }
+
+    [Fact]
+    public void The_entry_fee_is_reported_when_the_opponent_comes()
+    {
+        using var engine = EngineRuntime.StartHeadless();
+        MenuServices.Current = new Videos(false);
+        GameData.selectedBoard = FakeMenuServices.Board("board_2", 2, 60, 250);
+        var panel = new SceneObject("MatchPanel").AddComponent<MatchPanel>();
+
+        panel.Begin([]);
+
+        var fee = Assert.Single(Analytics.queue.Pending, e => e.kind == "resource");
+        Assert.Equal(("Sink:Coin:Battle:PlayCityCost", 250.0), (fee.name, fee.value ?? 0));
+        GameData.selectedBoard = null;
     }
 
     [Fact]

@@ -118,7 +118,49 @@ public class GoldenShotTests
             Assert.False(popUp.footer!.ActiveSelf);
             Assert.True(popUp.body.ActiveSelf);
             Assert.True(popUp.playButton!.ActiveSelf);
+            Assert.Equal("luckyshot_missed", popUp.hintText!.Value);
             Assert.Empty(popUp.gotPrizes);
+        });
+    }
+
+    /// <summary>Out of free shots the card offers the golden shot; a bought one starts a new series on the golden face
+    /// with every ring back, a refused one (too few coins) says so and leaves the card as it is.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_golden_shot_starts_a_new_series_and_a_refused_one_says_why(bool granted)
+    {
+        var layout = Layout(cue: (-60f, 0f), golden: (-20f, 0f), target: (50f, 0f));
+        var spent = State(false, 2f, layout);
+        spent.availables = 0;
+        OnTheTable(spent, (match, services) =>
+        {
+            var popUp = match.Game.goldenShotPopUp!;
+            var target = Engine.SceneObject.FindWithTag(GoldenShotPlayer.TargetTag)!;
+            Assert.True(popUp.goldenShotButton!.ActiveSelf);
+            Assert.False(popUp.playButton!.ActiveSelf);
+            popUp.gotPrizes.Add(4);
+            target.Transform.GetChild(0)!.SceneObject.SetActive(false);
+            match.Frames(2);
+            Assert.True(popUp.titles[0]!.ActiveSelf);
+            if (granted)
+            {
+                var golden = State(true, 2f, layout);
+                golden.availables = 1;
+                services.luckyShotState = golden;
+            }
+
+            _ = popUp.TakeGoldenShot();
+            match.Frames(0.5);
+
+            Assert.Contains("get luckyShot golden", services.calls);
+            Assert.Equal(granted, GameData.fortuneLuckyShotData!.isVIP);
+            Assert.Equal(granted, popUp.playButton.ActiveSelf);
+            Assert.Equal(!granted, popUp.goldenShotButton.ActiveSelf);
+            Assert.Equal(granted, target.Transform.GetChild(0)!.SceneObject.ActiveSelf);
+            Assert.Empty(popUp.gotPrizes);
+            Assert.True(popUp.body!.ActiveSelf);
+            Assert.Equal(!granted, match.Game.toast.SceneObject.ActiveSelf && match.Game.toast.textDisplay == "coin_notenough_message");
         });
     }
 

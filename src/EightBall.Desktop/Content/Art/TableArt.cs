@@ -126,7 +126,10 @@ internal static class TableArt
             canvas.Shape((px, py) => Sdf.Circle(px, py, pcx, pcy, r * k), (px, py) =>
             {
                 var d = MathF.Sqrt(Sdf.Sq(px - pcx) + Sdf.Sq(py - pcy)) / (r * k);
-                return Color.Lerp(Palette.Hex(0x000000), Palette.Hex(0x1C1C1C), MathF.Pow(d, 3f));
+                // A capped pocket is a domed rubber lid the colour of the cushions, lit towards its middle.
+                return style.CappedPockets
+                    ? Palette.Shade(cushionColour, 1.2f - 0.45f * d * d)
+                    : Color.Lerp(Palette.Hex(0x000000), Palette.Hex(0x1C1C1C), MathF.Pow(d, 3f));
             }, 1f, Bounds.Around(pcx, pcy, r * k));
         }
 

@@ -2,8 +2,9 @@ using EightBall.Engine;
 
 namespace EightBall.Desktop.Content.Art;
 
-/// <summary>The look of one table: cloth, wooden rails and the metal of the pocket trims.</summary>
-internal sealed record TableStyle(Color Cloth, Color Wood, Color WoodGrain, Color Trim)
+/// <summary>The look of one table: cloth, wooden rails and the metal of the pocket trims; the lucky-shot tables have
+/// their pockets capped, as their physics closes them.</summary>
+internal sealed record TableStyle(Color Cloth, Color Wood, Color WoodGrain, Color Trim, bool CappedPockets = false)
 {
     /// <summary>One style per board, in board order, then the lucky-shot and golden tables.</summary>
     public static readonly TableStyle[] Boards =
@@ -19,8 +20,8 @@ internal sealed record TableStyle(Color Cloth, Color Wood, Color WoodGrain, Colo
     ];
 
     public static readonly TableStyle Lucky =
-        new(Palette.Hex(0x6D2AA8), Palette.Hex(0x24123A), Palette.Hex(0x120820), Palette.Hex(0x3FE0D0));
+        new(Palette.Hex(0x6D2AA8), Palette.Hex(0x24123A), Palette.Hex(0x120820), Palette.Hex(0x3FE0D0), CappedPockets: true);
 
     public static readonly TableStyle Golden =
-        new(Palette.Hex(0x151515), Palette.Hex(0xC8962E), Palette.Hex(0x8A5E14), Palette.Hex(0xFFE08A));
+        new(Palette.Hex(0x151515), Palette.Hex(0xC8962E), Palette.Hex(0x8A5E14), Palette.Hex(0xFFE08A), CappedPockets: true);
 }

@@ -48,6 +48,9 @@ public sealed class GoldenShotPopUp : Component
 
     public Text? prizeText;
     public Text? prizeTextAd;
+
+    /// <summary>The card's line under the title: what to do, or that the last shot missed every ring.</summary>
+    public Text? hintText;
     public HashSet<int> gotPrizes = [];
     public int adPrize = 100;
     public bool firstTime;
@@ -184,6 +187,16 @@ public sealed class GoldenShotPopUp : Component
         table?.Init(PlayMode.LuckyShot);
     }
 
+    /// <summary>The card says the last shot missed, until the next one is played.</summary>
+    public void ShowMissed(bool missed)
+    {
+        hintText?.Value = (missed ? "luckyshot_missed" : "luckyshot_hint").L();
+        if (missed)
+        {
+            Sounds.PlaySound(AudioClips.LuckyShotFailed, 1f);
+        }
+    }
+
     /// <summary>The prize of the shot just judged, with and without the video's bonus.</summary>
     public void ShowPrize(int amount)
     {
@@ -235,6 +248,7 @@ public sealed class GoldenShotPopUp : Component
     {
         LogAnalyticOnPlayBtn();
         Sounds.PlaySound(AudioClips.LuckyShotPopupTapPlay, 1f);
+        ShowMissed(false);
         body?.SetActive(false);
         dimPanel?.SetActive(false);
     }
@@ -269,7 +283,7 @@ public sealed class GoldenShotPopUp : Component
         Init();
         if (!HasUses)
         {
-            SceneManager.FindObjectOfType<Toast>()?.Show(MatchServices.Current.L("coin_notenough_message"));
+            SceneManager.FindObjectOfType<Game>()?.toast.Show(MatchServices.Current.L("coin_notenough_message"));
             return;
         }
         onNewSeries?.Invoke();

@@ -30,8 +30,8 @@ public static class GoldenShotPopUpLook
         var back = MenuUi.IconButton("Menu", body.Transform, MenuUi.Anchor(0f, 1f), new Vector2(MenuUi.X(70f), -70f), MenuArtNames.IconBack,
             new Color(0.1f, 0.05f, 0.2f, 0.6f), 84f);
         back.OnClick.AddListener(popUp.GoToMenu);
-        MenuUi.Text("Hint", body.Transform, new Vector2(780f, 60f), 36f, GoldenShotPopUp.CommonTitleColor, position: new Vector2(0f, 170f)).Value =
-            "luckyshot_hint".L();
+        popUp.hintText = MenuUi.Text("Hint", body.Transform, new Vector2(780f, 60f), 36f, GoldenShotPopUp.CommonTitleColor, position: new Vector2(0f, 170f));
+        popUp.hintText.Value = "luckyshot_hint".L();
         popUp.titles[0] = Title(body.Transform, "luckyshot_golden_title", MenuColors.Gold);
         popUp.titles[1] = Title(body.Transform, "minigames_luckyshot", Color.White);
         popUp.bodyPrizeFrame = MenuUi.Image("Prizes", body.Transform, new Vector2(760f, 200f), popUp.headerSkins[1], MenuArtNames.Panel,

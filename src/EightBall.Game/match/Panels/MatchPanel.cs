@@ -132,6 +132,11 @@ public sealed class MatchPanel : Component
         StopRoutine(rolling);
         rolling = null;
         UpdateOpponents(players, true);
+        // The entry fee is paid whether or not the entrance plays; a free table pays none.
+        if (First(GameData.selectedBoard?.cost) is > 0 and var fee)
+        {
+            MenuServices.Current.CoinChange(-fee, AnalyticsController.ResourceItemType.Battle, AnalyticsController.ResourceItemID.PlayCityCost);
+        }
         if (!SceneObject.ActiveInHierarchy)
         {
             GotoMatch();
@@ -191,6 +196,10 @@ public sealed class MatchPanel : Component
         if (isWinner)
         {
             var services = MenuServices.Current;
+            if (prize > 0)
+            {
+                services.CoinChange(prize, AnalyticsController.ResourceItemType.Battle, AnalyticsController.ResourceItemID.WinReward);
+            }
             var account = MatchServices.Current.Account;
             isAdsReady = services.IsRewardedReady
                 && (services.remoteConfigs.boards?.GetHighestActive(account.GetWins())?.order ?? 0) > 0;

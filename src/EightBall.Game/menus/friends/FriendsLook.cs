@@ -63,24 +63,9 @@ public static class FriendsLook
 
     private static ListContainer List(Transform parent, float top)
     {
-        var height = PanelSize.Y - 40f - top;
-        var viewport = MenuUi.Rect("Viewport", parent, new Vector2(0.5f), new Vector2(PanelSize.X - 60f, height), new Vector2(0f, -top / 2f));
-        viewport.SceneObject.AddComponent<RectMask>();
-        MenuUi.Catcher(viewport.SceneObject);
-        var content = MenuUi.Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(PanelSize.X - 60f, height));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 12f;
-        layout.Padding = new Padding(10f, 10f, 10f, 10f);
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitToContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        var list = viewport.SceneObject.AddComponent<ListContainer>();
-        list.content = content.Transform;
+        var content = PageLook.ScrollArea(parent, new Vector2(PanelSize.X - 60f, PanelSize.Y - 40f - top), new Vector2(0f, -top / 2f), 12f);
+        var list = content.Parent!.SceneObject.AddComponent<ListContainer>();
+        list.content = content;
         var empty = MenuUi.Text("Empty", parent, new Vector2(1200f, 100f), 44f, MenuColors.TextDim, position: new Vector2(0f, -top / 2f));
         empty.Value = "friends_empty".L();
         empty.SceneObject.SetActive(false);

@@ -67,9 +67,12 @@ public static class CachedConfigs
 
     /// <summary>Serves the configuration from the game's content file, as the server would for <paramref name="localeCode"/>.
     /// Its experiment values are left out: they are the server's choice, and a stand-in must not decide a variant.</summary>
-    public static RemoteConfigs UseContentFile(string path, string localeCode)
+    public static RemoteConfigs UseContentFile(string path, string localeCode) => UseContent(GameContent.LoadValidated(path), localeCode);
+
+    /// <summary>As <see cref="UseContentFile"/>, from the game's content already read and validated.</summary>
+    public static RemoteConfigs UseContent(GameContent content, string localeCode)
     {
-        var configs = GameContent.LoadValidated(path).ToRemoteConfigs(localeCode);
+        var configs = content.ToRemoteConfigs(localeCode);
         configs.remoteValues = null;
         remoteConfigs = configs;
         return configs;

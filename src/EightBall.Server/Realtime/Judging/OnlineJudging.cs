@@ -9,7 +9,7 @@ namespace EightBall.Server.Realtime.Judging;
 /// <summary>
 /// The server's own judgement of the online matches whose shots pass through this node. The relay hands over a copy
 /// of each shot and time-out and goes on; a few judging threads of their own (not the thread pool the relay runs
-/// on) replay each match's messages in order on its own table. A shot that does not reproduce is reported through
+/// on, and below its priority) replay each match's messages in order on its own table. A shot that does not reproduce is reported through
 /// <see cref="Tampered"/>; the arbitration books the match by the verdict. On several nodes each node hears the shots its
 /// players send and those delivered to them; a node that misses a shot all the same stops judging that match.
 /// </summary>
@@ -39,7 +39,7 @@ public sealed class OnlineJudging : IDisposable
         // A shot takes a millisecond or a few to judge; a quarter of the cores keeps up with thousands of matches.
         for (var i = 0; i < Math.Clamp(Environment.ProcessorCount / 4, 1, 8); i++)
         {
-            new Thread(Work) { IsBackground = true, Name = "Shot judge " + i, Priority = ThreadPriority.BelowNormal }.Start();
+            BackgroundThreads.Start("Shot judge " + i, Work);
         }
     }
 
