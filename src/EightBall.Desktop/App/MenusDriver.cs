@@ -1,4 +1,5 @@
 using System.Collections;
+using EightBall.Desktop.Notifications;
 using EightBall.Engine;
 using EightBall.Game;
 using static EightBall.Desktop.App.ScriptedInput;
@@ -42,6 +43,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return OwnProfile();
         yield return Ranking();
         yield return Friends();
+        yield return Reminder();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -310,6 +312,21 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the friends", 5);
         yield return Frames(15);
+    }
+
+    /// <summary>A reminder due now, through the game's schedule: on a session without a notification service (as
+    /// under Xvfb) the game shows it itself, at the top of the window.</summary>
+    private IEnumerator Reminder()
+    {
+        LocalNotification.AddNotification("noti_day_title_1".L(), "noti_day_message_1".L(), LocalNotification.now());
+        yield return Until(() => ReminderToast.HasInstance && ReminderToast.Instance.Showing is not null
+            || ReminderPump.Instance?.scheduler?.UsesService == true, 5, "the reminder");
+        if (ReminderToast.HasInstance && ReminderToast.Instance.Showing is not null)
+        {
+            yield return Frames(20);
+            yield return Picture("reminder");
+            ReminderToast.Instance.DismissAll();
+        }
     }
 
     private IEnumerator ExitQuestion()
