@@ -8,7 +8,7 @@ namespace EightBall.Bench.Bot;
 /// <summary>
 /// The computer opponent: the cost of one turn's search over random legal layouts at three precisions, how
 /// often it finds a pot and how often a chosen straight pot drops when played, and whole bot-against-bot matches
-/// played headless on a fast game clock. Everything is seeded. Options: --layouts N (1000), --matches N (200),
+/// played headless on a fast game clock, and the turn's cost with the top venue's options. Everything is seeded. Options: --layouts N (1000), --matches N (200),
 /// --seed N (1). With --ladder instead the venues' bots against each other (<see cref="Ladder"/>): --matches N per
 /// pairing (100; 2000 for the full run), --workers N (6), --seed N (1), --pairings 8v0,4v3 (all), --content PATH
 /// (the game's content file) to try other venue options.
@@ -37,9 +37,16 @@ public sealed class BotBenchmark : IBenchmark
         Line(output, "bot_pot_found_share", PerPrecision(turns, t => Share(t.PotFound, t.Turns)));
         Line(output, "bot_pot_success_share", PerPrecision(turns, t => Share(t.StraightDropped, t.StraightPlayed)));
         Line(output, "bot_straight_pots_played", PerPrecision(turns, t => t.StraightPlayed.ToString(CultureInfo.InvariantCulture)));
+        var contentJson = File.ReadAllText(ContentFile.Find()!);
+        var content = GameContent.Parse(contentJson);
+        var top = (content.Boards.items ?? []).Keys.Last(content.Bots.ContainsKey);
+        // The top venue's turn also follows the soft stroke's run-on on every candidate.
+        var hardest = TurnSearch.Run(Ladder.Options(content, top), layouts, seed);
+        Line(output, $"bot_turn_ms_median_{top}", Ms(hardest.Median));
+        Line(output, $"bot_turn_ms_max_{top}", Ms(hardest.Max));
 
         var watch = Stopwatch.StartNew();
-        var observed = ObservedMatches.Run(File.ReadAllText(ContentFile.Find()!), matches, seed);
+        var observed = ObservedMatches.Run(contentJson, matches, seed);
         Line(output, "observe_matches", matches.ToString(CultureInfo.InvariantCulture));
         Line(output, "observe_matches_finished_share", Share(observed.Finished, matches));
         Line(output, "observe_shots_per_match", (observed.Shots / (double)Math.Max(1, observed.Finished)).ToString("0.0", CultureInfo.InvariantCulture));

@@ -14,8 +14,13 @@ internal static class TurnSearch
 
     public sealed record Result(int Precision, int Turns, double Median, double Max, int PotFound, int StraightPlayed, int StraightDropped);
 
-    public static Result Run(int precision, int layouts, int seed)
+    public static Result Run(int precision, int layouts, int seed) =>
+        Run(new BotOptions { precision = precision, mistakePercent = 0f }, layouts, seed);
+
+    /// <summary>The same with a venue's own options (its spoils included).</summary>
+    public static Result Run(BotOptions options, int layouts, int seed)
     {
+        var precision = options.precision;
         using var runtime = EngineRuntime.StartHeadless();
         var game = GameScene.Build();
         game.Enabled = false;
@@ -24,7 +29,7 @@ internal static class TurnSearch
         var rule = new EightRule(0f);
         var brain = game.SceneObject.AddComponent<BotBrain>();
         brain.random = new Random(seed * 7919 + precision);
-        brain.Init(balls, null, rule, (_, _, _, _) => { }, new BotOptions { precision = precision, mistakePercent = 0f },
+        brain.Init(balls, null, rule, (_, _, _, _) => { }, options,
             PlayerId.B, new Account().GetSelectedPlayerCueStick(CachedConfigs.UseContentFile(ContentFile.Find()!, "fa")), null);
         var objectBalls = brain.balls.ToList();
         var layout = new Random(seed);

@@ -59,7 +59,7 @@ public sealed partial class BotBrain
                     {
                         continue;
                     }
-                    if (carefulTurn && CueWillRollIn(b - d * 2f * r, d, d))
+                    if (carefulTurn && CueWillRollIn(b - d * 2f * r, d, d, RunOn(Vector3.Distance(b, p), 0f, target)))
                     {
                         continue;
                     }

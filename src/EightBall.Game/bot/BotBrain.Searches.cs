@@ -37,7 +37,7 @@ public sealed partial class BotBrain
             {
                 continue;
             }
-            if (CueWillPocket(ghost, d, t) || (carefulTurn && CueWillRollIn(ghost, f, d)))
+            if (CueWillPocket(ghost, d, t) || (carefulTurn && CueWillRollIn(ghost, f, d, RunOn(Vector3.Distance(t, p), a, target))))
             {
                 continue;
             }
@@ -241,25 +241,33 @@ public sealed partial class BotBrain
     /// <summary>
     /// The careful scratch check: a cue ball that reaches the contact rolling keeps, once the spin has bitten, its
     /// tangent speed and about 2/7 of the speed it gave along the line of centres, so it runs on between the
-    /// tangent line and the object ball's path. True when either line, followed off one cushion for
-    /// <see cref="RollOnReach"/> radii in all, meets a pocket (or nothing) before a ball stops it.
+    /// tangent line and the object ball's path. True when the tangent line, the roll line or the one between them,
+    /// followed off a cushion for <see cref="RollOnReach"/> radii in all (or, given <paramref name="reach"/>, that far
+    /// and off up to three cushions, each taking a share of the run), meets a pocket before a ball stops it, or
+    /// meets the 8 ball while the bot still has balls of its own: a cue ball running into it may knock it in.
     /// </summary>
-    public bool CueWillRollIn(Vector3 ghost, Vector3 cueDirection, Vector3 targetDirection)
+    public bool CueWillRollIn(Vector3 ghost, Vector3 cueDirection, Vector3 targetDirection, float? reach = null)
     {
         var along = Vector3.Dot(cueDirection, targetDirection);
         var tangent = Unit(cueDirection - targetDirection * along);
         var roll = Unit(cueDirection - targetDirection * along * (5f / 7f));
-        return RunsIntoPocket(ghost, roll) || (tangent != Vector3.Zero && RunsIntoPocket(ghost, tangent));
+        var (run, cushions) = reach is { } far ? (far, 3) : (RollOnReach * R, 1);
+        return RunsIntoPocket(ghost, roll, run, cushions)
+            || (tangent != Vector3.Zero && (RunsIntoPocket(ghost, tangent, run, cushions) || RunsIntoPocket(ghost, Unit(tangent + roll), run, cushions)));
     }
 
-    private bool RunsIntoPocket(Vector3 from, Vector3 direction)
+    /// <summary>On a soft turn, how far the cue ball runs on after this pot (twice that on the 8, whose pot decides
+    /// the match either way); otherwise none given.</summary>
+    private float? RunOn(float potDistance, float cutDegrees, BallObj target) =>
+        softTurn ? SoftRunOn(potDistance, cutDegrees, target) * (target == eightBall ? 2f : 1f) : null;
+
+    private bool RunsIntoPocket(Vector3 from, Vector3 direction, float reach, int cushions)
     {
         if (direction == Vector3.Zero)
         {
             return false;
         }
-        var reach = RollOnReach * R;
-        for (var bounce = 0; bounce < 2; bounce++)
+        for (var bounce = 0; bounce <= cushions; bounce++)
         {
             if (!SweepOnTable(from, R, direction, reach, tableContentMask, null, true, out var stop))
             {
@@ -267,13 +275,14 @@ public sealed partial class BotBrain
             }
             if (IsBall(stop))
             {
-                return false;
+                return BallOf(stop) == eightBall && !balls.Contains(eightBall);
             }
             if (!IsCushion(stop))
             {
                 return true;
             }
-            reach -= stop.Distance;
+            // A cushion takes about a fifth of the speed, so a good third of the run that was left.
+            reach = (reach - stop.Distance) * (cushions > 1 ? 0.6f : 1f);
             from += direction * stop.Distance;
             direction = Reflect(direction, Unit(stop.Normal));
         }

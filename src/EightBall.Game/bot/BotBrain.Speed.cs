@@ -25,16 +25,34 @@ public sealed partial class BotBrain
     public float SoftPower(float cueDistance, float potDistance, float cutDegrees, BallObj target)
     {
         var cloth = Cloth();
+        var struck = LaunchSpeed(SoftContactSpeed(potDistance, cutDegrees, target, cloth), cueDistance, cloth) * SoftSpeedMargin;
+        return Math.Min(struck * cueBall.rb.Mass / cueBall.powerCoef, botCueStick.force);
+    }
+
+    /// <summary>
+    /// How far the cue ball may run on after a soft pot: arriving rolling, it keeps its speed across the line of
+    /// centres and about 2/7 of the speed along it once the spin has bitten, and rolls that out (with the
+    /// stroke's margin and a little more). The careful scratch check follows it this far.
+    /// </summary>
+    public float SoftRunOn(float potDistance, float cutDegrees, BallObj target)
+    {
+        var cloth = Cloth();
+        var contact = SoftContactSpeed(potDistance, cutDegrees, target, cloth) * SoftSpeedMargin;
+        var (sin, cos) = MathF.SinCos(cutDegrees * MathF.PI / 180f);
+        var after = contact * MathF.Sqrt(sin * sin + 4f / 49f * cos * cos);
+        return 1.2f * after * after / (2f * cloth.Roll);
+    }
+
+    /// <summary>The cue ball's speed at the contact that sends the object ball over <paramref name="potDistance"/>
+    /// with <see cref="SoftPotOverrun"/> to spare: the contact passes on the share of it along the line of centres.</summary>
+    private float SoftContactSpeed(float potDistance, float cutDegrees, BallObj target, (float Slide, float Roll) cloth)
+    {
         var arrive = MathF.Sqrt(2f * cloth.Roll * SoftPotOverrun);
         var launched = LaunchSpeed(arrive, potDistance, cloth);
         var restitution = PhysicMaterial.CombineBounciness(cueBall.rb.Collider.Material, target.rb.Collider.Material);
         var along = MathF.Max(MathF.Cos(cutDegrees * MathF.PI / 180f), 0.05f) * (1f + restitution) / 2f;
-        var struck = LaunchSpeed(launched / along, cueDistance, cloth) * SoftSpeedMargin;
-        return Math.Min(struck * cueBall.rb.Mass / cueBall.powerCoef, botCueStick.force);
+        return launched / along;
     }
-
-    /// <summary>How far a ball set rolling at <paramref name="speed"/> goes on the cloth before it stops.</summary>
-    public float RollDistance(float speed) => speed * speed / (2f * Cloth().Roll);
 
     /// <summary>The soft strength of a straight pot from where the cue ball lies: the cue ball's leg to the ghost
     /// ball, the object ball's the rest of the shot's length.</summary>

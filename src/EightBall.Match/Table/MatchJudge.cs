@@ -150,6 +150,11 @@ public sealed class MatchJudge
         {
             return false;
         }
+        // Left where it lies is always allowed, even pressed against a cushion a rounding past the bed's edge.
+        if (!_table[ball].IsPocketed && Vector3.Distance(_table[ball].Body.Position, position) <= 1e-4f)
+        {
+            return true;
+        }
         // Before the break only the cue ball is on its side of the table, wherever the breaker's hand left it.
         if (atBreak && position.X <= PoolTable.Kitchen.Right + PoolTable.BallRadius)
         {

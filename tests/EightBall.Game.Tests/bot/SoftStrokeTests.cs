@@ -7,8 +7,8 @@ public class SoftStrokeTests
     private const float R = BotTable.R;
 
     /// <summary>Pots short and long, full and cut, into a corner: struck just hard enough by the cloth's reckoning,
-    /// each still drops, softer than the power rule ever strikes, and leaves the cue ball well within a table's length
-    /// of the contact (the power rule's floor alone sends it several lengths).</summary>
+    /// each still drops, softer than the power rule ever strikes, and leaves the cue ball within the run the careful
+    /// check follows and well within a table's length of the contact (the power rule's floor alone sends it several).</summary>
     [Theory]
     [InlineData(-40, 10, 0, 0, 25)]
     [InlineData(-40, 10, 0, 30, 60)]
@@ -28,13 +28,15 @@ public class SoftStrokeTests
         var shot = table.Brain.bestShot!;
         var power = table.Brain.ShotPower(shot);
         var ghost = shot.collisionPoint;
+        var toTarget = Vector3.Distance(table.Cue.BodyPosition, target.BodyPosition);
+        var runOn = table.Brain.SoftRunOn(shot.distance - toTarget, shot.shotAngle, target);
 
         Assert.Equal(ShotType.StraightShot, shot.shotType);
         Assert.InRange(power, 0.1f, BotBrain.MinimumPower);
         Assert.True(table.PlayOut(shot.direction * power));
         Assert.True(target.IsPocketed(), $"ball 3 stopped at {target.BodyPosition}");
         Assert.False(table.Cue.IsPocketed());
-        Assert.InRange(Vector3.Distance(table.Cue.BodyPosition, ghost), 0f, 120f);
+        Assert.InRange(Vector3.Distance(table.Cue.BodyPosition, ghost), 0f, MathF.Min(runOn, 120f));
     }
 
     /// <summary>The soft strength grows with both legs of the shot and with the cut, and a weak cue caps it.</summary>

@@ -76,6 +76,29 @@ public class VenueOptionsTests
         Assert.Equal(played, table.Brain.bestShot is { shotType: ShotType.StraightShot });
     }
 
+    /// <summary>A 30° cut whose cue ball runs on along the tangent line into the 8 a few units away: a careful bot,
+    /// gauging the run by the fixed reach or by its soft stroke, gives that pot up rather than risk knocking the 8 in.</summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(1f, 1f, false)]
+    public void ACarefulBotKeepsTheCueBallOffTheEight(float scratchCare, float speedControl, bool played)
+    {
+        using var table = new BotTable(new() { precision = 1, mistakePercent = 0f, scratchCare = scratchCare, speedControl = speedControl });
+        var d = table.Axis(0);
+        var at = table.OnCornerAxis(0, 30);
+        table.Place(Ball.N3, at);
+        var ghost = at - d * 2 * R;
+        table.Place(Ball.Cue, ghost - BotTable.Turn(d, 30) * 40);
+        table.Place(Ball.N8, ghost + BotTable.Turn(d, 90) * (2 * R + 8));
+        table.Targets(Ball.N3);
+        table.OnlyPocket(0);
+
+        table.Brain.BotTurn([]);
+
+        Assert.Equal(played, table.Brain.bestShot is { shotType: ShotType.StraightShot });
+    }
+
     [Fact]
     public void ACarefulBreakGoesFullAtTheHeadBall()
     {
