@@ -12,6 +12,7 @@ public sealed partial class MenusDriver
     private Action<Configs>? configure;
 
     private bool bootstrapWrapped;
+    private bool interstitialPictured;
 
     /// <summary>From the boards page to a computer match on the first board, left through its confirmation (a loss),
     /// its end panel, and back to the menus.</summary>
@@ -40,14 +41,21 @@ public sealed partial class MenusDriver
         yield return Frames(40);
         yield return Picture("match");
         yield return OpponentProfile(game);
+        yield return LeaveMatch(game, "");
+    }
+
+    /// <summary>Leaves a match against the computer through its confirmation (a loss), its end panel and the tower page
+    /// when the match changed the tower, back to the main page; the pictures' names start with <paramref name="prefix"/>.</summary>
+    private IEnumerator LeaveMatch(Game.Game game, string prefix)
+    {
         yield return Press(Key.Escape);
         yield return Until(() => game.popup.SceneObject.ActiveSelf, 5, "the leave confirmation");
         yield return Frames(20);
-        yield return Picture("leave");
+        yield return Picture(prefix + "leave");
         yield return Tap(Centre(game.popup.declineImage!));
         yield return Until(() => game.matchPanel.endLook is { ActiveInHierarchy: true }, 20, "the end panel");
         yield return Frames(170);
-        yield return Picture("end");
+        yield return Picture(prefix + "end");
         var next = new[] { game.matchPanel.continueButton, game.matchPanel.collectButton }.FirstOrDefault(b => b is { ActiveInHierarchy: true });
         if (next is null)
         {
@@ -55,17 +63,18 @@ public sealed partial class MenusDriver
             yield break;
         }
         yield return Tap(Centre(next.GetComponent<RectTransform>()!));
+        yield return CloseInterstitial("match");
         // A match that changed the tower opens the tower page first, to show the change.
         yield return Until(() => Navigator.instance is { activePage: Game.Page.Mode.Tower } || MainPageShown(), 30, "the menus after the match");
         if (Navigator.instance is { activePage: Game.Page.Mode.Tower })
         {
             yield return Frames(90);
-            yield return Picture("tower-after-match");
+            yield return Picture(prefix + "tower-after-match");
             yield return Press(Key.Escape);
         }
         yield return UntilMainPage("the main page after the match", 30);
         yield return Frames(40);
-        yield return Picture("back");
+        yield return Picture(prefix + "back");
     }
 
     /// <summary>A tap on the opponent's side of the score board opens the opponent's profile over the table; Escape closes it.</summary>
@@ -142,6 +151,26 @@ public sealed partial class MenusDriver
         yield return UntilMainPage("the main page in English", 30);
         yield return Frames(40);
         yield return Picture("main-en-first");
+    }
+
+    /// <summary>A prize collected without the video brings our interstitial when one is loaded: it runs until it may
+    /// close, is pictured the first time, and is closed by its button, as a player would.</summary>
+    private IEnumerator CloseInterstitial(string after)
+    {
+        yield return Frames(5);
+        if (!Ads.HasInstance || Ads.Instance.regionalNetwork is not HouseAds { Showing: { } ad } house)
+        {
+            yield break;
+        }
+        yield return Until(() => ad.CanClose, HouseAds.InterstitialSeconds + 2, "the interstitial after the " + after);
+        yield return Frames(10);
+        if (!interstitialPictured)
+        {
+            interstitialPictured = true;
+            yield return Picture("interstitial-" + after);
+        }
+        yield return Tap(Centre(ad.closeButton!));
+        yield return Until(() => house.Showing is null, 3, "the interstitial after the " + after + " to close");
     }
 
     private IEnumerator ReloadMenus()
