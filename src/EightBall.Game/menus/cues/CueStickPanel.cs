@@ -145,11 +145,22 @@ public sealed class CueStickPanel : Page
         {
             return;
         }
-        if (step > 0)
+        if (step == 30 && Prefs.tutorStep < 30)
+        {
+            // Tapping the closing message comes back here at step 30, which then only keeps the step.
+            Mentor.Show(Mentor.Figure.Smile, "tutor_cue_end".L(), null, (_, _) => UpdateTutorHints(30));
+            Prefs.tutorStep = 30;
+        }
+        else if (step > 0)
         {
             Prefs.tutorStep = step;
         }
-        tutorArrow?.SetActive(Prefs.tutorStep == 21);
+        tutorArrow?.SetActive(false);
+        if (Prefs.tutorStep == 21)
+        {
+            // The arrow to the sale tab waits until the player has read the mentor's invitation.
+            Mentor.Show(Mentor.Figure.Suffering, "tutor_cue_message".L(), null, (_, _) => tutorArrow?.SetActive(true));
+        }
         if (tabs.Count > 0)
         {
             tabs[0].Interactable = Prefs.tutorStep is < 20 or >= 30 && selectedTab != 0;
