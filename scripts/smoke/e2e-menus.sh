@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Walks the menus under Xvfb on a fresh profile against the game's own server: the loading sequence, a name,
-# every page and popup, a computer match from the boards page to its end panel, the maintenance, update and
-# ban popups, then the same pages in English. Fails when the run fails or any picture is missing, blank or uniform.
+# Walks the menus under Xvfb on a fresh profile against the game's own server: the loading sequence, the new
+# player's lesson and the computer match it hands over to, a name, every page and popup, a computer match from
+# the boards page to its end panel, the maintenance, update and ban popups, then the same pages in English. Fails when the run fails or any picture is missing, blank or uniform.
 source "$(dirname "$0")/lib/e2e.sh"
 run_e2e menus 400
 

@@ -17,6 +17,7 @@ public static class HonestOnlineShots
         {
             var (seat, number) = (device.Rule.turn, device.Rule.shotNumber);
             var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
+            var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
             if (shot.cueBall is { } cue)
             {
                 first[0] = new Vector3(cue[0], cue[1], cue[2]);
@@ -35,7 +36,7 @@ public static class HonestOnlineShots
                 rule = rule,
                 snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
                 {
-                    new(first[(int)b.Ball], Quaternion.Identity, 0f),
+                    new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
                     new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
                 })],
                 collisions = [],

@@ -17,7 +17,11 @@ public sealed class AdsDriver : ScriptedRun
 
     protected override string RunName => "e2e-ads";
 
-    protected override void Start() => StartRoutine(Walk());
+    protected override void Start()
+    {
+        AsReturningPlayer();
+        StartRoutine(Walk());
+    }
 
     private static HouseAds? House => Ads.HasInstance ? Ads.Instance.regionalNetwork as HouseAds : null;
 

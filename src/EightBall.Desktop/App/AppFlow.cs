@@ -211,8 +211,9 @@ public static class AppFlow
         GeneratedContent.Register(AssetStore.Current);
         GeneratedContent.StartMaking(AssetStore.Current, AppPaths.ForUser(options.Profile).CacheDirectory);
         // The match rules (judged at the end of every shot) and the client library are the game's own code too.
-        JitWarmUp.Start(typeof(Game.Game).Assembly, typeof(EightBall.Physics.PhysicsWorld).Assembly, typeof(EngineRuntime).Assembly, typeof(AppFlow).Assembly,
-            typeof(EightBall.Match.ShotStep).Assembly, typeof(EightBall.Records.RecordJson).Assembly, typeof(EightBall.Platform.GameClient).Assembly);
+        JitWarmUp.Start([typeof(Game.Game).Assembly, typeof(EightBall.Physics.PhysicsWorld).Assembly, typeof(EngineRuntime).Assembly, typeof(AppFlow).Assembly],
+            AssetStore.Current.Preloading?.Completion ?? Task.CompletedTask,
+            [typeof(EightBall.Match.ShotStep).Assembly, typeof(EightBall.Records.RecordJson).Assembly, typeof(EightBall.Platform.GameClient).Assembly]);
         Resources.Current.Add(Sounds.VolumesResource, MatchVolumes.Create());
         PopupTemplates.Register(Resources.Current);
         var content = ahead is { } reading ? reading.Path : UseConfiguration();

@@ -5,7 +5,7 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// The scripted walk through the menus: a window of the size asked for (1280 × 720 unless given) with fixed frames and a driver that goes from the
-/// splash through every page and popup, a computer match and its end panel, in Persian and then in English, with
+/// splash through the new player's lesson, every page and popup, a computer match and its end panel, in Persian and then in English, with
 /// a picture of each screen.
 /// </summary>
 public sealed class E2eMenus

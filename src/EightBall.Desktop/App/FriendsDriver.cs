@@ -32,7 +32,11 @@ public sealed class FriendsDriver : ScriptedRun
 
     protected override string RunName => "e2e-friends";
 
-    protected override void Start() => StartRoutine(Play());
+    protected override void Start()
+    {
+        AsReturningPlayer();
+        StartRoutine(Play());
+    }
 
     protected override void Update() => peer?.Advance(Time.UnscaledDeltaTime);
 

@@ -27,6 +27,7 @@ public sealed class MatchExit : Component
         }
         var button = MenuUi.IconButton("Leave", ui.Transform, new Vector2(0f, 1f), new Vector2(70f, -70f), MenuArtNames.IconBack,
             new Color(0.05f, 0.08f, 0.1f, 0.7f), 92f);
+        button.SceneObject.Tag = Tags.INGAME;
         button.OnClick.AddListener(Ask);
         if (game is not null)
         {

@@ -41,14 +41,21 @@ public sealed partial class MenusDriver
         yield return Frames(40);
         yield return Picture("match");
         yield return OpponentProfile(game);
+        yield return LeaveMatch(game, "");
+    }
+
+    /// <summary>Leaves a match against the computer through its confirmation (a loss), its end panel and the tower page
+    /// when the match changed the tower, back to the main page; the pictures' names start with <paramref name="prefix"/>.</summary>
+    private IEnumerator LeaveMatch(Game.Game game, string prefix)
+    {
         yield return Press(Key.Escape);
         yield return Until(() => game.popup.SceneObject.ActiveSelf, 5, "the leave confirmation");
         yield return Frames(20);
-        yield return Picture("leave");
+        yield return Picture(prefix + "leave");
         yield return Tap(Centre(game.popup.declineImage!));
         yield return Until(() => game.matchPanel.endLook is { ActiveInHierarchy: true }, 20, "the end panel");
         yield return Frames(170);
-        yield return Picture("end");
+        yield return Picture(prefix + "end");
         var next = new[] { game.matchPanel.continueButton, game.matchPanel.collectButton }.FirstOrDefault(b => b is { ActiveInHierarchy: true });
         if (next is null)
         {
@@ -62,12 +69,12 @@ public sealed partial class MenusDriver
         if (Navigator.instance is { activePage: Game.Page.Mode.Tower })
         {
             yield return Frames(90);
-            yield return Picture("tower-after-match");
+            yield return Picture(prefix + "tower-after-match");
             yield return Press(Key.Escape);
         }
         yield return UntilMainPage("the main page after the match", 30);
         yield return Frames(40);
-        yield return Picture("back");
+        yield return Picture(prefix + "back");
     }
 
     /// <summary>A tap on the opponent's side of the score board opens the opponent's profile over the table; Escape closes it.</summary>

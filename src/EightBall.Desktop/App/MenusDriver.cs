@@ -1,4 +1,5 @@
 using System.Collections;
+using EightBall.Desktop.Notifications;
 using EightBall.Engine;
 using EightBall.Game;
 using static EightBall.Desktop.App.ScriptedInput;
@@ -6,7 +7,8 @@ using static EightBall.Desktop.App.ScriptedInput;
 namespace EightBall.Desktop.App;
 
 /// <summary>
-/// Walks the menus the way a player would, through pointer events and keys: the loading sequence, a name, every
+/// Walks the menus the way a player would, through pointer events and keys: the loading sequence, the lesson of a
+/// new player and the match it hands over to, a name, every
 /// page, the exit question, a computer match from the boards page left through its confirmation to the end
 /// panel, the maintenance, update and ban popups (from a bootstrap configuration that asks for them), and the
 /// language switch, after which the pages are seen again in English.
@@ -32,6 +34,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return UntilMainPage("the main page after the loading sequence", 60);
         yield return Frames(40);
         yield return Picture("main");
+        yield return Lesson();
 
         yield return ChooseName();
         yield return VisitPages("fa");
@@ -40,6 +43,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return OwnProfile();
         yield return Ranking();
         yield return Friends();
+        yield return Reminder();
         yield return ExitQuestion();
         yield return ComputerMatch();
         yield return ConfiguredPopups();
@@ -231,6 +235,11 @@ public sealed partial class MenusDriver : ScriptedRun
             "the cue page");
         yield return Frames(30);
         yield return Picture("cues-owned");
+        // After the first match the page gives the cue shop's lesson: the mentor first, then only the first cue for sale.
+        if (Mentor().SceneObject.ActiveInHierarchy)
+        {
+            yield return TapMentor("the cue shop's lesson");
+        }
         yield return Tap(Centre(page!.tabs[1]));
         yield return Until(() => page.selectedTab == 1 && page.list!.ChildCount > 0, 5, "the cues for sale");
         yield return Frames(20);
@@ -246,6 +255,10 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Until(() => page.inhandCueID == bought && page.selectedTab == 0, 10, "the bought cue in hand");
         yield return Frames(30);
         yield return Picture("cues-bought");
+        if (Mentor().SceneObject.ActiveInHierarchy)
+        {
+            yield return TapMentor("the end of the cue shop's lesson");
+        }
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the cues", 5);
         yield return Frames(15);
@@ -299,6 +312,21 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Press(Key.Escape);
         yield return UntilMainPage("the main page after the friends", 5);
         yield return Frames(15);
+    }
+
+    /// <summary>A reminder due now, through the game's schedule: on a session without a notification service (as
+    /// under Xvfb) the game shows it itself, at the top of the window.</summary>
+    private IEnumerator Reminder()
+    {
+        LocalNotification.AddNotification("noti_day_title_1".L(), "noti_day_message_1".L(), LocalNotification.now());
+        yield return Until(() => ReminderToast.HasInstance && ReminderToast.Instance.Showing is not null
+            || ReminderPump.Instance?.scheduler?.UsesService == true, 5, "the reminder");
+        if (ReminderToast.HasInstance && ReminderToast.Instance.Showing is not null)
+        {
+            yield return Frames(20);
+            yield return Picture("reminder");
+            ReminderToast.Instance.DismissAll();
+        }
     }
 
     private IEnumerator ExitQuestion()

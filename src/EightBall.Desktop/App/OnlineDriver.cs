@@ -33,7 +33,11 @@ public sealed class OnlineDriver : Component
     private Game.Game? game;
     private int aimsReceived;
 
-    protected override void Start() => StartRoutine(Play());
+    protected override void Start()
+    {
+        ScriptedRun.AsReturningPlayer();
+        StartRoutine(Play());
+    }
 
     protected override void Update() => peer?.Advance(Time.UnscaledDeltaTime);
 

@@ -165,10 +165,4 @@ public sealed partial class PracticeDriver : ScriptedRun
             yield return null;
         }
     }
-
-    private static Vector2 World(Vector3 world)
-    {
-        var screen = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
-    }
 }

@@ -64,6 +64,13 @@ public static class ScriptedInput
         return Drag(handle, handle - new Vector2(0f, travel * power), 20);
     }
 
+    /// <summary>Where a point of the table is on the screen.</summary>
+    public static Vector2 World(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
     /// <summary>The middle of a UI object on the screen.</summary>
     public static Vector2 Centre(Component ui) => ui.GetComponent<RectTransform>()!.WorldBounds.Center;
 

@@ -35,6 +35,13 @@ public abstract class ScriptedRun : Component
     /// <summary>The run's name in its log lines, such as "e2e-practice".</summary>
     protected abstract string RunName { get; }
 
+    /// <summary>Tutorial progress of a player who has been through both lessons, the first match's and the cue shop's.</summary>
+    public const int LessonsDone = 30;
+
+    /// <summary>Runs on a fresh profile as a returning player whose lessons are done, so that the menus open the
+    /// boards at once; only the menus walk takes the lessons.</summary>
+    public static void AsReturningPlayer() => EightBall.Game.Prefs.tutorStep = LessonsDone;
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the run after <paramref name="seconds"/>.</summary>
     protected IEnumerator Until(Func<bool> condition, float seconds, string what)
     {

@@ -25,7 +25,11 @@ public sealed class ServerDriver : ScriptedRun
 
     protected override string RunName => "e2e-server";
 
-    protected override void Start() => StartRoutine(Play());
+    protected override void Start()
+    {
+        AsReturningPlayer();
+        StartRoutine(Play());
+    }
 
     private IEnumerator Play()
     {

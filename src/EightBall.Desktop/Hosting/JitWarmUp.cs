@@ -15,11 +15,23 @@ public static class JitWarmUp
 {
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static void Start(params Assembly[] assemblies)
+    /// <summary>Compiles <paramref name="assemblies"/> at once; <paramref name="later"/> and the judged shots wait until
+    /// <paramref name="startUp"/> is done (the pictures and sounds being made, which a cold start waits for), so that
+    /// they do not slow it down. A match comes long after either.</summary>
+    public static void Start(Assembly[] assemblies, Task startUp, Assembly[] later)
     {
         var thread = new Thread(() =>
         {
             Compile(assemblies);
+            try
+            {
+                startUp.Wait();
+            }
+            catch (AggregateException)
+            {
+                // A failed start-up step is reported where it failed; the warm-up goes on all the same.
+            }
+            Compile(later);
             PlayJudgedShots();
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
         thread.Start();

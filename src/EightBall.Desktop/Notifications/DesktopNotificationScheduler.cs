@@ -18,6 +18,9 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
 
     public IReadOnlyList<ScheduledNotification> Pending => pending;
 
+    /// <summary>Whether reminders go to the session's notification service rather than the game's window.</summary>
+    public bool UsesService => display is not ToastReminders;
+
     /// <summary>Switches where reminders go (the notification service once it answered).</summary>
     public void UseDisplay(IReminderDisplay next) => display = next;
 

@@ -13,6 +13,9 @@ public sealed class ReminderPump : Component
 
     public DesktopNotificationScheduler? scheduler;
 
+    /// <summary>The pump this run installed.</summary>
+    public static ReminderPump? Instance { get; private set; }
+
     private float nextCheck;
 
     /// <summary>Puts the pump on a scene object that survives scene loads and asks the session bus at
@@ -22,6 +25,7 @@ public sealed class ReminderPump : Component
         var holder = new SceneObject(nameof(ReminderPump));
         holder.DontDestroyOnLoad();
         var pump = holder.AddComponent<ReminderPump>();
+        Instance = pump;
         var scheduler = new DesktopNotificationScheduler(new ToastReminders());
         pump.scheduler = scheduler;
         LocalNotification.scheduler = scheduler;

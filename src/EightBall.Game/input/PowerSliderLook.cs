@@ -9,6 +9,7 @@ internal static class PowerSliderLook
 {
     private static readonly Color Groove = new(0.05f, 0.07f, 0.09f, 0.88f);
     private static readonly Color Fill = new(0.96f, 0.62f, 0.16f, 0.9f);
+    private static readonly Color HintArrow = new(1f, 0.82f, 0.32f);
 
     public static Slider Build(PowerSlider owner, out SceneObject tutorHint)
     {
@@ -33,15 +34,30 @@ internal static class PowerSliderLook
         cue.RaycastTarget = false;
         owner.SceneObject.AddComponent<RectMask>();
 
-        tutorHint = UiBuild.Text("TutorHint", owner.Transform, new Vector2(1f, 1f), new Vector2(360f, 60f), 32f,
-            TextAnchor.MiddleLeft, new Vector2(200f, -30f)).SceneObject;
-        tutorHint.GetComponent<Text>()!.Value = "⇩";
-        tutorHint.SetActive(false);
+        tutorHint = TutorHint(owner, cue);
 
         var slider = owner.SceneObject.AddComponent<Slider>();
         slider.Direction = SliderDirection.TopToBottom;
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle;
         return slider;
+    }
+
+    /// <summary>The lesson's hint: the handle's cue drawn down and back again and again, with an arrow on it, until the
+    /// player takes the bar.</summary>
+    private static SceneObject TutorHint(PowerSlider owner, Image cue)
+    {
+        var hint = UiBuild.Rect("TutorHint", owner.Transform, new Vector2(0.5f), Vector2.Zero).SceneObject;
+        hint.SetActive(false);
+        var pull = hint.AddComponent<TutorialPowerSlider>();
+        pull.handle = cue;
+        // The back arrow turned a quarter points down the bar.
+        var arrow = UiBuild.Image("Arrow", cue.Transform, new Vector2(0.5f, 1f), new Vector2(64f), HintArrow, MenuArtNames.IconBack,
+            new Vector2(0f, -70f));
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        arrow.RaycastTarget = false;
+        arrow.SceneObject.SetActive(false);
+        pull.verticalArrow = arrow;
+        return hint;
     }
 }

@@ -20,14 +20,19 @@ public sealed partial class Game
     private void Complete()
     {
         shotLog.Judged(rule);
-        PlayCompleteSounds();
+        // The lesson's mentor has the word on its one shot: no foul news beside his praise.
+        var lesson = playMode == PlayMode.Tutorial;
+        if (!lesson)
+        {
+            PlayCompleteSounds();
+        }
         ForEachPlayer(p => p.Complete());
         if (rule.winner is { } winner && playMode != PlayMode.Tuning)
         {
             toast.Show(ResultText(winner));
             resultShownUntil = Time.GameTime + ResultSeconds;
         }
-        else if (rule.foul != EightRule.Foul.Ok)
+        else if (rule.foul != EightRule.Foul.Ok && !lesson)
         {
             toast.Show(Services.L($"toast_foul_{rule.foul}"));
         }

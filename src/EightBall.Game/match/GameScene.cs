@@ -59,6 +59,7 @@ public static class GameScene
         game.matchPanel = Panel<MatchPanel>("MatchPanel", ui, active: false);
         game.popup = Panel<Popup>("Popup", ui, active: false);
         game.toast = Panel<Toast>("Toast", ui, active: false);
+        Panel<HintOverlay>("HintOverlay", ui, active: false);
         Panel<Mentor>("Mentor", ui, active: false);
         game.cueStickPanel = Panel<CueStickPanel>("CueStickPanel", ui, active: true);
         game.goldenShotPopUp = Panel<GoldenShotPopUp>("GoldenShotPopUp", ui, active: false);

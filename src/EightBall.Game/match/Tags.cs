@@ -14,4 +14,7 @@ public static class Tags
     public const string HOLE = "Hole";
     public const string POCKET = "Pocket";
     public const string DRAG = "Drag";
+
+    /// <summary>Buttons of a match (leave, chat) that the lesson takes away.</summary>
+    public const string INGAME = "InGame";
 }

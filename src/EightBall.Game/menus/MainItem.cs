@@ -47,7 +47,7 @@ public sealed class MainItem : SwipeItem
     {
         base.Init(carousel, index, id);
         data = carousel.dataProvider[index];
-        var step = MainPage.TutorStep;
+        var step = Prefs.tutorStep;
         if (GameData.playMode == PlayMode.Offline)
         {
             Interactable = id == "tutorials";

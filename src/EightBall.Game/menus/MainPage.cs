@@ -23,12 +23,6 @@ public sealed class MainPage : Page
     public bool hasMinigame;
     public Vector3 minigameSwiperPosition;
 
-    /// <summary>Whether the match scene can play a tutorial; until it can, the tutorial counts as done.</summary>
-    public static bool TutorialAvailable => MatchServices.Current.Participants.ContainsKey(PlayMode.Tutorial);
-
-    /// <summary>The tutorial progress the page goes by.</summary>
-    public static int TutorStep => TutorialAvailable ? Prefs.tutorStep : Math.Max(Prefs.tutorStep, 20);
-
     protected override void Start() => swiper.OnChange.AddListener(_ => OnMenuSelect());
 
     protected override void OnDestroy()
@@ -100,7 +94,7 @@ public sealed class MainPage : Page
         {
             await CalculatebadgesAsync("miniGames");
         }
-        overlay?.SetActive(TutorStep <= 9 || GameData.playMode == PlayMode.Offline);
+        overlay?.SetActive(Prefs.tutorStep <= 9 || GameData.playMode == PlayMode.Offline);
         GetFriends();
         _ = GetMessages();
     }
@@ -182,7 +176,7 @@ public sealed class MainPage : Page
             return;
         }
         var id = swiper.dataProvider[index].id;
-        var step = TutorStep;
+        var step = Prefs.tutorStep;
         if (step > 9 && id != "tutorials")
         {
             switch (id)

@@ -58,6 +58,10 @@ public sealed class OnlineMatchJudge
             first[i] = shot.snapshots![i][0].GetPosition();
             last[i] = shot.snapshots[i][^1];
         }
+        if (_racked && StartsApart(shot, first) is { } moved)
+        {
+            return ShotVerdict.Refused(moved);
+        }
         if (!_racked)
         {
             if (!Rack.IsDealt(first, PoolTable.BallRadius))
@@ -78,7 +82,7 @@ public sealed class OnlineMatchJudge
         {
             return ShotVerdict.Refused($"shot {shot.shotNumber}: winner {shot.rule.winner?.ToString() ?? "none"}, replayed {Rule.winner?.ToString() ?? "none"}");
         }
-        return StopsApart(shot.shotNumber, last) is { } moved ? ShotVerdict.Refused(moved) : ShotVerdict.Reproduced;
+        return StopsApart(shot.shotNumber, last) is { } stopped ? ShotVerdict.Refused(stopped) : ShotVerdict.Reproduced;
     }
 
     /// <summary><paramref name="sender"/>'s shot clock ran out; <paramref name="data"/> counts the time-out.</summary>
@@ -148,6 +152,41 @@ public sealed class OnlineMatchJudge
             foul = (int)shot.rule.foul,
             turn = (int)shot.rule.turn,
         };
+    }
+
+    /// <summary>The shooter strikes from the table as its device shows it: the other device's replay of the shot
+    /// before, which ends a rounding away from where the balls stopped. Balls within the tolerance start where the
+    /// recording starts them, so that such roundings never add up; balls put by hand are checked by the judge.</summary>
+    private string? StartsApart(ShotData shot, Vector3[] first)
+    {
+        var inHand = Rule.shotNumber == 0 || Rule.foul != EightRule.Foul.Ok;
+        var eightInHand = Rule.shotNumber > 0 && Rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        foreach (var ball in _judge.Table.Balls)
+        {
+            if ((ball.Ball == Ball.Cue && inHand) || (ball.Ball == Ball.N8 && eightInHand) || ball.IsPocketed)
+            {
+                continue;
+            }
+            var start = first[(int)ball.Ball];
+            if (!(Vector3.Distance(start, ball.Body.Position) <= PositionTolerance))
+            {
+                return $"shot {shot.shotNumber}: ball {(int)ball.Ball} starts at {start}, the table has it at {ball.Body.Position}";
+            }
+            if (!(Math.Abs(shot.snapshots![(int)ball.Ball][0].GetRotation().Length() - 1f) <= 1e-3f))
+            {
+                return $"shot {shot.shotNumber}: ball {(int)ball.Ball} starts turned by no rotation";
+            }
+        }
+        foreach (var ball in _judge.Table.Balls)
+        {
+            if ((ball.Ball == Ball.Cue && inHand) || (ball.Ball == Ball.N8 && eightInHand) || ball.IsPocketed)
+            {
+                continue;
+            }
+            _judge.Table.Place(ball.Ball, first[(int)ball.Ball]);
+            ball.Body.Rotation = shot.snapshots![(int)ball.Ball][0].GetRotation();
+        }
+        return null;
     }
 
     private string? StopsApart(int number, ObjectState[] last)

@@ -12,11 +12,7 @@ public sealed class SqliteCheckpointer : IDisposable
     // A log past this many pages slows every page lookup (readers' too), so the writer restarts it.
     private const int RestartLogFrames = 4000;
 
-    /// <summary>The shortest time between two copies; the log holds what is committed meanwhile.</summary>
-    public static readonly TimeSpan CopyEvery = TimeSpan.FromMilliseconds(200);
-
     private readonly AutoResetEvent _due = new(false);
-    private readonly ManualResetEventSlim _stop = new(false);
     private readonly Thread _thread;
     private readonly string _connectionString;
     // SQLite refuses a copy while another one runs, so the writer's restart waits here for the background copy.
@@ -55,11 +51,9 @@ public sealed class SqliteCheckpointer : IDisposable
     public void Dispose()
     {
         _stopping = true;
-        _stop.Set();
         _due.Set();
         _thread.Join();
         _due.Dispose();
-        _stop.Dispose();
     }
 
     private void Run()
@@ -90,7 +84,6 @@ public sealed class SqliteCheckpointer : IDisposable
             {
                 // A copy that fails only leaves the pages in the log, where readers find them; the next commit asks again.
             }
-            _stop.Wait(CopyEvery);
         }
     }
 }

@@ -19,12 +19,34 @@ public sealed class PracticeFlowTests : IDisposable
         GeneratedContent.Register(AssetStore.Current);
     }
 
-    public void Dispose() => AssetStore.Current = previous;
+    public void Dispose()
+    {
+        AssetStore.Current = previous;
+        // A practice match leaves the play mode Offline, in which the progress cannot be written.
+        GameData.playMode = null;
+        Prefs.tutorStep = 0;
+    }
+
+    [Fact]
+    public void A_new_players_play_card_opens_the_lesson_against_the_mentor()
+    {
+        using var runtime = StartEngine();
+        var main = RunUntil(runtime, () => SceneManager.FindObjectOfType<MainPage>() is { isOpen: true } m && m.swiper.views.Count > 0 ? m : null);
+
+        main.swiper.Select(main.swiper.dataProvider.FindIndex(c => c.id == "boards"));
+        var game = RunUntil(runtime, () => SceneManager.FindObjectOfType<Game.Game>() is { state: Game.Game.State.Aiming } g ? g : null);
+
+        Assert.Equal(PlayMode.Tutorial, game.playMode);
+        Assert.IsType<LocalPlayer>(game.players[0]);
+        Assert.IsType<TutorPlayer>(game.players[1]);
+        Assert.Equal("tutor_start_message".L(), SceneManager.FindObjectOfType<Mentor>()!.message);
+    }
 
     [Fact]
     public void The_practice_card_opens_a_practice_match_whose_end_comes_back_to_the_main_page()
     {
         using var runtime = StartEngine();
+        ScriptedRun.AsReturningPlayer();
         var main = RunUntil(runtime, () => SceneManager.FindObjectOfType<MainPage>() is { isOpen: true } m && m.swiper.views.Count > 0 ? m : null);
 
         main.swiper.Select(main.swiper.dataProvider.FindIndex(c => c.id == "tutorials"));

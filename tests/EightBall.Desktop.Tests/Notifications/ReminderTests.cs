@@ -55,7 +55,7 @@ public class ReminderTests
             scheduler.ShowDue(Start.AddDays(2).AddHours(2));
             scheduler.ShowDue(Start.AddDays(2).AddHours(2));
             // Two days on: the wheel's reminder, then the first two daily ones (their texts are keys without a text table).
-            Assert.Equal(["گردونه شانس", "noti_day_title_{0}", "noti_day_title_{0}"], display.shown);
+            Assert.Equal(["گردونه شانس", "noti_day_title_1", "noti_day_title_2"], display.shown);
 
             scheduler.DismissAllDeliveredNotifications();
             Assert.Equal([1u, 2u, 3u], display.dismissed);

@@ -5,7 +5,7 @@ namespace EightBall.Game.Tests.Menus;
 [Collection(nameof(MenusCollection))]
 public class MainPageTests
 {
-    /// <summary>The menus with the tutorial built and the account at tutorial step <paramref name="step"/>.</summary>
+    /// <summary>The menus with the account at tutorial step <paramref name="step"/>.</summary>
     private static MenuFixture AtStep(int step, Action<FakeMenuServices>? setUp = null)
     {
         var services = new FakeMenuServices();
@@ -14,7 +14,6 @@ public class MainPageTests
         Prefs.tutorStep = 0;
         Prefs.account = () => services.account;
         var menus = new MenuFixture(services, load: false);
-        MatchServices.Current.Participants[PlayMode.Tutorial] = _ => throw new InvalidOperationException("no table in these tests");
         Engine.SceneManager.LoadScene(Game.MenuScene);
         menus.Run(5);
         return menus;

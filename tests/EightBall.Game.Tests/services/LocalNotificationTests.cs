@@ -37,8 +37,17 @@ public class LocalNotificationTests
     {
         using var engine = Engine.EngineRuntime.StartHeadless();
         var scheduler = Install();
+        var texts = new Dictionary<string, string> { ["code"] = "en", ["dir"] = "ltr" };
+        for (var day = 1; day <= 10; day++)
+        {
+            texts[$"noti_day_title_{day}"] = $"Day {day}";
+            texts[$"noti_day_message_{day}"] = $"Come back, day {day}";
+        }
+        var previous = CachedConfigs.remoteConfigs;
+        CachedConfigs.remoteConfigs = new RemoteConfigs { locale = texts };
         LocalNotification.Initialize("Mina");
         LocalNotification.Initialize("Mina");
+        CachedConfigs.remoteConfigs = previous;
 
         Assert.Equal(1, scheduler.initialized);
         Assert.Equal(1, scheduler.dismissed);
@@ -47,7 +56,7 @@ public class LocalNotificationTests
         {
             var reminder = scheduler.scheduled[day - 1];
             Assert.InRange(reminder.deliveryTime, Now.AddDays(day).AddMinutes(50), Now.AddDays(day).AddMinutes(99));
-            Assert.Equal("noti_day_title_{0}".L(day), reminder.title);
+            Assert.Equal(($"Day {day}", $"Come back, day {day}"), (reminder.title, reminder.body));
             Assert.Equal(LocalNotification.DefaultSmallIcon, reminder.smallIcon);
         }
         LocalNotification.Reset();

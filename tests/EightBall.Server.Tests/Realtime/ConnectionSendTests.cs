@@ -33,7 +33,7 @@ public class ConnectionSendTests
         Assert.True(connection.Enqueue([4]));
         Assert.Equal(new byte[] { 4 }, socket.Sent[^1]);
         connection.CompleteWriter();
-        await connection.FinishedAsync(CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        await connection.Finished.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.False(connection.Enqueue([5]));
     }
 
@@ -46,7 +46,7 @@ public class ConnectionSendTests
         connection.Enqueue([2]);
 
         connection.Close(4001, "Banned.");
-        var finished = connection.FinishedAsync(CancellationToken.None);
+        var finished = connection.Finished;
         Assert.Null(socket.CloseSent);
         Assert.False(connection.Enqueue([3]));
 
@@ -66,7 +66,7 @@ public class ConnectionSendTests
         connection.Enqueue([2]);
 
         socket.FailSends();
-        await connection.FinishedAsync(CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        await connection.Finished.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.True(socket.Aborted);
         Assert.False(connection.Enqueue([3]));
         Assert.Equal(0, connection.QueuedBytes);

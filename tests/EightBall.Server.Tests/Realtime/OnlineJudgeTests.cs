@@ -15,6 +15,7 @@ public class OnlineJudgeTests
     private static readonly Dictionary<string, Action<List<(PlayerId Seat, ShotData Shot)>>> Forge = new()
     {
         ["a ball moved from where it stopped"] = s => Move(s[^1].Shot.snapshots!.First(p => p[^1].pz < 0f), ^1, new Vector3(0, 2, 0)),
+        ["a ball moved before the shot"] = s => Move(s[1].Shot.snapshots![(int)Ball.N5], 0, new Vector3(0, 2, 0)),
         ["a pocket added"] = s => s[0].Shot.rule!.pocketed.Add(Ball.N5),
         ["a changed foul"] = s => s[^1].Shot.rule!.foul = EightRule.Foul.Ok,
         ["a changed turn"] = s => s[0].Shot.rule!.turn = s[0].Shot.rule!.turn.GetToggle(),
@@ -93,6 +94,7 @@ public class OnlineJudgeTests
             var seat = device.Rule.turn;
             var number = device.Rule.shotNumber;
             var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
+            var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
             if (shot.cueBall is { } cue)
             {
                 first[0] = new Vector3(cue[0], cue[1], cue[2]);
@@ -108,7 +110,7 @@ public class OnlineJudgeTests
                 rule = rule,
                 snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
                 {
-                    new(first[(int)b.Ball], Quaternion.Identity, 0f),
+                    new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
                     new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
                 })],
             }));

@@ -35,6 +35,15 @@ public class TwoNodeTests
         Assert.Equal([7, 7], (await bob.NextStateAsync()).State);
         Assert.Equal([8], (await ann.NextStateAsync()).State);
 
+        // A burst crosses the nodes in the order it was sent.
+        const int Burst = 300;
+        for (var i = 0; i < Burst; i++)
+            await ann.Socket.SendMatchStateAsync(match.MatchId, 3, BitConverter.GetBytes(i));
+        var arrived = new List<int>();
+        for (var i = 0; i < Burst; i++)
+            arrived.Add(BitConverter.ToInt32((await bob.NextStateAsync()).State));
+        Assert.Equal(Enumerable.Range(0, Burst), arrived);
+
         await bob.Socket.SendMatchStateAsync(match.MatchId, 14, atAnn.Users[0].UserId == annSession.UserId ? "A" : "B");
         Assert.Equal(Encoding.ASCII.GetBytes(atAnn.Users[0].UserId == annSession.UserId ? "A" : "B"), (await ann.NextStateAsync()).State);
         Assert.Equal(14, (await bob.NextStateAsync()).OpCode);

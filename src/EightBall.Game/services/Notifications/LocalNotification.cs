@@ -1,3 +1,4 @@
+using System.Globalization;
 using EightBall.Records;
 
 namespace EightBall.Game;
@@ -67,7 +68,8 @@ public static class LocalNotification
         var start = now();
         for (var day = 1; day <= DailyDays; day++)
         {
-            AddNotification("noti_day_title_{0}".L(day), "noti_day_message_{0}".L(day),
+            // The day's number is part of the key ("noti_day_title_3"), not an argument of the text.
+            AddNotification(DailyKey("noti_day_title_{0}", day).L(), DailyKey("noti_day_message_{0}", day).L(),
                 start.AddDays(day).AddMinutes(random.Next(50, 100)), channelId: ChannelId);
         }
         AddIfAhead(luckyShotTime, start, "ضربه شانس", "بیا ضربه شانست بزن و جایزه ببر.");
@@ -80,6 +82,8 @@ public static class LocalNotification
         scheduler?.Schedule(new ScheduledNotification(title, body, deliveryTime, id, badgeNumber, reschedule, channelId,
             string.IsNullOrEmpty(smallIcon) ? DefaultSmallIcon : smallIcon,
             string.IsNullOrEmpty(largeIcon) ? DefaultLargeIcon : largeIcon));
+
+    public static string DailyKey(string pattern, int day) => string.Format(CultureInfo.InvariantCulture, pattern, day);
 
     /// <summary>Forgets the run's state (a new process, for the tests).</summary>
     public static void Reset()

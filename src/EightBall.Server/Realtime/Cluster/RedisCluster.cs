@@ -79,8 +79,10 @@ public sealed class RedisCluster : IRealtimeCluster, IAsyncDisposable
         return players;
     }
 
+    // A subscription's queue hands a user's frames over one at a time, in the order they were published; with a
+    // handler the client runs several at once, and a match's messages overtook each other between nodes.
     public async Task WatchUserAsync(string userId) =>
-        await _subscriber.SubscribeAsync(UserChannel(userId), (channel, value) => _ = OnEnvelopeAsync(value));
+        (await _subscriber.SubscribeAsync(UserChannel(userId))).OnMessage(message => OnEnvelopeAsync(message.Message));
 
     public async Task UnwatchUserAsync(string userId) =>
         await _subscriber.UnsubscribeAsync(UserChannel(userId));

@@ -15,7 +15,8 @@ namespace EightBall.Server.Realtime.Hub;
 /// shared pool's locks were the relay's hottest spot), and a send that hangs is found by the hub's sweep rather
 /// than by a timer per frame.
 /// </summary>
-public sealed class RealtimeConnection(WebSocket socket, string userId, string username, DateTimeOffset sessionExpiresAt, RealtimeOptions options)
+public sealed class RealtimeConnection(WebSocket socket, string userId, string username, DateTimeOffset sessionExpiresAt, RealtimeOptions options,
+    Action? abortConnection = null)
 {
     // Frames up to this size leave their buffer for the next one; a rare larger one is left to the collector.
     private const int SpareBytes = 4096;
@@ -58,7 +59,7 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
         if (Interlocked.Add(ref _queuedBytes, frame.Length) > options.SendQueueBytes)
         {
             Interlocked.Add(ref _queuedBytes, -frame.Length);
-            Socket.Abort();
+            Abort();
             CompleteWriter();
             return false;
         }
@@ -99,18 +100,14 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
         var since = Interlocked.Read(ref _sendingSince);
         if (since != 0 && nowMs - since > options.SendTimeout.TotalMilliseconds)
         {
-            Socket.Abort();
+            Abort();
             CompleteWriter();
         }
     }
 
     /// <summary>Completes once the socket takes no more frames and the last send, and the close if one was asked
-    /// for, is done. A stop aborts a send still under way, since the client is gone.</summary>
-    public async Task FinishedAsync(CancellationToken stopping)
-    {
-        await using (stopping.Register(AbortIfSending))
-            await _finished.Task;
-    }
+    /// for, is done.</summary>
+    public Task Finished => _finished.Task;
 
     /// <summary>Takes no more frames and drops those still queued.</summary>
     public void CompleteWriter()
@@ -166,7 +163,7 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
         catch (Exception)
         {
             // No one awaits this send: whatever failed it, the socket is done, and the endpoint must see it finish.
-            Socket.Abort();
+            Abort();
             CompleteWriter();
         }
         await FinishAsync();
@@ -185,7 +182,7 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
         {
-            Socket.Abort();
+            Abort();
         }
         finally
         {
@@ -194,10 +191,19 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
         }
     }
 
-    private void AbortIfSending()
+    /// <summary>Aborts the socket if a send is under way (the client is gone, so it would wait for nothing).</summary>
+    public void AbortIfSending()
     {
         if (Interlocked.Read(ref _sendingSince) != 0)
-            Socket.Abort();
+            Abort();
+    }
+
+    /// <summary>Aborts the socket and the connection under it: a send waiting for a client that stopped reading is
+    /// given no token (that costs an allocation per frame), so only the connection's end releases it.</summary>
+    private void Abort()
+    {
+        Socket.Abort();
+        abortConnection?.Invoke();
     }
 
     private OutgoingFrame CopyOf(ReadOnlySpan<byte> frame)

@@ -36,9 +36,9 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
             return;
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { KeepAliveInterval = options.KeepAlive });
-        var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, identity.SessionExpiresAt, options);
-        using var stopping = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
-        var finished = connection.FinishedAsync(stopping.Token);
+        var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, identity.SessionExpiresAt, options, context.Abort);
+        // A send still under way when the client is gone is aborted: nobody will read it.
+        using var aborted = context.RequestAborted.Register(connection.AbortIfSending);
         await hub.OpenedAsync(connection);
         try
         {
@@ -47,8 +47,8 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
         finally
         {
             connection.CompleteWriter();
-            await stopping.CancelAsync();
-            await finished;
+            connection.AbortIfSending();
+            await connection.Finished;
             await hub.ClosedAsync(connection);
         }
     }
