@@ -14,7 +14,8 @@ namespace EightBall.Bench.ServerWs;
 /// http://host:port and --key K to load a running server instead of starting one, --warm-up W (seconds relayed
 /// first and not counted, 1 by default), --shot-every S (each match sends
 /// a recorded honest shot every S seconds in place of a relayed frame, 10 by default, 0 for none) and --judge off
-/// (the started server relays shots without replaying them). The clients are raw WebSockets
+/// (the started server relays shots without replaying them), --inline-sockets on (the started server runs socket
+/// continuations inline). The clients are raw WebSockets
 /// driven by a few sender loops (<see cref="LeanPlayer"/>), so the generator stays a small share of the work; the
 /// server runs as a process of its own, and the CPU of each is printed apart.
 /// </summary>
@@ -37,7 +38,7 @@ public sealed class ServerWsBenchmark : IBenchmark
 
         await using var server = options.Text("address") is { } address
             ? BenchServer.Existing(new Uri(address), options.Text("key") ?? "")
-            : await BenchServer.StartAsync($"--Realtime:JudgeShots={judge}");
+            : await BenchServer.StartAsync($"--Realtime:JudgeShots={judge}", $"--Realtime:InlineSocketScheduling={options.Text("inline-sockets") == "on"}");
         var memoryBefore = server.WorkingSetBytes();
 
         var sessions = await SignInAllAsync(server.Client, clients);

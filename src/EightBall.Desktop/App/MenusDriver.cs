@@ -41,6 +41,7 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return SpinTheWheel();
         yield return BuyACue();
         yield return OwnProfile();
+        yield return RatingAndLevelUp();
         yield return Ranking();
         yield return Friends();
         yield return Reminder();
@@ -221,6 +222,8 @@ public sealed partial class MenusDriver : ScriptedRun
         var back = popUp.body!.ActiveSelf ? popUp.body.Transform.Find("Menu")! : SceneObject.Find("UI")!.Transform.Find("Leave")!;
         yield return Tap(Centre(back.SceneObject.GetComponent<Button>()!));
         yield return UntilMainPage("the main page after the lucky shot", 30);
+        // The loading screen hands over before it has faded, and takes the pointer until it has gone.
+        yield return Until(() => SceneManager.FindObjectOfType<Loading>() is null, 10, "the loading screen to go after the lucky shot");
         yield return Frames(15);
     }
 
@@ -280,6 +283,32 @@ public sealed partial class MenusDriver : ScriptedRun
         yield return Tap(Centre(ActivePopup<SelectAvatarPopup>()!.avatars!.Find("Avatar_5")!.SceneObject.GetComponent<Image>()!));
         yield return Until(() => !PopUpManager.Instance.HasActivePopup && MenuServices.Current.account?.GetAvatar() == 5, 10, "the chosen avatar");
         yield return UntilMainPage("the main page after the profile", 5);
+        yield return Frames(15);
+    }
+
+    /// <summary>The rating popup (its back button: asked again the next day, no browser opened) and the level-up popup with
+    /// the coins of the level, as the start-up prompt and the header would queue them.</summary>
+    private IEnumerator RatingAndLevelUp()
+    {
+        PopUpManager.Instance.PopUp(new Popup.Data { mode = Popup.Mode.RatingPopup });
+        yield return Until(() => ActivePopup<RatingPopup>() is not null, 5, "the rating popup");
+        var rating = ActivePopup<RatingPopup>()!;
+        yield return Tap(Centre(rating.stars[3]!));
+        yield return Frames(25);
+        yield return Picture("rating");
+        if (rating.selectedRatingStarNum != 4)
+        {
+            Fail("a tap on the fourth star did not choose four stars");
+            yield break;
+        }
+        yield return Tap(Centre(rating.declineImage!));
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup, 5, "the rating popup to close");
+        PopUpManager.Instance.PopUp(new Popup.Data { mode = Popup.Mode.LevelupPopup, metadata = 2 });
+        yield return Until(() => ActivePopup<LevelupPopup>() is not null, 5, "the level-up popup");
+        yield return Frames(25);
+        yield return Picture("levelup");
+        yield return Tap(Centre(ActivePopup<LevelupPopup>()!.declineImage!));
+        yield return Until(() => !PopUpManager.Instance.HasActivePopup, 5, "the level-up popup to close");
         yield return Frames(15);
     }
 

@@ -23,9 +23,8 @@ public static class ServerApp
         await builder.Services.AddEightBallServerAsync(settings);
         builder.Services.AddRealtime(builder.Configuration);
         builder.WebHost.UseUrls(settings.Listen);
-        // A relayed frame then goes from the socket's receive to the peer's send on the thread that took the
-        // socket event, rather than through three hand-overs between threads; requests still run on pool threads.
-        builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
+        if (builder.Configuration.GetValue<bool>("Realtime:InlineSocketScheduling"))
+            builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
         TokenRedactingServer.Wrap(builder.Services);
         var app = builder.Build();
         foreach (var warning in StartupWarnings.Of(settings, app.Environment))

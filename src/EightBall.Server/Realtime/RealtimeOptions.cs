@@ -25,6 +25,11 @@ public sealed class RealtimeOptions
     /// <summary>Whether the server replays every shot of an online match beside the relay and books its own verdict.</summary>
     public bool JudgeShots { get; set; } = true;
 
+    /// <summary>Runs socket continuations on the thread that took the socket event, so a relayed frame goes from the
+    /// sender's socket to the peer's without changing threads. On a node with cores to spare this shortens the relay;
+    /// on a busy one the usual hand-over to Kestrel's queues, which takes many events at a time, costs less.</summary>
+    public bool InlineSocketScheduling { get; set; }
+
     /// <summary>How often each node looks for banned players among its sockets and closes theirs.</summary>
     public TimeSpan BanSweepEvery { get; set; } = TimeSpan.FromSeconds(2);
 }
