@@ -93,6 +93,11 @@ internal static class Ladder
         {
             var seat = figures.PerVenue[v];
             var venue = figures.Venues[v];
+            if (seat.Breaks + seat.Shots == 0)
+            {
+                // A venue left out by --pairings played nothing: no figure rather than a zero.
+                continue;
+            }
             Line(output, $"bot_pot_success_share_{venue}", Share(seat.Pots, seat.PotAttempts));
             Line(output, $"bot_in_hand_pot_success_share_{venue}", Share(seat.InHandPots, seat.InHandAttempts));
             Line(output, $"bot_break_scratch_share_{venue}", Share(seat.BreakScratches, seat.Breaks));
