@@ -60,10 +60,10 @@ public static class GoldenShotPopUpLook
         for (var i = 0; i < Prizes; i++)
         {
             var x = MenuUi.X((i - (Prizes - 1) / 2f) * 180f * scale);
-            var circle = MenuUi.Image("Prize" + (i + 1), parent, new Vector2(150f * scale), LuckyTargetLook.RingColors[Prizes - 1 - i], MenuArtNames.Circle,
-                new Vector2(x, 0f));
+            var ring = LuckyTargetLook.RingColors[Prizes - 1 - i];
+            var circle = MenuUi.Image("Prize" + (i + 1), parent, new Vector2(150f * scale), ring, MenuArtNames.Circle, new Vector2(x, 0f));
             var icon = MenuUi.Image("Icon", circle.Transform, new Vector2(60f * scale), Color.White, AssetNames.Coin, new Vector2(0f, 24f * scale));
-            var count = MenuUi.Text("Count", circle.Transform, new Vector2(140f * scale, 50f * scale), 38f * scale, Color.White,
+            var count = MenuUi.Text("Count", circle.Transform, new Vector2(140f * scale, 50f * scale), 38f * scale, LabelOn(ring),
                 position: new Vector2(0f, -30f * scale));
             var check = MenuUi.Image("Check", circle.Transform, new Vector2(90f * scale), MenuColors.Green, MenuArtNames.IconCheck);
             check.SceneObject.SetActive(false);
@@ -71,6 +71,10 @@ public static class GoldenShotPopUpLook
         }
         return row;
     }
+
+    /// <summary>White figures on the dark rings, dark ones on the light rings (the white ring's would vanish).</summary>
+    private static Color LabelOn(Color ring) =>
+        0.299f * ring.R + 0.587f * ring.G + 0.114f * ring.B > 0.75f ? new Color(0.25f, 0.12f, 0.35f) : Color.White;
 
     private static SceneObject Title(Transform body, string key, Color color)
     {
