@@ -27,6 +27,9 @@ public sealed class GoldenShotPlayer : Player
 
     private SceneObject? target;
 
+    /// <summary>The last shot's report still to be answered, with the prize it claims.</summary>
+    private (int won, int amount, Task<Result<FortuneLuckyShot>?> answer)? report;
+
     private static FortuneLuckyShot? Data => GameData.fortuneLuckyShotData;
 
     /// <summary>A lucky shot has no practical shot clock.</summary>
@@ -111,7 +114,8 @@ public sealed class GoldenShotPlayer : Player
         }
         var distance = Vector3.Distance(new Vector3(centre.x, centre.y, 0f), balls[(int)Ball.N1].BodyPosition);
         prize = CheckResult(radiuses, distance);
-        Judged(prize);
+        // Every shot is reported (a miss too); its prize is only shown once the server has booked it.
+        report = (prize, PrizeAmount(Data!, prize), MenuServices.Current.PerformFortune<FortuneLuckyShot>(Fortune.Type.luckyShot, prize));
     }
 
     public override void AnimateBegin()
@@ -130,43 +134,64 @@ public sealed class GoldenShotPlayer : Player
     public override void Complete()
     {
         rule.turn = PlayerId.A;
-        if (goldenShotPopUp is null)
+        if (report is { } pending)
         {
+            report = null;
+            _ = Booked(pending.won, pending.amount, pending.answer);
             return;
         }
-        if (prize >= 0)
-        {
-            goldenShotPopUp.ShowFooter(true);
-            return;
-        }
-        goldenShotPopUp.ShowMissed(true);
-        goldenShotPopUp.Prizes(false);
-        goldenShotPopUp.AnimateUI(true);
+        ShowMissed();
     }
 
     /// <summary>The lucky shot never ends by itself; the prize screen leads the player out.</summary>
     public override bool EndGame() => false;
 
-    /// <summary>Shows the prize of a judged shot and reports it (a miss too); the answer becomes the current state.</summary>
-    private void Judged(int won)
+    /// <summary>Shows the shot's outcome once the server answered its report. An answer that did not come or refused
+    /// it books nothing: the ring can be won again and the card says what went wrong.</summary>
+    private async Task Booked(int won, int amount, Task<Result<FortuneLuckyShot>?> pending)
     {
-        var services = MenuServices.Current;
-        if (won > 0 && goldenShotPopUp is { } popUp && Data is { } state)
+        var answer = await pending;
+        if (IsDestroyed)
+        {
+            return;
+        }
+        if (answer?.data is { } state)
+        {
+            GameData.fortuneLuckyShotData = state;
+        }
+        if (answer is not { response: 0 })
+        {
+            if (won > 0)
+            {
+                radiuses[RingCount - won] = RingRadius(RingCount - won);
+                Ring(RingCount - won)?.SetActive(true);
+            }
+            prize = -1;
+            goldenShotPopUp?.ShowReportFailed(answer is null ? "connect_problem" : "popup_unknown_error");
+            return;
+        }
+        if (won <= 0)
+        {
+            ShowMissed();
+            return;
+        }
+        Ring(RingCount - won)?.SetActive(false);
+        MenuServices.Current.CoinChange(amount, AnalyticsController.ResourceItemType.Minigames, AnalyticsController.ResourceItemID.LuckyShot);
+        if (goldenShotPopUp is { } popUp)
         {
             popUp.gotPrizes.Add(won);
-            var amount = PrizeAmount(state, won);
             popUp.ShowPrize(amount);
-            services.CoinChange(amount, AnalyticsController.ResourceItemType.Minigames, AnalyticsController.ResourceItemID.LuckyShot);
+            popUp.ShowFooter(true);
         }
-        _ = Report(services, won);
     }
 
-    private static async Task Report(MenuServices services, int won)
+    private void ShowMissed()
     {
-        var answer = await services.PerformFortune<FortuneLuckyShot>(Fortune.Type.luckyShot, won);
-        if (answer is { response: 0, data: { } next })
+        if (goldenShotPopUp is { } popUp)
         {
-            GameData.fortuneLuckyShotData = next;
+            popUp.ShowMissed(true);
+            popUp.Prizes(false);
+            popUp.AnimateUI(true);
         }
     }
 

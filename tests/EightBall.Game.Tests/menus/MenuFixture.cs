@@ -155,11 +155,22 @@ internal class FakeMenuServices : MenuServices
         return Task.FromResult(state is T found ? new Result<T> { data = found } : null);
     }
 
+    /// <summary>The response "fortune_perform" answers with; other than 0 is a refusal.</summary>
+    public int performResponse;
+
     public override Task<Result<T>?> PerformFortune<T>(Fortune.Type type, int prize)
     {
         calls.Add($"perform {type} {prize}");
         Fortune? state = type == Fortune.Type.wheel ? wheelAfterSpin : luckyShotState;
-        return Task.FromResult(state is T found ? new Result<T> { data = found } : null);
+        return Task.FromResult(state is T found ? new Result<T> { response = performResponse, data = found } : null);
+    }
+
+    public List<int> coinChanges = [];
+
+    public override void CoinChange(int amount, AnalyticsController.ResourceItemType itemType, AnalyticsController.ResourceItemID item)
+    {
+        coinChanges.Add(amount);
+        base.CoinChange(amount, itemType, item);
     }
 
     public override Task<Result<FortuneLuckyShot>?> PerformLuckyShot()

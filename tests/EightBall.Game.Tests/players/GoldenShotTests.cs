@@ -92,6 +92,48 @@ public class GoldenShotTests
         });
     }
 
+    /// <summary>A winning shot whose report gets no answer or a refusal books nothing: no prize, no coins, the ring
+    /// still to be won and the card back saying what went wrong; the next shot that is booked wins it.</summary>
+    [Theory]
+    [InlineData(false, "connect_problem")]
+    [InlineData(true, "popup_unknown_error")]
+    public void A_won_shot_whose_report_fails_shows_the_failure_and_not_the_prize(bool refused, string text)
+    {
+        var layout = Layout(cue: (-60f, 0f), golden: (40f, 10f), target: (40f, 10f));
+        var state = State(false, 2f, layout);
+        OnTheTable(state, (match, services) =>
+        {
+            var popUp = match.Game.goldenShotPopUp!;
+            var centre = Engine.SceneObject.FindWithTag(GoldenShotPlayer.TargetTag)!.Transform.GetChild(0)!.SceneObject;
+            if (refused)
+            {
+                services.performResponse = -1;
+            }
+            else
+            {
+                services.luckyShotState = null;
+            }
+            popUp.Play();
+            Shoot(match, 1);
+
+            Assert.False(popUp.footer!.ActiveSelf);
+            Assert.Empty(popUp.gotPrizes);
+            Assert.Empty(services.coinChanges);
+            Assert.True(centre.ActiveSelf);
+            Assert.True(popUp.body!.ActiveSelf);
+            Assert.Equal(text, popUp.hintText!.Value);
+
+            services.performResponse = 0;
+            services.luckyShotState = state;
+            popUp.Play();
+            Shoot(match, 2);
+            Assert.Equal([4], popUp.gotPrizes);
+            Assert.Equal([250], services.coinChanges);
+            Assert.True(popUp.footer.ActiveSelf);
+            Assert.False(centre.ActiveSelf);
+        });
+    }
+
     /// <summary>With two balls the cue is turned to the red ball (ball 3) at every layout, the golden ball left alone.</summary>
     [Fact]
     public void A_miss_is_reported_too_and_the_card_comes_back_with_its_prizes()

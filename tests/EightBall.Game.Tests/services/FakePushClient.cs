@@ -15,6 +15,9 @@ internal sealed class FakePushClient : IPushClient
     public void Message(params (string key, string value)[] data) =>
         due.Enqueue(() => MessageReceived?.Invoke(new PushNotice("body", data.ToDictionary(d => d.key, d => d.value))));
 
+    /// <summary>A notification as the server's socket hands it over, read as the real client reads it.</summary>
+    public void Stored(Records.Realtime.NotificationMessage message) => due.Enqueue(() => MessageReceived?.Invoke(PushNotice.Read(message)!));
+
     public void Start() => started = true;
 
     public void Pump()

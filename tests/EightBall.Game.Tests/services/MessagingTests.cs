@@ -98,6 +98,33 @@ public class MessagingTests
     }
 
     [Fact]
+    public void A_stored_challenge_shows_only_while_its_invitation_would_still_run()
+    {
+        var (menus, push) = Start();
+        using var _ = menus;
+        var clock = new global::EightBall.Server.Tests.TestClock();
+        Messaging.Instance.clock = clock;
+        try
+        {
+            const string content = """{"notification":{"body":"b","title":"t"},"data":{"type":"friendlyMatch","friendlySecret":98765,"displayname":"Sara","userid":"u2","board":"board_1"}}""";
+            (long secondsAgo, bool shown)[] cases = [(0, true), (14, true), (16, false), (7 * 24 * 3600, false), (-1, true)];
+            foreach (var (secondsAgo, shown) in cases)
+            {
+                // -1: a message without a stored time is shown as it comes.
+                var stored = secondsAgo < 0 ? 0 : clock.GetUtcNow().ToUnixTimeSeconds() - secondsAgo;
+                push.Stored(new Records.Realtime.NotificationMessage { Id = "n", Content = content, CreateTime = stored });
+                menus.Run();
+                Assert.True(shown == Panel.friendlyMatchPanel!.ActiveSelf, $"stored {secondsAgo} s ago");
+                Panel.friendlyMatchPanel.SetActive(false);
+            }
+        }
+        finally
+        {
+            Messaging.Instance.clock = null;
+        }
+    }
+
+    [Fact]
     public void An_invitation_missing_an_entry_is_logged_and_ignored_and_a_rejection_stays_valid_json_with_quotes_in_the_name()
     {
         var (menus, push) = Start();

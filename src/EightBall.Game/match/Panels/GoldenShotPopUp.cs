@@ -197,6 +197,15 @@ public sealed class GoldenShotPopUp : Component
         }
     }
 
+    /// <summary>The shot's report failed: the card comes back with the prizes still to be won and says why.</summary>
+    public void ShowReportFailed(string textKey)
+    {
+        hintText?.Value = textKey.L();
+        Sounds.PlaySound(AudioClips.LuckyShotFailed, 1f);
+        Prizes(false);
+        AnimateUI(true);
+    }
+
     /// <summary>The prize of the shot just judged, with and without the video's bonus.</summary>
     public void ShowPrize(int amount)
     {

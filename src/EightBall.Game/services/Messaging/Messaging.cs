@@ -19,6 +19,12 @@ public sealed class Messaging : Singleton<Messaging>
     /// <summary>Where push messages come from; the server's realtime channel unless one is set before <see cref="Init"/>.</summary>
     public IPushClient? client;
 
+    /// <summary>Judges how long a challenge has waited against the server's stored time: the connection's clock (it
+    /// judges the server's session times too) unless one is set here.</summary>
+    public TimeProvider? clock;
+
+    private TimeProvider Clock => clock ?? (ServerConnection.HasInstance ? ServerConnection.Instance.clock : TimeProvider.System);
+
     private bool initialised;
 
     /// <summary>Subscribes to the push client once; later calls (every load of the menus) do nothing.</summary>
@@ -78,6 +84,12 @@ public sealed class Messaging : Singleton<Messaging>
             case FriendlyMatchType:
                 if (OnMatchWithFriend is null)
                 {
+                    return;
+                }
+                // The server keeps notifications for days; a challenge older than its invitation has long been given up.
+                if (e.storedAt is { } storedAt && Clock.GetUtcNow() - storedAt > TimeSpan.FromSeconds(NetworkHandlingPanel.InvitationSeconds))
+                {
+                    Debug.Log("A challenge sent at " + storedAt.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " was too old to show.");
                     return;
                 }
                 try

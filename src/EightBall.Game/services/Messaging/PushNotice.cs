@@ -3,8 +3,9 @@ using EightBall.Records.Realtime;
 
 namespace EightBall.Game;
 
-/// <summary>A received push message: the body its notification shows and its data entries, all as texts.</summary>
-public sealed record PushNotice(string? body, IReadOnlyDictionary<string, string> data)
+/// <summary>A received push message: the body its notification shows, its data entries, all as texts, and when the
+/// server stored it (none when unknown).</summary>
+public sealed record PushNotice(string? body, IReadOnlyDictionary<string, string> data, DateTimeOffset? storedAt = null)
 {
     /// <summary>Reads a notification our server stored, {"notification": {...}, "data": {...}}; data values that are
     /// not texts (the challenge's secret is a number) are kept as their JSON text. None when it is not such a document.</summary>
@@ -32,7 +33,8 @@ public sealed record PushNotice(string? body, IReadOnlyDictionary<string, string
                     data[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : entry.Value.GetRawText();
                 }
             }
-            return new PushNotice(body, data);
+            var storedAt = message.CreateTime > 0 ? DateTimeOffset.FromUnixTimeSeconds(message.CreateTime) : (DateTimeOffset?)null;
+            return new PushNotice(body, data, storedAt);
         }
         catch (JsonException)
         {
