@@ -20,7 +20,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public const string DatabaseFileName = "server.db";
     private const string LockFileName = "server.lock";
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>How long a server whose process still runs may take to answer (a copy just started, a busy machine).</summary>
     private static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(20);
@@ -121,23 +120,38 @@ public sealed class EmbeddedServer : IAsyncDisposable
         {
             return null;
         }
-        using var http = new HttpClient { Timeout = ProbeTimeout };
-        for (var deadline = DateTime.UtcNow + AnswerWait; DateTime.UtcNow < deadline; await Task.Delay(250, cancellation))
+        // One request is given the whole wait: on a busy machine a slow first answer is still coming, and
+        // abandoning it to ask again only starts the work over. A refused connection is asked again.
+        using var waited = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        waited.CancelAfter(AnswerWait);
+        using var http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        while (true)
         {
             try
             {
-                var text = await http.GetStringAsync($"http://127.0.0.1:{found.port}/configs.ijson", cancellation);
+                var text = await http.GetStringAsync($"http://127.0.0.1:{found.port}/configs.ijson", waited.Token);
                 return RecordJson.Read<Configs>(text) is { serverKey.Length: > 0 } ? found.port : null;
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException && !cancellation.IsCancellationRequested)
+            catch (HttpRequestException)
             {
+                try
+                {
+                    await Task.Delay(250, waited.Token);
+                }
+                catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+                {
+                    return null;
+                }
+            }
+            catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+            {
+                return null;
             }
             catch (JsonException)
             {
                 return null;
             }
         }
-        return null;
     }
 
     private static bool IsRunning(int pid)

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using EightBall.Platform;
 
 namespace EightBall.Server.Tests.Realtime;
@@ -21,7 +19,6 @@ public sealed class NodeProcess : IAsyncDisposable
 
     public static async Task<NodeProcess> StartAsync(IEnumerable<string> settings)
     {
-        var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -31,15 +28,42 @@ public sealed class NodeProcess : IAsyncDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "EightBall.Server.dll"));
         foreach (var setting in settings.Where(s => !s.StartsWith("--EightBall:Listen=", StringComparison.Ordinal)))
             start.ArgumentList.Add(setting);
-        start.ArgumentList.Add($"--EightBall:Listen=http://127.0.0.1:{port}");
+        // The node binds a port of its own choosing and says which: a port found free here and bound later by
+        // the node can be taken in between by another server of the suite, which would then answer for it.
+        start.ArgumentList.Add("--EightBall:Listen=http://127.0.0.1:0");
+        start.ArgumentList.Add("--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information");
+        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start a server node.");
-        process.OutputDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (PortOf(line.Data) is { } port)
+                listening.TrySetResult(port);
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var node = new NodeProcess(process, port);
-        await node.WaitUntilServingAsync();
-        return node;
+        try
+        {
+            var exited = process.WaitForExitAsync();
+            var first = await Task.WhenAny(listening.Task, exited).WaitAsync(TimeSpan.FromSeconds(60));
+            if (first == exited)
+                throw new InvalidOperationException($"The server node exited with code {process.ExitCode}.");
+            return new NodeProcess(process, await listening.Task);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            process.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The port of the host's "Now listening on: http://127.0.0.1:PORT" line.</summary>
+    private static int? PortOf(string? line)
+    {
+        const string Listening = "Now listening on: ";
+        var at = line?.IndexOf(Listening, StringComparison.Ordinal) ?? -1;
+        return at >= 0 && Uri.TryCreate(line![(at + Listening.Length)..].Trim(), UriKind.Absolute, out var address) ? address.Port : null;
     }
 
     /// <summary>Kills the node at once (SIGKILL): nothing of it gets to clean up.</summary>
@@ -57,34 +81,5 @@ public sealed class NodeProcess : IAsyncDisposable
         Client.Dispose();
         await KillAsync();
         _process.Dispose();
-    }
-
-    private async Task WaitUntilServingAsync()
-    {
-        using var http = new HttpClient { BaseAddress = Client.BaseUri, Timeout = TimeSpan.FromSeconds(2) };
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (_process.HasExited)
-                throw new InvalidOperationException($"The server node exited with code {_process.ExitCode}.");
-            try
-            {
-                if ((await http.GetAsync("configs.ijson")).StatusCode == HttpStatusCode.OK)
-                    return;
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-            {
-                // Not listening yet, or too busy starting to answer within the probe's time-out.
-            }
-            await Task.Delay(100);
-        }
-        throw new TimeoutException("The server node did not start serving.");
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

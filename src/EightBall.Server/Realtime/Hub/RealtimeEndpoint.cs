@@ -35,6 +35,7 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
             await context.Response.WriteAsync(authentication.RefusalMessage, context.RequestAborted);
             return;
         }
+        using var opening = hub.Opening(identity.UserId);
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { KeepAliveInterval = options.KeepAlive });
         var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, identity.SessionExpiresAt, options, context.Abort)
         {
@@ -43,6 +44,7 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
         // A send still under way when the client is gone is aborted: nobody will read it.
         using var aborted = context.RequestAborted.Register(connection.AbortIfSending);
         await hub.OpenedAsync(connection);
+        opening.Dispose();
         try
         {
             await ReceiveLoopAsync(connection);

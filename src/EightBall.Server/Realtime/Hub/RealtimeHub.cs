@@ -27,6 +27,7 @@ public sealed class RealtimeHub
 
     private readonly ConcurrentDictionary<string, UserSockets> _byUser = new();
     private readonly ConcurrentDictionary<(string Match, string User), DateTimeOffset> _lastActivity = new();
+    private readonly ConcurrentDictionary<string, int> _opening = new();
     private readonly IRealtimeCluster _cluster;
     private readonly IMatchmaker _matchmaker;
     private readonly MatchArbitration _arbitration;
@@ -57,7 +58,34 @@ public sealed class RealtimeHub
             : DeliverAsync(envelope);
     }
 
-    public bool IsOnline(string userId) => _byUser.TryGetValue(userId, out var c) && !c.IsEmpty;
+    public bool IsOnline(string userId) => (_byUser.TryGetValue(userId, out var c) && !c.IsEmpty) || _opening.ContainsKey(userId);
+
+    /// <summary>Counts the user online from before the upgrade is answered until the socket is registered (or the
+    /// upgrade failed), so a client that sees its socket open is already online. Dispose it once opened.</summary>
+    public IDisposable Opening(string userId)
+    {
+        _opening.AddOrUpdate(userId, 1, (_, n) => n + 1);
+        return new OpeningSocket(this, userId);
+    }
+
+    private void OpeningDone(string userId)
+    {
+        while (_opening.TryGetValue(userId, out var n)
+            && !(n == 1 ? _opening.TryRemove(new(userId, 1)) : _opening.TryUpdate(userId, n - 1, n)))
+        {
+        }
+    }
+
+    private sealed class OpeningSocket(RealtimeHub hub, string userId) : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0)
+                hub.OpeningDone(userId);
+        }
+    }
 
     public async Task OpenedAsync(RealtimeConnection connection)
     {
