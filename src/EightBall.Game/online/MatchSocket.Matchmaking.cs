@@ -68,7 +68,14 @@ public sealed partial class MatchSocket
     private System.Collections.IEnumerator BotFallback(float delay)
     {
         yield return new WaitForSeconds(delay);
+        AskForComputerMatch("the server chose one");
+    }
+
+    /// <summary>Ends the search; the table changes once the server's answer is in, whenever that comes.</summary>
+    private void AskForComputerMatch(string why)
+    {
         __matchIterationTime = -1;
+        Debug.Log("#net Asking for a computer match: " + why + ".");
         _ = connection!.RequestComputerMatch();
     }
 
@@ -130,8 +137,7 @@ public sealed partial class MatchSocket
             _ = __JoinMatch();
             return;
         }
-        __matchIterationTime = -1;
-        _ = connection!.RequestComputerMatch();
+        AskForComputerMatch("nobody came by the last deadline");
     }
 
     private static async Task RemoveTicket(Platform.Realtime.RealtimeSocket open, string ticket)

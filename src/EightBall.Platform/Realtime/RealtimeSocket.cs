@@ -43,14 +43,16 @@ public sealed class RealtimeSocket : IAsyncDisposable
 
     public bool IsConnected => _socket?.State == WebSocketState.Open;
 
-    /// <summary>Connects with a session. A refused session surfaces as <see cref="ApiResponseException"/> with status 401.</summary>
-    public async Task ConnectAsync(Session session, bool appearOnline, TimeSpan connectTimeout)
+    /// <summary>Connects with a session. A refused session surfaces as <see cref="ApiResponseException"/> with status 401.
+    /// Only a socket that <paramref name="readsNotifications"/> is handed the player's notifications; the server keeps
+    /// them for such a socket while the others are open.</summary>
+    public async Task ConnectAsync(Session session, bool appearOnline, TimeSpan connectTimeout, bool readsNotifications = false)
     {
         var socket = new ClientWebSocket();
         socket.Options.KeepAliveInterval = KeepAlive;
         socket.Options.CollectHttpResponseDetails = true;
         socket.Options.SetRequestHeader("Authorization", "Bearer " + session.Token);
-        var uri = new UriBuilder(_endpoint) { Query = "status=" + (appearOnline ? "true" : "false") }.Uri;
+        var uri = new UriBuilder(_endpoint) { Query = "status=" + (appearOnline ? "true" : "false") + "&notifications=" + (readsNotifications ? "true" : "false") }.Uri;
         using var timeout = new CancellationTokenSource(connectTimeout);
         try
         {

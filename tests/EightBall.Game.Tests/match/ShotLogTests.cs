@@ -12,7 +12,8 @@ public class ShotLogTests
     [Fact]
     public void TheJudgeReplaysEveryTurnOfAComputerMatchAsItWasPlayed()
     {
-        GameData.options = new BotOptions { rackSeed = 4242 };
+        // The hand-off a computer match gets from the server; the table takes its mode from it over the harness's.
+        (GameData.playMode, GameData.options) = (PlayMode.Computer, new BotOptions { rackSeed = 4242 });
         try
         {
             using var match = new MatchHarness(PlayMode.Computer).ToFirstAim();
@@ -35,7 +36,7 @@ public class ShotLogTests
         }
         finally
         {
-            GameData.options = null;
+            HandOff.Clear();
         }
     }
 

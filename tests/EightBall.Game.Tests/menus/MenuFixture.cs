@@ -62,7 +62,7 @@ internal sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        GameData.playMode = null;
+        HandOff.Clear();
         Runtime.Dispose();
     }
 }

@@ -8,37 +8,52 @@ public class MatchSearchTests
     public async Task A_ranked_search_with_deadlines_10_and_20_asks_at_0_and_10_s_and_plays_the_computer_at_30_s()
     {
         await using var pair = await PairHarness.StartAsync(seed: 8);
-        var (requests, computer) = Search(pair, [10f, 20f]);
+        var search = Search(pair, [10f, 20f]);
 
-        Assert.Equal(2, requests.Count);
-        Assert.InRange(requests[0], 0, 1);
-        Assert.InRange(requests[1], 10, 11);
-        // The table changes once the server's answer is in: a few frames after the call.
-        Assert.InRange(computer, 30, 33);
+        Assert.Equal(2, search.Requests.Count);
+        WithinAFrame(0, search.Requests[0] - search.Answered);
+        WithinAFrame(10, search.Requests[1] - search.Requests[0]);
+        WithinAFrame(20, search.Asked - search.Requests[1]);
     }
 
     [Fact]
     public async Task A_forced_computer_match_comes_after_2_to_10_s_without_any_matchmaking_request()
     {
         await using var pair = await PairHarness.StartAsync(seed: 9, "--EightBall:ForceBotChance=1");
-        var (requests, computer) = Search(pair, [8f]);
+        var search = Search(pair, [8f]);
 
-        Assert.Empty(requests);
+        Assert.Empty(search.Requests);
         Assert.Equal(1, pair.A.Lines("is force bot is True"));
-        Assert.InRange(computer, 2, 13);
+        Assert.InRange(search.Asked - search.Answered, 2 - PairHarness.Frame / 2, 10 + PairHarness.Frame);
     }
 
-    /// <summary>Device A searches alone; answers when each matchmaking request went out and when the computer match
-    /// began, in seconds of game time since the table was loaded.</summary>
-    private static (List<double> Requests, double Computer) Search(PairHarness pair, List<float> deadlines)
+    /// <summary>A deadline falls due in the first frame at or after it; the frames' sum is off by rounding.</summary>
+    private static void WithinAFrame(double expected, double actual) =>
+        Assert.InRange(actual, expected - PairHarness.Frame / 2, expected + PairHarness.Frame);
+
+    /// <summary>The moments of a search, in seconds of game time.</summary>
+    private sealed record SearchTimes(double Answered, List<double> Requests, double Asked);
+
+    /// <summary>Device A searches alone until its computer match is on the table. The server's answers take real
+    /// time while game time runs on, so the schedule is read from the moments the game itself acted: the server's
+    /// forced-computer answer coming in, each matchmaking request and the ask for a computer opponent.</summary>
+    private static SearchTimes Search(PairHarness pair, List<float> deadlines)
     {
+        double? answered = null, asked = null;
         var requests = new List<double>();
-        var start = 0.0;
         pair.A.Runtime.Log.LineWritten += (_, line) =>
         {
-            if (line.StartsWith("#net Match request", StringComparison.Ordinal))
+            if (line.StartsWith("is force bot is ", StringComparison.Ordinal))
             {
-                requests.Add(pair.Elapsed - start);
+                answered = pair.Elapsed;
+            }
+            else if (line.StartsWith("#net Match request", StringComparison.Ordinal))
+            {
+                requests.Add(pair.Elapsed);
+            }
+            else if (line.StartsWith("#net Asking for a computer match", StringComparison.Ordinal))
+            {
+                asked = pair.Elapsed;
             }
         };
         pair.A.On(() =>
@@ -46,8 +61,7 @@ public class MatchSearchTests
             CachedConfigs.OrBuiltIn.match!.waitingDeadlines = deadlines;
             OnlineParticipants.StartOnlineMatch(CachedConfigs.OrBuiltIn.boards!.items![PairHarness.Board]);
         });
-        start = pair.Elapsed;
         pair.RunUntil(() => pair.A.Game?.playMode == PlayMode.Computer, 40, "the computer match");
-        return (requests, pair.Elapsed - start);
+        return new SearchTimes(answered!.Value, requests, asked!.Value);
     }
 }

@@ -69,7 +69,9 @@ public class OnlineMatchTests
         var coins = (await pair.WalletAsync(pair.B))["coin"];
 
         pair.A.Frozen = true;
-        pair.Run(16);
+        // A ping A sent just before it froze may still be on its way: the silence counts from the last one B got.
+        var socket = pair.B.Socket;
+        pair.RunUntil(() => Silence(pair.B, socket) >= 16, 30, "16 s of silence on B");
         Assert.False(pair.B.Remote.peerOnline);
         Assert.True(pair.B.Remote.showNetAlert);
         // It asks at its next turn, or once its own shot has gone unanswered for 15 s.
@@ -168,6 +170,14 @@ public class OnlineMatchTests
         Assert.Equal(first.UserId, pair.A.Connection.session.UserId);
         pair.ToEnd();
         Assert.Single(pair.Both.Select(d => d.Game!.rule.winner).Distinct());
+    }
+
+    /// <summary>Seconds on <paramref name="d"/>'s clock since its socket last heard a ping from the peer.</summary>
+    private static double Silence(OnlineDevice d, MatchSocket socket)
+    {
+        var silence = 0.0;
+        d.On(() => silence = Engine.Time.RealtimeSinceStartupAsDouble - socket.recvPingTime);
+        return silence;
     }
 
     private static bool Unanswered(OnlineDevice d) =>

@@ -147,6 +147,8 @@ internal sealed class PairHarness : IAsyncDisposable
         {
             device.Dispose();
         }
+        // Both games wrote the one process-wide hand-off as they searched and played.
+        HandOff.Clear();
         var tampered = Server.Log.Lines.Where(l => l.Text.Contains(" tampered by ", StringComparison.Ordinal)).Select(l => l.Text).ToList();
         await Server.DisposeAsync();
         // An honest game's shot that the server's replay refuses would hand its match to the opponent.

@@ -170,6 +170,32 @@ public class RealtimeServerTests
         Assert.Contains("play?", (await later.NextNotificationAsync()).Content);
     }
 
+    /// <summary>A table's match socket does not read notifications: one sent while it is the only socket open waits
+    /// for the push channel, which gets it when it opens again, and only then is it delivered.</summary>
+    [Fact]
+    public async Task A_push_message_sent_while_only_the_match_socket_is_open_waits_for_the_push_channel()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var sender = await server.SignInAsync();
+        var player = await server.SignInAsync();
+        var store = server.Get<EightBall.Server.Notifications.NotificationStore>();
+        await using var table = await SocketProbe.ConnectAsync(server.Client, player, readsNotifications: false);
+
+        await server.Rpc<Result<object>>(sender, "push_message", new PushMessage<MatchRequest>
+        {
+            to = player.UserId, notification = new Notification { title = "challenge", body = "play?" }, data = new MatchRequest { type = "friendlyMatch" },
+        });
+        Assert.Single(await store.PendingAsync(player.UserId));
+
+        await using var push = await SocketProbe.ConnectAsync(server.Client, player);
+        Assert.Contains("play?", (await push.NextNotificationAsync()).Content);
+        // The socket is handed the frame before the delivery is written down.
+        for (var i = 0; i < 200 && (await store.PendingAsync(player.UserId)).Count > 0; i++)
+            await Task.Delay(25);
+        Assert.Empty(await store.PendingAsync(player.UserId));
+        Assert.False(table.HasNotification);
+    }
+
     [Fact]
     public async Task A_friend_with_an_open_socket_stays_online_long_after_the_last_call_and_goes_offline_when_it_closes()
     {

@@ -30,10 +30,10 @@ public sealed class SocketProbe : IAsyncDisposable
 
     public Task Closed => _closed.Task;
 
-    public static async Task<SocketProbe> ConnectAsync(GameClient client, Session session)
+    public static async Task<SocketProbe> ConnectAsync(GameClient client, Session session, bool readsNotifications = true)
     {
         var socket = client.NewSocket();
-        await socket.ConnectAsync(session, appearOnline: false, TimeSpan.FromSeconds(30));
+        await socket.ConnectAsync(session, appearOnline: false, TimeSpan.FromSeconds(30), readsNotifications);
         return new SocketProbe(socket, session);
     }
 
@@ -66,6 +66,8 @@ public sealed class SocketProbe : IAsyncDisposable
     public async Task<NotificationMessage> NextNotificationAsync() => await _notifications.Reader.ReadAsync().AsTask().WaitAsync(Patience);
 
     public bool HasState => _states.Reader.TryPeek(out _);
+
+    public bool HasNotification => _notifications.Reader.TryPeek(out _);
 
     public ValueTask DisposeAsync() => Socket.DisposeAsync();
 }

@@ -88,7 +88,7 @@ public sealed class RealtimePushClient : IPushClient
             {
                 await previous.DisposeAsync();
             }
-            await opened.ConnectAsync(connection.session!, appearOnline: true, ConnectTimeout);
+            await opened.ConnectAsync(connection.session!, appearOnline: true, ConnectTimeout, readsNotifications: true);
             if (!tokenRaised)
             {
                 tokenRaised = true;

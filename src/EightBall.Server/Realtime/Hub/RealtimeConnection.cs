@@ -46,6 +46,9 @@ public sealed class RealtimeConnection(WebSocket socket, string userId, string u
 
     public DateTimeOffset SessionExpiresAt { get; } = sessionExpiresAt;
 
+    /// <summary>The client reads notifications on this socket (its menus' push channel, not a table's match socket).</summary>
+    public bool ReadsNotifications { get; init; }
+
     /// <summary>The matches this socket has joined, by id (one or two at a time, so a small table).</summary>
     public ConcurrentDictionary<string, MatchRecord> Matches { get; } = new(concurrencyLevel: 1, capacity: 2);
 

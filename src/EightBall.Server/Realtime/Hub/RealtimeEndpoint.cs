@@ -37,7 +37,10 @@ public sealed class RealtimeEndpoint(RealtimeHub hub, IRealtimeAuthenticator aut
         }
         using var opening = hub.Opening(identity.UserId);
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { KeepAliveInterval = options.KeepAlive });
-        var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, identity.SessionExpiresAt, options, context.Abort);
+        var connection = new RealtimeConnection(socket, identity.UserId, identity.Username, identity.SessionExpiresAt, options, context.Abort)
+        {
+            ReadsNotifications = context.Request.Query["notifications"] == "true",
+        };
         // A send still under way when the client is gone is aborted: nobody will read it.
         using var aborted = context.RequestAborted.Register(connection.AbortIfSending);
         await hub.OpenedAsync(connection);

@@ -52,7 +52,10 @@ public sealed class RealtimeHub
         _content = content;
         _clock = clock;
         _log = log;
-        cluster.DeliverLocal = DeliverAsync;
+        // Notifications take their own way in, so the relay's deliveries pay nothing for them.
+        cluster.DeliverLocal = envelope => envelope.MatchId is null && RealtimeFrames.KindOf(envelope.Frame.Span) == FrameKind.Notification
+            ? DeliverNotificationAsync(envelope)
+            : DeliverAsync(envelope);
     }
 
     public bool IsOnline(string userId) => (_byUser.TryGetValue(userId, out var c) && !c.IsEmpty) || _opening.ContainsKey(userId);
@@ -92,7 +95,8 @@ public sealed class RealtimeHub
             await Task.Yield();
         if (first)
             await _cluster.WatchUserAsync(connection.UserId);
-        await DeliverPendingNotificationsAsync(connection.UserId);
+        if (connection.ReadsNotifications)
+            await DeliverPendingNotificationsAsync(connection.UserId);
     }
 
     public async Task ClosedAsync(RealtimeConnection connection)
@@ -341,13 +345,27 @@ public sealed class RealtimeHub
                 continue;
             delivered |= connection.Enqueue(envelope.Frame.Span);
         }
-        if (delivered && RealtimeFrames.KindOf(envelope.Frame.Span) == FrameKind.Notification)
+        if (delivered && envelope.MatchId is { } judged && _judging.JudgesDeliveries)
+            ObserveDelivered(sockets, judged, envelope.Frame.Span);
+    }
+
+    /// <summary>A notification goes only to the sockets that read them and counts as delivered once one took it;
+    /// while none is open (a push channel reconnecting beside a table's socket) it stays pending for the next.</summary>
+    private async Task DeliverNotificationAsync(ClusterEnvelope envelope)
+    {
+        if (!_byUser.TryGetValue(envelope.UserId, out var sockets))
+            return;
+        var delivered = false;
+        foreach (var connection in sockets.All)
+        {
+            if (connection.ReadsNotifications)
+                delivered |= connection.Enqueue(envelope.Frame.Span);
+        }
+        if (delivered)
         {
             var notification = RealtimeFrames.DecodeControl<NotificationMessage>(envelope.Frame.Span);
             await _inbox.MarkDeliveredAsync(envelope.UserId, [notification.Id]);
         }
-        if (delivered && envelope.MatchId is { } judged && _judging.JudgesDeliveries)
-            ObserveDelivered(sockets, judged, envelope.Frame.Span);
     }
 
     private void ObserveDelivered(UserSockets sockets, string matchId, ReadOnlySpan<byte> frame)
