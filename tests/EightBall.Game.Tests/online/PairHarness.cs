@@ -76,7 +76,11 @@ internal sealed class PairHarness : IAsyncDisposable
         var until = Elapsed + maxSeconds;
         while (!condition())
         {
-            Assert.True(Elapsed < until, $"Gave up waiting for {what} after {maxSeconds} s: A {A.Game?.state}, B {B.Game?.state}.\n" + string.Join("\n", Both.SelectMany(d => d.Log.TakeLast(25).Select(l => d.Name + ": " + l))));
+            if (Elapsed >= until)
+            {
+                Assert.Fail($"Gave up waiting for {what} after {maxSeconds} s: A {A.Game?.state}, B {B.Game?.state}.\n"
+                    + string.Join("\n", Both.SelectMany(d => d.Log.TakeLast(25).Select(l => d.Name + ": " + l))));
+            }
             Step();
         }
     }
