@@ -23,8 +23,16 @@ public sealed class ByteSerializer(WireLimits limits) : ISerializer
     public T Read<T>(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        using var stream = ByteUtils.Decompress(bytes, limits.MaxDecompressedBytes);
-        return ReadStream<T>(stream);
+        // A server reads every relayed shot: the decompressed stream goes back to the pool once read.
+        var buffer = ByteUtils.DecompressPooled(bytes, limits.MaxDecompressedBytes, out var length);
+        try
+        {
+            return ReadStream<T>(new MemoryStream(buffer, 0, length, writable: false, publiclyVisible: true));
+        }
+        finally
+        {
+            ByteUtils.ReturnBuffer(buffer);
+        }
     }
 
     /// <summary>The uncompressed stream of a record, without the gzip layer.</summary>

@@ -5,13 +5,13 @@ namespace EightBall.Server.Realtime.Judging;
 
 /// <summary>One online match under judgement: a bounded queue of its shooters' messages, judged in order by one
 /// judging thread at a time, so that judging never holds up the relay.</summary>
-internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEveryShot)
+internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEveryShot, TablePool tables)
 {
     /// <summary>Messages waiting at most: a device sends one shot a turn, and a turn lasts seconds.</summary>
     public const int QueueLength = 16;
 
     private readonly Queue<(int Seat, long OpCode, byte[] Payload)> _queue = new();
-    private readonly OnlineMatchJudge _judge = new(seesEveryShot);
+    private readonly OnlineMatchJudge _judge = new(seesEveryShot, tables);
     private readonly ByteSerializer _serializer = new();
     private readonly Lock _gate = new();
     private TaskCompletionSource _idle = Idle();
