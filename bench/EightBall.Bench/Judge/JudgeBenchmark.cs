@@ -75,7 +75,7 @@ public sealed class JudgeBenchmark : IBenchmark
             {
                 var clock = Stopwatch.StartNew();
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var shot = serializer.Read<ShotData>(payload);
+                var shot = serializer.ReadShotEnds(payload);
                 var read = GC.GetAllocatedBytesForCurrentThread();
                 var verdict = judge.Shot(seat, shot);
                 shotTimes.Add(clock.Elapsed.TotalMilliseconds);

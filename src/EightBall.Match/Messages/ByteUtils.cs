@@ -33,7 +33,7 @@ public static class ByteUtils
     /// <summary>Decompresses into a buffer of the shared pool (a small payload's, which the caller returns with
     /// <see cref="ReturnBuffer"/>) or, past <see cref="MaxPooledBytes"/>, a buffer of its own.</summary>
     /// <exception cref="WireFormatException">Not gzip data, or more than <paramref name="maxBytes"/> once decompressed.</exception>
-    internal static byte[] DecompressPooled(byte[] bytes, int maxBytes, out int length)
+    internal static byte[] DecompressPooled(ArraySegment<byte> bytes, int maxBytes, out int length)
     {
         var size = (int)Math.Min(SizeHint(bytes, maxBytes) + 1L, maxBytes + 1L);
         var buffer = size <= MaxPooledBytes ? ArrayPool<byte>.Shared.Rent(size) : new byte[size];
@@ -63,12 +63,12 @@ public static class ByteUtils
 
     /// <summary>Inflates straight into <paramref name="buffer"/>, growing it while the data goes on, and
     /// answers the length; one byte of room past the data shows where it ends without another copy.</summary>
-    private static int Inflate(byte[] bytes, int maxBytes, ref byte[] buffer, bool pooled)
+    private static int Inflate(ArraySegment<byte> bytes, int maxBytes, ref byte[] buffer, bool pooled)
     {
         var length = 0;
         try
         {
-            using var gzip = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
+            using var gzip = new GZipStream(new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count, writable: false), CompressionMode.Decompress);
             while (true)
             {
                 if (length == buffer.Length)
@@ -106,7 +106,7 @@ public static class ByteUtils
 
     /// <summary>The size the gzip trailer announces, trusted only as a first capacity: within the limit
     /// and within deflate's largest ratio (about 1032 to 1).</summary>
-    private static int SizeHint(byte[] bytes, int maxBytes) => bytes.Length < 18
+    private static int SizeHint(ArraySegment<byte> bytes, int maxBytes) => bytes.Count < 18
         ? 0
-        : (int)Math.Min(Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(^4)), (long)maxBytes), bytes.Length * 1032L);
+        : (int)Math.Min(Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(^4)), (long)maxBytes), bytes.Count * 1032L);
 }
