@@ -39,7 +39,7 @@ public sealed class PhysicMaterial
     /// <see cref="PhysicMaterialCombine"/>).</summary>
     public static float Combine(float a, PhysicMaterialCombine modeA, float b, PhysicMaterialCombine modeB)
     {
-        var mode = Priority(modeA) >= Priority(modeB) ? modeA : modeB;
+        var mode = modeA == modeB || Priority(modeA) >= Priority(modeB) ? modeA : modeB;
         return mode switch
         {
             PhysicMaterialCombine.Multiply => a * b,

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
                 if (!wall.Enabled || wall.IsTrigger) continue;
                 var p = a.PositionD;
                 if (p.Z < wall.Top || p.Z > wall.Bottom) continue;
-                var dist = Geometry.DistanceToSegment(p.X, p.Y, wall.Start.X, wall.Start.Y, wall.End.X, wall.End.Y, out var nx, out var ny);
+                var dist = Geometry.DistanceToSegment(p.X, p.Y, _wallSegments[w], out var nx, out var ny);
                 var overlap = a.Radius + wall.Radius - dist;
                 if (overlap <= 1e-7) continue;
                 var push = Math.Min(overlap, a.MaxDepenetrationVelocity * h);

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private const double ApproachTolerance = 1e-6;
 
     private WallCollider[] _walls = [];
+
+    // The walls' segments as the sweeps use them, worked out when the walls are (re)read.
+    private Segment[] _wallSegments = [];
     private readonly WallGrid _wallGrid = new();
     private BedCollider[] _beds = [];
     private HoleCollider[] _holes = [];
@@ -72,6 +75,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_staticsDirty) return;
         _walls = [.. _statics.OfType<WallCollider>()];
+        _wallSegments = [.. _walls.Select(w => new Segment(w.Start.X, w.Start.Y, w.End.X, w.End.Y))];
         _wallGrid.Build(_walls);
         _beds = [.. _statics.OfType<BedCollider>()];
         _holes = [.. _statics.OfType<HoleCollider>()];
@@ -120,6 +124,8 @@ public sealed partial class PhysicsWorld
 
     private static void ApplyPendingForces(RigidBody b, double dt)
     {
+        if (!b.HasPending) return;
+        b.HasPending = false;
         if (b.PendingForce.LengthSquared == 0 && b.PendingTorque.LengthSquared == 0) return;
         if (!b.IsKinematic)
         {
@@ -129,6 +135,7 @@ public sealed partial class PhysicsWorld
 
         b.PendingForce = V3.Zero;
         b.PendingTorque = V3.Zero;
+        b.HasPending = false;
     }
 
     /// <summary>Decides for each ball whether it rests on a surface (and sticks to it) or flies.</summary>
@@ -140,6 +147,15 @@ public sealed partial class PhysicsWorld
         {
             if (!b.Simulated || b.Settled) continue;
             var canRest = b.UseGravity && g.Z > 0 && b.Collider.Enabled;
+            if (canRest && b.Supported && b.SupportKnown && b.SupportPose == b.PoseVersion && b.SupportShapes == _shapeVersion &&
+                b.VelocityD.Z == 0 && b.DropHole is null)
+            {
+                // Not moved since its support was found, and the shapes are the same: the same surface holds it.
+                b.SupportMu = PhysicMaterial.CombineDynamicFriction(b.Collider.Material, b.SupportCollider!.Material);
+                b.VelocityD = b.VelocityD.WithZ(0);
+                continue;
+            }
+
             if (b.DropHole is { } hole)
             {
                 double dx = b.PositionD.X - hole.Center.X, dy = b.PositionD.Y - hole.Center.Y;
@@ -158,6 +174,9 @@ public sealed partial class PhysicsWorld
                     var p = b.PositionD;
                     if (p.Z != z - b.Radius) b.PositionD = new V3(p.X, p.Y, z - b.Radius);
                     b.VelocityD = b.VelocityD.WithZ(0);
+                    b.SupportKnown = true;
+                    b.SupportPose = b.PoseVersion;
+                    b.SupportShapes = _shapeVersion;
                     continue;
                 }
             }
@@ -320,8 +339,8 @@ public sealed partial class PhysicsWorld
             {
                 Evolve(b, t, out _disp[i], out _endV[i], out _endW[i]);
                 var d = _disp[i];
-                _box[i] = new SweepBox(Math.Min(p.X, p.X + d.X) - r, Math.Max(p.X, p.X + d.X) + r,
-                    Math.Min(p.Y, p.Y + d.Y) - r, Math.Max(p.Y, p.Y + d.Y) + r);
+                _box[i] = new SweepBox(Order.Min(p.X, p.X + d.X) - r, Order.Max(p.X, p.X + d.X) + r,
+                    Order.Min(p.Y, p.Y + d.Y) - r, Order.Max(p.Y, p.Y + d.Y) + r);
             }
 
             _boxLeft[i] = _box[i].MinX;

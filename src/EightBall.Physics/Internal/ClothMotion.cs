@@ -28,7 +28,7 @@ internal static class ClothMotion
         {
             var decel = cloth.SlidingFriction * gz;
             var ts = decel > 0 ? slip / (SlipDecayFactor * decel) : double.PositiveInfinity;
-            var t1 = Math.Min(tau, ts);
+            var t1 = Order.Min(tau, ts);
             double ex = ux / slip, ey = uy / slip;
             double ax = -decel * ex, ay = -decel * ey;
             px += vx * t1 + 0.5 * ax * t1 * t1;
