@@ -79,6 +79,9 @@ public sealed class BedCollider : Collider
         return true;
     }
 
+    /// <summary>Whether the band from minY to maxY lies where no opening reaches.</summary>
+    internal bool ClearOfOpenings(double minY, double maxY) => minY >= _clearMinY && maxY <= _clearMaxY;
+
     /// <summary>The band about the bed's middle line between the openings on either side of it (none when
     /// an opening crosses that line), a hair narrower than the gap so rounding never lets a point of an
     /// opening in.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace EightBall.Physics;
 
 /// <summary>Surface properties of a collider: Coulomb friction and restitution.</summary>
@@ -37,6 +39,7 @@ public sealed class PhysicMaterial
 
     /// <summary>Combines two values; the higher-priority mode of the two decides (see
     /// <see cref="PhysicMaterialCombine"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Combine(float a, PhysicMaterialCombine modeA, float b, PhysicMaterialCombine modeB)
     {
         var mode = modeA == modeB || Priority(modeA) >= Priority(modeB) ? modeA : modeB;
@@ -58,6 +61,7 @@ public sealed class PhysicMaterial
     public static float CombineBounciness(PhysicMaterial a, PhysicMaterial b) =>
         Combine(a.Bounciness, a.BounceCombine, b.Bounciness, b.BounceCombine);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Priority(PhysicMaterialCombine mode) => mode switch
     {
         PhysicMaterialCombine.Minimum => 1,

@@ -1,10 +1,15 @@
+using System.Numerics;
 using EightBall.Physics.Internal;
 
 namespace EightBall.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly SortedAxis _depenetrationAxis = new();
+    /// <summary>How much wider than a ball its box for finding overlaps is: far more than the rounding of the
+    /// radii's sums, so the boxes never miss a pair the exact test would find.</summary>
+    private const double ReachMargin = 1e-3;
+
+    private readonly BoxSet _reach = new();
 
     /// <summary>Pushes overlapping balls apart (and out of walls) after each substep, no faster than each
     /// body allows. Overlaps left by the events are tiny (a ball pressed into another by cloth friction
@@ -20,8 +25,11 @@ public sealed partial class PhysicsWorld
             _radius[i] = b.Radius;
             _enabled[i] = b.Collider.Enabled;
             _moved[i] = b.MovedThisStep;
-            _boxLeft[i] = _centre[i].X - _radius[i];
+            var reach = _radius[i] + ReachMargin;
+            _reach.Set(i, _centre[i].X - reach, _centre[i].X + reach, _centre[i].Y - reach, _centre[i].Y + reach);
         }
+
+        _reach.Seal(n);
 
         // Pushing one pair apart can bring another together, so when any pair overlaps all are taken in
         // slot order; when none does, nothing a wall does afterwards is met by a pair of this pass.
@@ -79,21 +87,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether any enabled pair with a moved ball lies closer than touching (a wider test than the overlap pushed apart).</summary>
     private bool AnyPairOverlaps(int n)
     {
-        _depenetrationAxis.Sort(_boxLeft, n);
-        var order = _depenetrationAxis.Order;
-        for (var k = 0; k < order.Length; k++)
+        for (var i = 0; i < n; i++)
         {
-            var i = order[k];
-            if (!_enabled[i]) continue;
-            var right = _centre[i].X + _radius[i];
-            for (var m = k + 1; m < order.Length; m++)
+            if (!_moved[i] || !_enabled[i]) continue;
+            for (var start = 0; start < _reach.Padded; start += BoxSet.SlotsPerMask)
             {
-                var j = order[m];
-                if (_boxLeft[j] > right + 1e-6) break;
-                if (!_enabled[j] || !_moved[i] && !_moved[j]) continue;
-                var d = _centre[i] - _centre[j];
-                double touching = (float)_radius[i] + (float)_radius[j];
-                if (d.LengthSquared < touching * touching) return true;
+                for (var bits = _reach.Meeting(i, start); bits != 0; bits &= bits - 1)
+                {
+                    var j = start + BitOperations.TrailingZeroCount(bits);
+                    // A pair of two moved balls is looked at from the lower slot.
+                    if (j == i || !_enabled[j] || _moved[j] && j < i) continue;
+                    var d = _centre[i] - _centre[j];
+                    double touching = (float)_radius[i] + (float)_radius[j];
+                    if (d.LengthSquared < touching * touching) return true;
+                }
             }
         }
 

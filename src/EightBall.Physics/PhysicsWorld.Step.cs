@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using EightBall.Physics.Internal;
 
 namespace EightBall.Physics;
@@ -37,9 +38,7 @@ public sealed partial class PhysicsWorld
     private double[] _radius = [];
     private bool[] _enabled = [];
     private bool[] _moved = [];
-    private SweepBox[] _box = [];
-    private double[] _boxLeft = [];
-    private readonly SortedAxis _axis = new();
+    private readonly BoxSet _box = new();
     private readonly List<(RigidBody Body, Collider Other)> _touching = [];
 
     // Pairs whose paths still converge this substep although their velocities no longer do (one
@@ -60,8 +59,8 @@ public sealed partial class PhysicsWorld
         _radius = new double[n];
         _enabled = new bool[n];
         _moved = new bool[n];
-        _box = new SweepBox[n];
-        _boxLeft = new double[n];
+        _box.EnsureCapacity(n);
+        _reach.EnsureCapacity(n);
         _pairFraction = new double[n];
         _pairOther = new int[n];
         EnsureGroupCapacity(n);
@@ -333,18 +332,18 @@ public sealed partial class PhysicsWorld
             _radius[i] = r;
             if (!_moving[i])
             {
-                _box[i] = new SweepBox(p.X - r, p.X + r, p.Y - r, p.Y + r);
+                _box.Set(i, p.X - r, p.X + r, p.Y - r, p.Y + r);
             }
             else
             {
                 Evolve(b, t, out _disp[i], out _endV[i], out _endW[i]);
                 var d = _disp[i];
-                _box[i] = new SweepBox(Order.Min(p.X, p.X + d.X) - r, Order.Max(p.X, p.X + d.X) + r,
+                _box.Set(i, Order.Min(p.X, p.X + d.X) - r, Order.Max(p.X, p.X + d.X) + r,
                     Order.Min(p.Y, p.Y + d.Y) - r, Order.Max(p.Y, p.Y + d.Y) + r);
             }
-
-            _boxLeft[i] = _box[i].MinX;
         }
+
+        _box.Seal(_bodies.Count);
     }
 
     /// <summary>Moves every moving ball along its own path to the time tau.</summary>
@@ -425,7 +424,7 @@ public sealed partial class PhysicsWorld
         {
             if (!_moving[i] || !_enabled[i]) continue;
             if (_pairFraction[i] < ev.Fraction) ev = new StepEvent { Kind = EventKind.Body, Body = i, Other = _pairOther[i], Fraction = _pairFraction[i] };
-            SweepStaticSpheres(i, ref ev);
+            if (_staticSpheres.Length > 0) SweepStaticSpheres(i, ref ev);
             SweepCushions(i, ref ev);
             SweepCup(i, ref ev);
             SweepDrops(i, ref ev);
@@ -474,7 +473,7 @@ public sealed partial class PhysicsWorld
 
     private bool IsResting(EventKind kind, int body, int other)
     {
-        foreach (var (k, b, o) in _resting)
+        foreach (var (k, b, o) in CollectionsMarshal.AsSpan(_resting))
             if (k == kind && (b == body && o == other || kind == EventKind.Body && b == other && o == body)) return true;
         return false;
     }

@@ -18,8 +18,7 @@ public sealed partial class PhysicsWorld
         var da = _disp[i];
         var ra = (double)a.Radius;
         // The box of the chord the prediction took.
-        var box = _box[i];
-        foreach (var j in _wallGrid.Near(box.MinX, box.MaxX, box.MinY, box.MaxY))
+        foreach (var j in _wallGrid.Near(_box.MinX(i), _box.MaxX(i), _box.MinY(i), _box.MaxY(i)))
         {
             var wall = _walls[j];
             if (!wall.Enabled || wall.IsTrigger || pa.Z < wall.Top || pa.Z > wall.Bottom || IsResting(EventKind.Wall, i, j)) continue;

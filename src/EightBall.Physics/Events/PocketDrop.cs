@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         var holes = bed.HoleArray;
         double minX = Order.Min(pa.X, pa.X + da.X) - OpeningMargin, maxX = Order.Max(pa.X, pa.X + da.X) + OpeningMargin;
         double minY = Order.Min(pa.Y, pa.Y + da.Y) - OpeningMargin, maxY = Order.Max(pa.Y, pa.Y + da.Y) + OpeningMargin;
+        if (bed.ClearOfOpenings(minY, maxY)) return;
         for (var j = 0; j < holes.Length; j++)
         {
             double cx = holes[j].Center.X, cy = holes[j].Center.Y, r = holes[j].Radius;
