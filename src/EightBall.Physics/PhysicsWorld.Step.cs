@@ -391,10 +391,10 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var cloth = b.SupportCollider is HoleCollider
-            ? new Cloth(Gravity.Z, b.SupportMu, PocketRollingResistance, PocketRollingResistance)
-            : new Cloth(Gravity.Z, b.SupportMu, RollingResistance, SpinningResistance);
-        ClothMotion.Evolve(cloth, b.Radius, b.VelocityD, b.AngularD, t, out dp, out v, out w);
+        if (b.SupportCollider is HoleCollider)
+            ClothMotion.Evolve(Gravity.Z, b.SupportMu, PocketRollingResistance, PocketRollingResistance, b.Radius, b.VelocityD, b.AngularD, t, out dp, out v, out w);
+        else
+            ClothMotion.Evolve(Gravity.Z, b.SupportMu, RollingResistance, SpinningResistance, b.Radius, b.VelocityD, b.AngularD, t, out dp, out v, out w);
     }
 
     /// <summary>Where a body is after tau seconds of the substep's motion, and how fast it goes then.</summary>
