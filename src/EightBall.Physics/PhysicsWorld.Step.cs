@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
             if (canRest && FindSupport(b, out var z, out var surface) && b.VelocityD.Z > -LiftSpeed)
             {
                 b.Supported = true;
-                b.SupportCollider = surface;
+                if (b.SupportCollider != surface) b.SupportCollider = surface;
                 b.SupportMu = PhysicMaterial.CombineDynamicFriction(b.Collider.Material, surface.Material);
                 if (b.VelocityD.Z > 0) PressOnSupport(b);
                 if (b.VelocityD.Z > -LiftSpeed)
