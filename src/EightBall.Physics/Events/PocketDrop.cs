@@ -14,12 +14,13 @@ public sealed partial class PhysicsWorld
     {
         var a = _bodies[i];
         if (!a.Supported || a.SupportCollider is not BedCollider bed) return;
+        // The box of the ball's chord, the ball's radius wider than its centre's: openings outside it are not reached.
+        double minX = _box.MinX(i) - OpeningMargin, maxX = _box.MaxX(i) + OpeningMargin;
+        double minY = _box.MinY(i) - OpeningMargin, maxY = _box.MaxY(i) + OpeningMargin;
+        if (bed.ClearOfOpenings(minY, maxY)) return;
         var pa = a.Collider.WorldCenterD;
         var da = _disp[i];
         var holes = bed.HoleArray;
-        double minX = Order.Min(pa.X, pa.X + da.X) - OpeningMargin, maxX = Order.Max(pa.X, pa.X + da.X) + OpeningMargin;
-        double minY = Order.Min(pa.Y, pa.Y + da.Y) - OpeningMargin, maxY = Order.Max(pa.Y, pa.Y + da.Y) + OpeningMargin;
-        if (bed.ClearOfOpenings(minY, maxY)) return;
         for (var j = 0; j < holes.Length; j++)
         {
             double cx = holes[j].Center.X, cy = holes[j].Center.Y, r = holes[j].Radius;
