@@ -11,6 +11,12 @@ public sealed partial class PhysicsWorld
 
     private readonly BoxSet _reach = new();
 
+    // The balls' positions, and the pose of each and the shapes' count when they were taken: a ball not
+    // moved since keeps its position and box.
+    private V3[] _position = [];
+    private int[] _positionPose = [];
+    private int _positionShapes = -1;
+
     /// <summary>Pushes overlapping balls apart (and out of walls) after each substep, no faster than each
     /// body allows. Overlaps left by the events are tiny (a ball pressed into another by cloth friction
     /// within one substep); balls placed overlapping and never moved are left where they were put. The
@@ -21,15 +27,18 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < n; i++)
         {
             var b = _bodies[i];
-            _centre[i] = b.PositionD;
+            _moved[i] = b.MovedThisStep;
+            if (_positionPose[i] == b.PoseVersion && _positionShapes == _shapeVersion) continue;
+            _position[i] = b.PositionD;
             _radius[i] = b.Radius;
             _enabled[i] = b.Collider.Enabled;
-            _moved[i] = b.MovedThisStep;
+            _positionPose[i] = b.PoseVersion;
             var reach = _radius[i] + ReachMargin;
-            _reach.Set(i, _centre[i].X - reach, _centre[i].X + reach, _centre[i].Y - reach, _centre[i].Y + reach);
+            _reach.Set(i, _position[i].X - reach, _position[i].X + reach, _position[i].Y - reach, _position[i].Y + reach);
         }
 
         _reach.Seal(n);
+        _positionShapes = _shapeVersion;
 
         // Pushing one pair apart can bring another together, so when any pair overlaps all are taken in
         // slot order; when none does, nothing a wall does afterwards is met by a pair of this pass.
@@ -52,7 +61,7 @@ public sealed partial class PhysicsWorld
                 if (overlap <= 1e-7) continue;
                 var push = Math.Min(overlap, a.MaxDepenetrationVelocity * h);
                 a.PositionD += new V3(nx * push, ny * push, 0);
-                _centre[i] = a.PositionD;
+                _position[i] = a.PositionD;
             }
         }
     }
@@ -64,7 +73,7 @@ public sealed partial class PhysicsWorld
         for (var j = 0; j < n; j++)
         {
             if (j == i || _moved[j] && j < i || !_enabled[j]) continue;
-            var d = _centre[i] - _centre[j];
+            var d = _position[i] - _position[j];
             double touching = (float)_radius[i] + (float)_radius[j];
             if (Math.Abs(d.X) >= touching || Math.Abs(d.Y) >= touching || Math.Abs(d.Z) >= touching) continue;
             var b = _bodies[j];
@@ -79,8 +88,8 @@ public sealed partial class PhysicsWorld
             var pushB = Math.Min(overlap * wb / (wa + wb), b.MaxDepenetrationVelocity * h);
             a.PositionD += dir * pushA;
             b.PositionD -= dir * pushB;
-            _centre[i] = a.PositionD;
-            _centre[j] = b.PositionD;
+            _position[i] = a.PositionD;
+            _position[j] = b.PositionD;
         }
     }
 
@@ -97,7 +106,7 @@ public sealed partial class PhysicsWorld
                     var j = start + BitOperations.TrailingZeroCount(bits);
                     // A pair of two moved balls is looked at from the lower slot.
                     if (j == i || !_enabled[j] || _moved[j] && j < i) continue;
-                    var d = _centre[i] - _centre[j];
+                    var d = _position[i] - _position[j];
                     double touching = (float)_radius[i] + (float)_radius[j];
                     if (d.LengthSquared < touching * touching) return true;
                 }

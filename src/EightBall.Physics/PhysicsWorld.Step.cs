@@ -39,6 +39,11 @@ public sealed partial class PhysicsWorld
     private bool[] _enabled = [];
     private bool[] _moved = [];
     private readonly BoxSet _box = new();
+
+    // The pose each still ball had when its centre and box were taken (-1: taken while moving), and the
+    // shapes' count then: a ball not moved since keeps them.
+    private int[] _stillPose = [];
+    private int _stillShapes = -1;
     private readonly List<(RigidBody Body, Collider Other)> _touching = [];
 
     // Pairs whose paths still converge this substep although their velocities no longer do (one
@@ -56,6 +61,10 @@ public sealed partial class PhysicsWorld
         _endW = new V3[n];
         _moving = new bool[n];
         _centre = new V3[n];
+        _position = new V3[n];
+        _stillPose = new int[n];
+        _positionPose = new int[n];
+        _stillShapes = _positionShapes = -1;
         _radius = new double[n];
         _enabled = new bool[n];
         _moved = new bool[n];
@@ -325,6 +334,8 @@ public sealed partial class PhysicsWorld
             var b = _bodies[i];
             var c = b.Collider;
             _moving[i] = IsMoving(b);
+            // A ball still where it was still at the last prediction has the same centre and box.
+            if (!_moving[i] && _stillPose[i] == b.PoseVersion && _stillShapes == _shapeVersion) continue;
             _enabled[i] = c.Enabled;
             var p = c.WorldCenterD;
             var r = (double)c.Radius;
@@ -333,9 +344,11 @@ public sealed partial class PhysicsWorld
             if (!_moving[i])
             {
                 _box.Set(i, p.X - r, p.X + r, p.Y - r, p.Y + r);
+                _stillPose[i] = b.PoseVersion;
             }
             else
             {
+                _stillPose[i] = -1;
                 Evolve(b, t, out _disp[i], out _endV[i], out _endW[i]);
                 var d = _disp[i];
                 _box.Set(i, Order.Min(p.X, p.X + d.X) - r, Order.Max(p.X, p.X + d.X) + r,
@@ -344,6 +357,7 @@ public sealed partial class PhysicsWorld
         }
 
         _box.Seal(_bodies.Count);
+        _stillShapes = _shapeVersion;
     }
 
     /// <summary>Moves every moving ball along its own path to the time tau.</summary>

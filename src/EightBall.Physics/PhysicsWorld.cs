@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
         body.Slot = _bodies.Count;
         body.SupportKnown = false;
         _bodies.Add(body);
+        _shapeVersion++;
         EnsureCapacity();
         return body;
     }
@@ -72,6 +73,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(body);
         if (body.World != this) return false;
         _bodies.RemoveAt(body.Slot);
+        _shapeVersion++;
         for (var i = body.Slot; i < _bodies.Count; i++) _bodies[i].Slot = i;
         ForgetTouches(body);
         body.World = null;
