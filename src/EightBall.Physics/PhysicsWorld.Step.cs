@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in _bodies)
         {
             b.MovedThisStep = false;
-            ApplyPendingForces(b, dt);
+            if (b.HasPending) ApplyPendingForces(b, dt);
         }
 
         var remaining = dt;
@@ -132,7 +132,6 @@ public sealed partial class PhysicsWorld
 
     private static void ApplyPendingForces(RigidBody b, double dt)
     {
-        if (!b.HasPending) return;
         b.HasPending = false;
         if (b.PendingForce.LengthSquared == 0 && b.PendingTorque.LengthSquared == 0) return;
         if (!b.IsKinematic)
