@@ -13,12 +13,14 @@ public sealed partial class PhysicsWorld
 
     private void SweepCushions(int i, ref StepEvent ev)
     {
+        // The box of the chord the prediction took.
+        var near = _wallGrid.Near(_box.MinX(i), _box.MaxX(i), _box.MinY(i), _box.MaxY(i));
+        if (near.IsEmpty) return;
         var a = _bodies[i];
         var pa = a.Collider.WorldCenterD;
         var da = _disp[i];
         var ra = (double)a.Radius;
-        // The box of the chord the prediction took.
-        foreach (var j in _wallGrid.Near(_box.MinX(i), _box.MaxX(i), _box.MinY(i), _box.MaxY(i)))
+        foreach (var j in near)
         {
             var wall = _walls[j];
             if (!wall.Enabled || wall.IsTrigger || pa.Z < wall.Top || pa.Z > wall.Bottom || IsResting(EventKind.Wall, i, j)) continue;
