@@ -246,7 +246,7 @@ public sealed class MainPage : Page
     public void ShowAd()
     {
         MenuServices.Current.GuiClick(Analytics.Page.MainPage, "WhatchVideoAd");
-        _ = MenuServices.Current.ShowRewarded();
+        _ = MenuServices.Current.ShowRewarded(paysReward: false);
     }
 
     public void OpenMessageBox() => Navigator.instance?.OpenPage(Mode.MessageBox, new Data(messageList));

@@ -157,8 +157,9 @@ public class MenuServices
     /// <summary>Whether a rewarded video can be offered: one is loaded and the server still pays today's bonuses.</summary>
     public virtual bool IsRewardedReady => Ads.HasInstance && Ads.Instance.IsReady(Ads.Placement.Rewarded) && !RewardedBonus.LimitReachedToday;
 
-    /// <summary>Shows a rewarded video; true when it was watched to the end.</summary>
-    public virtual Task<bool> ShowRewarded() => Ads.HasInstance ? Ads.Instance.ShowRewarded() : Task.FromResult(false);
+    /// <summary>Shows a rewarded video; true when it was watched to the end. One that pays nothing where it is shown
+    /// (<paramref name="paysReward"/> false) promises no reward.</summary>
+    public virtual Task<bool> ShowRewarded(bool paysReward = true) => Ads.HasInstance ? Ads.Instance.ShowRewarded(paysReward) : Task.FromResult(false);
 
     public virtual void ShowInterstitial()
     {

@@ -78,7 +78,8 @@ public sealed class NetworkHandlingPanel : Component
         }
     }
 
-    /// <summary>A friend's challenge: shown with the friend's name until accepted, rejected or 15 s have passed.</summary>
+    /// <summary>A friend's challenge: shown with the friend's name until accepted, rejected or its 15 s have passed
+    /// (counted from when it was sent, so one that waited on the server shows only what is left).</summary>
     public void Messaging_OnMatchWithFriend(string friendlySecret, string displayname, string userid, string board)
     {
         friendlyMatchData = new()
@@ -94,12 +95,13 @@ public sealed class NetworkHandlingPanel : Component
         {
             StopRoutine(invitationTimeout);
         }
-        invitationTimeout = StartRoutine(HideInvitationLater());
+        var seconds = Messaging.HasInstance ? Messaging.Instance.ChallengeSecondsLeft : InvitationSeconds;
+        invitationTimeout = StartRoutine(HideInvitationLater(seconds));
     }
 
-    private IEnumerator HideInvitationLater()
+    private IEnumerator HideInvitationLater(float seconds)
     {
-        yield return new WaitForSecondsRealtime(InvitationSeconds);
+        yield return new WaitForSecondsRealtime(seconds);
         friendlyMatchPanel?.SetActive(false);
     }
 

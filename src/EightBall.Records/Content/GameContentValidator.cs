@@ -344,6 +344,8 @@ internal sealed partial class GameContentValidator(GameContent content)
             Error($"{name} target rings at ({target.x}, {target.y}) reach past the cushions.");
         if (layout.goldenBallPosition is { } golden && TableBounds.Distance(golden, target) <= LuckyShotDefinition.OuterRingRadius)
             Error($"{name} golden ball starts inside the prize rings, so a miss would still win.");
+        if (!StraightShot.Reaches(layout))
+            Error($"{name} cannot be won with a straight shot: the {(layout.isDoubleBall ? "cue, red and golden balls" : "cue and golden balls")} and the target are not in one line.");
     }
 
     private void CheckRewardedVideo()

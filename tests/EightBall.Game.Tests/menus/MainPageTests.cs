@@ -143,4 +143,26 @@ public class MainPageTests
         Assert.True(menus.Main.messagesPending.Transform.Parent!.SceneObject.ActiveSelf);
         Assert.Equal(3, menus.Main.messageList.Count);
     }
+
+    [Fact]
+    public void The_header_video_is_shown_as_one_that_pays_nothing()
+    {
+        var services = new VideoServices();
+        using var menus = new MenuFixture(services);
+
+        menus.Navigator.header!.videoButton!.OnClick.Invoke();
+
+        Assert.Equal([false], services.videos);
+    }
+
+    private sealed class VideoServices : FakeMenuServices
+    {
+        public readonly List<bool> videos = [];
+
+        public override Task<bool> ShowRewarded(bool paysReward = true)
+        {
+            videos.Add(paysReward);
+            return Task.FromResult(false);
+        }
+    }
 }

@@ -76,7 +76,7 @@ public class MatchPanelTests
 
     private sealed class Watched : FakeMenuServices
     {
-        public override Task<bool> ShowRewarded() => Task.FromResult(true);
+        public override Task<bool> ShowRewarded(bool paysReward = true) => Task.FromResult(true);
 
         public override Task<bool> Exchange(string id, Dictionary<string, int> costs, Dictionary<string, int> outcomes)
         {

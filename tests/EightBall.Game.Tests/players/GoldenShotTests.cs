@@ -206,6 +206,32 @@ public class GoldenShotTests
         });
     }
 
+    /// <summary>Every layout the content serves can be won: a straight shot along the cue's first aim, at one of a few
+    /// strengths, leaves the golden ball in a ring.</summary>
+    [Fact]
+    public void Every_layout_of_the_content_is_won_by_a_straight_shot_at_some_strength()
+    {
+        var layouts = Records.Content.GameContent.LoadValidated(ContentFile.Find(SourceFolder())!).LuckyShot.Layouts;
+        for (var index = 0; index < layouts.Count; index++)
+        {
+            var (won, shots) = (-1, 0);
+            OnTheTable(State(false, 2f, layouts[index]), (match, _) =>
+            {
+                var golden = (GoldenShotPlayer)match.Game.players[1];
+                match.Game.goldenShotPopUp!.Play();
+                for (var strength = 3f; strength <= 16f && won <= 0; strength += 1f)
+                {
+                    match.Local.Plan(match.Game.cueStick.CueDirection * strength);
+                    shots++;
+                    match.RunUntil(() => match.Local.completes == shots && match.Game.state == Game.State.Aiming, 30, $"layout {index}, shot {shots}");
+                    won = golden.prize;
+                    match.Game.goldenShotPopUp.Play();
+                }
+            });
+            Assert.True(won > 0, $"layout {index}: no straight shot of {shots} reached a ring");
+        }
+    }
+
     /// <summary>A lucky-shot table handed <paramref name="state"/> by the menus, over menu services that answer every
     /// report with the same state, played up to the first aim.</summary>
     private static void OnTheTable(FortuneLuckyShot state, Action<MatchHarness, FakeMenuServices> test)
@@ -227,6 +253,8 @@ public class GoldenShotTests
             GameData.fortuneLuckyShotData = null;
         }
     }
+
+    private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 
     private sealed class Vector3Within(float tolerance) : IEqualityComparer<Vector3>
     {

@@ -226,4 +226,24 @@ public sealed class AdsTests : IDisposable
         var loaded = Analytics.queue.Pending.First(e => e.fields!["adAction"] == "Loaded");
         Assert.Equal(("ad_ad.placement_" + AdsExtensions.PlatformName, "RegionalNetwork"), (loaded.name, loaded.fields!["adSdkName"]));
     }
+
+    [Fact]
+    public async Task AHouseVideoThatPaysNothingNeverPromisesAReward()
+    {
+        var ads = Started("desktop");
+        var house = (HouseAds)ads.regionalNetwork;
+        Run(0.1);
+        foreach (var paysReward in new[] { true, false })
+        {
+            var shown = ads.ShowRewarded(paysReward);
+            var video = house.Showing!;
+            Run(1);
+            Assert.Equal(paysReward ? "ad_reward_watch" : "ad_close_now", video.progressText!.Value);
+            Run(HouseAds.RewardedSeconds);
+            Assert.Equal(paysReward ? "ad_reward_earned" : "ad_close_now", video.progressText.Value);
+            video.Close();
+            Assert.True(await shown);
+            Run(0.1);
+        }
+    }
 }

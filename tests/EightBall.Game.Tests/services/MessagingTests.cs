@@ -98,7 +98,7 @@ public class MessagingTests
     }
 
     [Fact]
-    public void A_stored_challenge_shows_only_while_its_invitation_would_still_run()
+    public void A_stored_challenge_shows_only_what_is_left_of_its_invitation()
     {
         var (menus, push) = Start();
         using var _ = menus;
@@ -107,15 +107,22 @@ public class MessagingTests
         try
         {
             const string content = """{"notification":{"body":"b","title":"t"},"data":{"type":"friendlyMatch","friendlySecret":98765,"displayname":"Sara","userid":"u2","board":"board_1"}}""";
-            (long secondsAgo, bool shown)[] cases = [(0, true), (14, true), (16, false), (7 * 24 * 3600, false), (-1, true)];
-            foreach (var (secondsAgo, shown) in cases)
+            // null: a message without a stored time; a negative age: the server's clock runs ahead of ours.
+            (long? secondsAgo, double shownFor)[] cases = [(0, 15), (10, 5), (14, 1), (-30, 15), (null, 15), (15, 0), (16, 0), (7 * 24 * 3600, 0)];
+            foreach (var (secondsAgo, shownFor) in cases)
             {
-                // -1: a message without a stored time is shown as it comes.
-                var stored = secondsAgo < 0 ? 0 : clock.GetUtcNow().ToUnixTimeSeconds() - secondsAgo;
+                var stored = secondsAgo is { } ago ? clock.GetUtcNow().ToUnixTimeSeconds() - ago : 0;
                 push.Stored(new Records.Realtime.NotificationMessage { Id = "n", Content = content, CreateTime = stored });
                 menus.Run();
-                Assert.True(shown == Panel.friendlyMatchPanel!.ActiveSelf, $"stored {secondsAgo} s ago");
-                Panel.friendlyMatchPanel.SetActive(false);
+                var invitation = Panel.friendlyMatchPanel!;
+                Assert.True((shownFor > 0) == invitation.ActiveSelf, $"stored {secondsAgo} s ago: shown at once");
+                if (shownFor > 0)
+                {
+                    menus.RunSeconds(shownFor - 0.2);
+                    Assert.True(invitation.ActiveSelf, $"stored {secondsAgo} s ago: still shown just before {shownFor} s");
+                    menus.RunSeconds(0.4);
+                    Assert.False(invitation.ActiveSelf, $"stored {secondsAgo} s ago: gone just after {shownFor} s");
+                }
             }
         }
         finally

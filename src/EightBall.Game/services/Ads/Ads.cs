@@ -142,14 +142,15 @@ public sealed partial class Ads : Singleton<Ads>
         _ = ShowAndWait(entry);
     }
 
-    /// <summary>Shows the rewarded video; true once it closes after being watched to the end.</summary>
-    public Task<bool> ShowRewarded()
+    /// <summary>Shows the rewarded video; true once it closes after being watched to the end. A video shown where
+    /// nothing is paid for it (<paramref name="paysReward"/> false) is told so, where the network can.</summary>
+    public Task<bool> ShowRewarded(bool paysReward = true)
     {
         if (!ads.TryGetValue(Placement.Rewarded, out var entry))
         {
             return Task.FromResult(false);
         }
-        var shown = ShowAndWait(entry);
+        var shown = ShowAndWait(entry, paysReward);
         Debug.Log($"Ads ShowRewarded {entry.sdk} {entry.placementId}");
         return shown;
     }
@@ -170,7 +171,7 @@ public sealed partial class Ads : Singleton<Ads>
     }
 
     /// <summary>Arms a fresh result for this very show, so that an earlier show's close never answers it.</summary>
-    private Task<bool> ShowAndWait(Ad entry)
+    private Task<bool> ShowAndWait(Ad entry, bool paysReward = true)
     {
         Complete(entry, false);
         var shown = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -178,6 +179,10 @@ public sealed partial class Ads : Singleton<Ads>
         if (entry.sdk == SDK.GlobalNetwork)
         {
             ShowGlobal(entry);
+        }
+        else if (!paysReward)
+        {
+            regionalNetwork.ShowUnpaid(entry.placementId);
         }
         else
         {

@@ -13,6 +13,9 @@ public sealed class HouseAdView : Component
 {
     public HouseAdCard? card;
     public bool rewarded;
+
+    /// <summary>False for a rewarded video that pays nothing where it is shown: its texts then promise nothing.</summary>
+    public bool paysReward = true;
     public float seconds;
     public float remaining;
 
@@ -92,6 +95,15 @@ public sealed class HouseAdView : Component
         }
         shownSecond = second;
         countdownText?.Value = second.N();
-        progressText?.Value = (rewarded ? Finished ? "ad_reward_earned" : "ad_reward_watch" : Finished ? "ad_close_now" : "ad_close_soon").L();
+        progressText?.Value = ProgressKey.L();
     }
+
+    private string ProgressKey => (rewarded, paysReward, Finished) switch
+    {
+        (true, false, _) => "ad_close_now",
+        (true, true, true) => "ad_reward_earned",
+        (true, true, false) => "ad_reward_watch",
+        (false, _, true) => "ad_close_now",
+        (false, _, false) => "ad_close_soon",
+    };
 }

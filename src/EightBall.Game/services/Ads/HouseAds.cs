@@ -37,7 +37,11 @@ public sealed class HouseAds : IRegionalAdNetwork
 
     public void PrepareRewarded(string placementId) => Prepare(placementId, true);
 
-    public void Show(string placementId)
+    public void Show(string placementId) => Show(placementId, true);
+
+    public void ShowUnpaid(string placementId) => Show(placementId, false);
+
+    private void Show(string placementId, bool paysReward)
     {
         if (!prepared.Remove(placementId, out var card))
         {
@@ -46,6 +50,7 @@ public sealed class HouseAds : IRegionalAdNetwork
         }
         var rewarded = rewardedPlacements[placementId];
         var view = HouseAdLook.Build(card, rewarded, rewarded ? RewardedSeconds : InterstitialSeconds);
+        view.paysReward = paysReward;
         Showing = view;
         view.clicked = () => (rewarded ? listener?.RewardedClicked : listener?.InterstitialClicked)?.Invoke();
         view.closed = watched =>

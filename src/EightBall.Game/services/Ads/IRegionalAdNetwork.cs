@@ -17,4 +17,8 @@ public interface IRegionalAdNetwork
 
     /// <summary>Shows the ad prepared for the placement; without one the listener hears an error for it.</summary>
     void Show(string placementId);
+
+    /// <summary>Shows the rewarded video prepared for the placement where watching it pays nothing, so that it
+    /// promises no reward; a network that cannot tell the player so shows it as any other.</summary>
+    void ShowUnpaid(string placementId) => Show(placementId);
 }

@@ -23,6 +23,9 @@ public sealed class Messaging : Singleton<Messaging>
     /// judges the server's session times too) unless one is set here.</summary>
     public TimeProvider? clock;
 
+    /// <summary>How much of its invitation the challenge being handed to <see cref="OnMatchWithFriend"/> has left, in seconds.</summary>
+    public float ChallengeSecondsLeft { get; private set; } = NetworkHandlingPanel.InvitationSeconds;
+
     private TimeProvider Clock => clock ?? (ServerConnection.HasInstance ? ServerConnection.Instance.clock : TimeProvider.System);
 
     private bool initialised;
@@ -74,6 +77,19 @@ public sealed class Messaging : Singleton<Messaging>
         Debug.Log("Received a new registration token.");
     }
 
+    /// <summary>What is left of the invitation of a challenge the server stored at <paramref name="storedAt"/>: all of it
+    /// when the time is unknown or lies ahead (the clocks disagree), none once it has run out.</summary>
+    public static float InvitationSecondsLeft(DateTimeOffset? storedAt, DateTimeOffset now)
+    {
+        var full = NetworkHandlingPanel.InvitationSeconds;
+        if (storedAt is not { } stored)
+        {
+            return full;
+        }
+        var waited = (float)(now - stored).TotalSeconds;
+        return Math.Clamp(full - waited, 0f, full);
+    }
+
     public void OnMessageReceived(object sender, PushNotice e)
     {
         Debug.Log("Received a new message");
@@ -86,10 +102,12 @@ public sealed class Messaging : Singleton<Messaging>
                 {
                     return;
                 }
-                // The server keeps notifications for days; a challenge older than its invitation has long been given up.
-                if (e.storedAt is { } storedAt && Clock.GetUtcNow() - storedAt > TimeSpan.FromSeconds(NetworkHandlingPanel.InvitationSeconds))
+                // The server keeps notifications for days; a challenge that waited there shows only what is left of its
+                // invitation, and one older than its invitation has long been given up.
+                ChallengeSecondsLeft = InvitationSecondsLeft(e.storedAt, Clock.GetUtcNow());
+                if (ChallengeSecondsLeft <= 0f)
                 {
-                    Debug.Log("A challenge sent at " + storedAt.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " was too old to show.");
+                    Debug.Log("A challenge sent at " + e.storedAt!.Value.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " was too old to show.");
                     return;
                 }
                 try
