@@ -59,7 +59,7 @@ public sealed class RigidBody
     /// <summary>Mass-normalised kinetic energy below which the body falls asleep; 0 = never sleeps.</summary>
     public float SleepThreshold { get; set; } = 0.005f;
 
-    public bool IsSleeping { get; private set; }
+    public bool IsSleeping { get; internal set; }
 
     public float Radius => Collider.Radius;
 

@@ -33,4 +33,34 @@ public class RankingTests
         Assert.Equal("4", rows[3]!.levelText!.Value);
         Assert.False(page.tabs[0].Interactable);
     }
+
+    /// <summary>A board without rows says so instead of showing an empty panel, and a board that could not be fetched
+    /// says that; the note goes as soon as a board has a row.</summary>
+    [Fact]
+    public void A_board_without_rows_shows_a_note_in_their_place()
+    {
+        using var menus = new MenuFixture();
+        (List<LeaderboardRecord?>? ranks, string? note)[] cases =
+        [
+            ([], "ranking_empty"),
+            ([null], "ranking_empty"),
+            (null, "connect_problem"),
+            ([Record(1, "u1")], null),
+        ];
+        menus.Navigator.OpenPage(Page.Mode.Ranking, null);
+        var page = menus.PageOf<RankingPanel>(Page.Mode.Ranking);
+        foreach (var (ranks, note) in cases)
+        {
+            menus.Services.ranks = ranks;
+            _ = page.Show("Main");
+            menus.Run(2);
+
+            Assert.Equal(note is not null, page.emptyNote!.SceneObject.ActiveSelf);
+            Assert.Equal(note is null ? 1 : 0, page.container!.ChildCount);
+            if (note is not null)
+            {
+                Assert.Equal(note.L(), page.emptyNote.Value);
+            }
+        }
+    }
 }

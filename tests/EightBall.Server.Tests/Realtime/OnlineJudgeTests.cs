@@ -105,6 +105,40 @@ public class OnlineJudgeTests
         Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.B, shot));
     }
 
+    [Fact]
+    public void Judges_lent_tables_from_one_pool_judge_each_shot_as_judges_with_tables_of_their_own()
+    {
+        var matches = new[] { Seed, 7, 99, 2024 }.Select(Recorded).ToList();
+        Forge["a ball moved from where it stopped"](matches[^1]);
+        var tables = new TablePool();
+        var lent = matches.Select(_ => new OnlineMatchJudge(tables: tables)).ToArray();
+        var own = matches.Select(_ => new OnlineMatchJudge()).ToArray();
+
+        // The matches' shots in turn, so that every lent table has played another match in between.
+        var verdicts = new List<ShotVerdict>();
+        for (var k = 0; k < matches.Max(m => m.Count); k++)
+        {
+            for (var m = 0; m < matches.Count; m++)
+            {
+                if (k >= matches[m].Count)
+                {
+                    continue;
+                }
+                var (seat, shot) = matches[m][k];
+                var verdict = own[m].Shot(seat, shot);
+                Assert.Equal(verdict, lent[m].Shot(seat, shot));
+                Assert.Equal(BitConverter.SingleToUInt32Bits(own[m].LastShotSeconds), BitConverter.SingleToUInt32Bits(lent[m].LastShotSeconds));
+                Assert.Equal(Judged(own[m].Rule), Judged(lent[m].Rule));
+                verdicts.Add(verdict);
+            }
+        }
+        Assert.Contains(verdicts, v => v.Kind == ShotVerdictKind.Refused);
+        Assert.All(lent[..^1], j => Assert.Equal(PlayerId.A, j.Rule.winner));
+    }
+
+    private static string Judged(EightRule rule) =>
+        $"{rule.shotNumber} {rule.turn} {rule.foul} {rule.suitPlayerA} {rule.winner} {string.Join(",", rule.pocketed.Order())}";
+
     /// <summary>A won computer match's shots as an honest device sends them online: each ball's path from where the
     /// shot starts (balls in hand where they were put) to where it stops, and the device's rule after judging.</summary>
     internal static List<(PlayerId Seat, ShotData Shot)> Recorded(int rackSeed)

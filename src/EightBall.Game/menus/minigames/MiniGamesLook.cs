@@ -45,7 +45,8 @@ public static class MiniGamesLook
 
     private static WheelOfFortune WheelPanel(MiniGamesPanel page)
     {
-        var overlay = MenuUi.FillImage("WheelPanel", page.Transform, MenuColors.Overlay);
+        // Darker than the page's own veil: the cards' titles would otherwise read as text cut off by the wheel.
+        var overlay = MenuUi.FillImage("WheelPanel", page.Transform, MenuColors.Overlay with { A = 0.92f });
         overlay.RaycastTarget = true;
         var wheel = MenuUi.Rect("WheelOfFortune", overlay.Transform, new Vector2(0.5f), new Vector2(WheelSize)).SceneObject.AddComponent<WheelOfFortune>();
         wheel.commonWheelRoot = Wheel(wheel, 0, CommonColors, MenuColors.SurfaceLight);

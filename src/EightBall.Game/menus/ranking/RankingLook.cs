@@ -21,8 +21,10 @@ public static class RankingLook
             tab.OnClick.AddListener(() => _ = page.Show(board));
             page.tabs.Add(tab);
         }
-        var list = PageLook.ScrollList(page.Transform, new Vector2(1500f, 640f), new Vector2(0f, -60f), 10f, out _);
+        var list = PageLook.ScrollList(page.Transform, new Vector2(1500f, 640f), new Vector2(0f, -60f), 10f, out var panel);
         page.container = list;
+        page.emptyNote = MenuUi.Text("Empty", panel.Transform, new Vector2(1200f, 100f), 44f, MenuColors.TextDim);
+        page.emptyNote.SceneObject.SetActive(false);
         page.itemTemplate = Row;
         page.emptyTemplate = Gap;
         return page;

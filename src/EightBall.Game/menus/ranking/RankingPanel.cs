@@ -12,6 +12,9 @@ public sealed class RankingPanel : Page
     public Transform? container;
     public Func<Transform, RankingItem>? itemTemplate;
     public Func<Transform, SceneObject>? emptyTemplate;
+
+    /// <summary>Said in place of the rows when a board has none yet, or when it could not be fetched.</summary>
+    public Text? emptyNote;
     public string shown = "";
 
     public override void Open(Data? data)
@@ -31,6 +34,7 @@ public sealed class RankingPanel : Page
         {
             tab.Interactable = tab.Name != type;
         }
+        emptyNote?.SceneObject.SetActive(false);
         var ranks = await MenuServices.Current.GetRanks(type.ToLowerInvariant(), Length);
         if (shown != type || container is null || IsDestroyed)
         {
@@ -38,6 +42,7 @@ public sealed class RankingPanel : Page
         }
         var me = MenuServices.Current.account?.user_id;
         var records = ranks ?? [];
+        var rows = 0;
         for (var i = 0; i < records.Count; i++)
         {
             var record = records[i];
@@ -54,7 +59,13 @@ public sealed class RankingPanel : Page
             {
                 itemTemplate(container).Init(type == "Main" ? 0 : 1, (int)record.rank, record.owner_id, record.username, record.score,
                     RankingItem.LevelOf(record.metadata), record.owner_id == me);
+                rows++;
             }
+        }
+        if (rows == 0 && emptyNote is not null)
+        {
+            emptyNote.Value = (ranks is null ? "connect_problem" : "ranking_empty").L();
+            emptyNote.SceneObject.SetActive(true);
         }
     }
 }
