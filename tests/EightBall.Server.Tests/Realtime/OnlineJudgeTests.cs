@@ -16,8 +16,8 @@ public class OnlineJudgeTests
     private static readonly Dictionary<string, Action<List<(PlayerId Seat, ShotData Shot)>>> Forge = new()
     {
         ["a ball moved from where it stopped"] = s => Move(s[^1].Shot.snapshots!.First(p => p[^1].pz < 0f), ^1, new Vector3(0, 2, 0)),
-        ["a ball moved before the shot"] = s => Move(s[1].Shot.snapshots![(int)Ball.N5], 0, new Vector3(0, 2, 0)),
-        ["a pocket added"] = s => s[0].Shot.rule!.pocketed.Add(Ball.N5),
+        ["a ball moved before the shot"] = s => Move(s[1].Shot.snapshots![StillUp(s[0])], 0, new Vector3(0, 2, 0)),
+        ["a pocket added"] = s => s[0].Shot.rule!.pocketed.Add((Ball)StillUp(s[0])),
         ["a changed foul"] = s => s[^1].Shot.rule!.foul = EightRule.Foul.Ok,
         ["a changed turn"] = s => s[0].Shot.rule!.turn = s[0].Shot.rule!.turn.GetToggle(),
         ["a forged impulse"] = s => s[^1].Shot.impulse = new SVector(s[^1].Shot.impulse!.x * 0.5f, s[^1].Shot.impulse!.y * 0.5f, 0),
@@ -181,6 +181,8 @@ public class OnlineJudgeTests
             })],
         });
     }
+
+    private static int StillUp((PlayerId Seat, ShotData Shot) shot) => WonComputerMatch.StillUp(shot.Shot.rule!.pocketed.Select(b => (int)b));
 
     private static void Move(List<ObjectState> path, Index at, Vector3 by) =>
         path[at] = path[at] with { px = path[at].px + by.X, py = path[at].py + by.Y, pz = path[at].pz + by.Z };
