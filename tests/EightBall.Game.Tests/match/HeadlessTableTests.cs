@@ -1,6 +1,7 @@
 using System.Numerics;
 using EightBall.Match;
 using EightBall.Physics;
+using EightBall.Server.Tests;
 
 namespace EightBall.Game.Tests.Match;
 
@@ -39,27 +40,23 @@ public class HeadlessTableTests
         Assert.Equal(game.balls.Select(b => b.touches.Count), table.Balls.Select(b => b.Touches.Count));
     }
 
-    /// <summary>This rack and break leave the cue ball resting against the six ball, with the other seat to shoot.</summary>
-    private const int TouchingRack = 6;
-    private static readonly Vector3 TouchingBreak = new(64.75f, 0f, 0f);
-
     [Fact]
     public void AShotIntoABallLeftTouchingTheCueBallEndsTheSameWhateverTheTableSimulatedBefore()
     {
+        var (rackSeed, strike, touched) = TouchingBreak.Find();
+        var theBreak = new Vector3(strike[0], strike[1], strike[2]);
         using var match = new MatchHarness(PlayMode.Offline).ToFirstAim();
         var game = match.Game;
         var step = (float)match.Runtime.Time.FixedDeltaTime;
-        var rack = Rack.Positions(new Random(TouchingRack), PoolTable.BallRadius);
+        var rack = Rack.Positions(new Random(rackSeed), PoolTable.BallRadius);
         foreach (var ball in game.balls)
         {
             ball.PlaceAt(rack[(int)ball.ball]);
         }
         var breaker = game.players.OfType<ScriptedPlayer>().First(p => p.self == game.rule.turn);
-        breaker.Plan(TouchingBreak);
+        breaker.Plan(theBreak);
         match.RunUntil(() => game.rule.shotNumber == 1 && game.state == Game.State.Aiming, 60, "the turn after the break");
         var resting = game.balls.Select(b => b.rb.Position).ToArray();
-        Assert.NotEqual(breaker.self, game.rule.turn);
-        Assert.InRange(Vector3.Distance(resting[(int)Ball.N6], resting[0]) - 2 * PoolTable.BallRadius, -1e-3f, 0.01f);
 
         // The server's table struck the break itself; the other device only replayed it.
         var judged = new HeadlessTable();
@@ -69,16 +66,16 @@ public class HeadlessTableTests
             judged.Place(ball.Ball, rack[(int)ball.Ball]);
             replayed.Place(ball.Ball, resting[(int)ball.Ball]);
         }
-        judged.Simulate(TouchingBreak * Game.BreakFactor, Vector3.Zero, step);
+        judged.Simulate(theBreak * Game.BreakFactor, Vector3.Zero, step);
         Assert.Equal(resting, judged.Balls.Select(b => b.Body.Position));
-        var into = Vector3.Normalize(resting[(int)Ball.N6] - resting[0]) * 30f;
+        var into = Vector3.Normalize(resting[(int)touched] - resting[0]) * 30f;
         game.players.OfType<ScriptedPlayer>().First(p => p.self == game.rule.turn).Plan(into);
-        match.RunUntil(() => game.state == Game.State.Animating, 10, "the shot into the six ball");
+        match.RunUntil(() => game.state == Game.State.Animating, 10, "the shot into the touching ball");
 
         foreach (var table in new[] { judged, replayed })
         {
             var result = table.Simulate(into, Vector3.Zero, step);
-            Assert.Equal(Ball.N6, result.FirstTouch);
+            Assert.Equal(touched, result.FirstTouch);
             Assert.Equal(game.balls[0].FirstTouchedBall(), result.FirstTouch);
             Assert.Equal(game.balls.Select(b => b.rb.Position), result.Positions);
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using EightBall.Game;
 using EightBall.Match;
-using EightBall.Physics;
 using EightBall.Records;
 
 namespace EightBall.Server.Tests.Realtime;
@@ -87,17 +86,15 @@ public class OnlineJudgeTests
     [Fact]
     public void A_shot_into_a_ball_left_touching_the_cue_ball_reproduces_from_the_other_devices_replay()
     {
-        // This rack and break leave the cue ball resting against the six ball, with B to shoot.
-        var breaker = new MatchJudge(6);
-        var (_, theBreak) = Strike(breaker, new MatchShot { impulse = [64.75f, 0f, 0f] });
+        var (rack, impulse, touched) = TouchingBreak.Find();
+        var breaker = new MatchJudge(rack);
+        var (_, theBreak) = Strike(breaker, new MatchShot { impulse = impulse });
         var stopped = breaker.Table.Balls.Select(b => b.Body.Position).ToList();
-        Assert.Equal(PlayerId.B, breaker.Rule.turn);
-        Assert.InRange(Vector3.Distance(stopped[(int)Ball.N6], stopped[0]) - 2 * PoolTable.BallRadius, -1e-3f, 0.01f);
 
         // B's device only replayed the break: its table was put where the balls stopped, it never struck them.
         var replayed = new MatchJudge(stopped);
         replayed.Rule.Load(breaker.Rule);
-        var into = Vector3.Normalize(stopped[(int)Ball.N6] - stopped[0]) * 30f;
+        var into = Vector3.Normalize(stopped[(int)touched] - stopped[0]) * 30f;
         var (_, shot) = Strike(replayed, new MatchShot { impulse = [into.X, into.Y, into.Z] });
         var judge = new OnlineMatchJudge();
 
