@@ -84,6 +84,25 @@ public class OnlineJudgeTests
     }
 
     [Fact]
+    public void A_shot_into_a_ball_left_touching_the_cue_ball_reproduces_from_the_other_devices_replay()
+    {
+        var (rack, impulse, touched) = TouchingBreak.Find();
+        var breaker = new MatchJudge(rack);
+        var (_, theBreak) = Strike(breaker, new MatchShot { impulse = impulse });
+        var stopped = breaker.Table.Balls.Select(b => b.Body.Position).ToList();
+
+        // B's device only replayed the break: its table was put where the balls stopped, it never struck them.
+        var replayed = new MatchJudge(stopped);
+        replayed.Rule.Load(breaker.Rule);
+        var into = Vector3.Normalize(stopped[(int)touched] - stopped[0]) * 30f;
+        var (_, shot) = Strike(replayed, new MatchShot { impulse = [into.X, into.Y, into.Z] });
+        var judge = new OnlineMatchJudge();
+
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, theBreak));
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.B, shot));
+    }
+
+    [Fact]
     public void Judges_lent_tables_from_one_pool_judge_each_shot_as_judges_with_tables_of_their_own()
     {
         var matches = new[] { Seed, 7, 99, 2024 }.Select(Recorded).ToList();
@@ -125,31 +144,39 @@ public class OnlineJudgeTests
         var recorded = new List<(PlayerId, ShotData)>();
         foreach (var shot in WonComputerMatch.Shots(rackSeed))
         {
-            var seat = device.Rule.turn;
-            var number = device.Rule.shotNumber;
-            var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
-            var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
-            if (shot.cueBall is { } cue)
-            {
-                first[0] = new Vector3(cue[0], cue[1], cue[2]);
-            }
-            Assert.Null(device.Play(shot));
-            var rule = new EightRule();
-            rule.Load(device.Rule);
-            recorded.Add((seat, new ShotData
-            {
-                shotNumber = number,
-                impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
-                spin = new SVector(0, 0, 0),
-                rule = rule,
-                snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
-                {
-                    new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
-                    new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
-                })],
-            }));
+            var (problem, data) = Strike(device, shot);
+            Assert.Null(problem);
+            recorded.Add((data.rule!.shooter, data));
         }
         return recorded;
+    }
+
+    /// <summary>Strikes <paramref name="shot"/> on a device's table and records it as the device sends it, judged by
+    /// the device's own rule; the problem is how the shot's claimed outcome differs from that judgement.</summary>
+    private static (string? Problem, ShotData Data) Strike(MatchJudge device, MatchShot shot)
+    {
+        var number = device.Rule.shotNumber;
+        var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
+        var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
+        if (shot.cueBall is { } cue)
+        {
+            first[0] = new Vector3(cue[0], cue[1], cue[2]);
+        }
+        var problem = device.Play(shot);
+        var rule = new EightRule();
+        rule.Load(device.Rule);
+        return (problem, new ShotData
+        {
+            shotNumber = number,
+            impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
+            spin = new SVector(0, 0, 0),
+            rule = rule,
+            snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
+            {
+                new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
+                new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
+            })],
+        });
     }
 
     private static int StillUp((PlayerId Seat, ShotData Shot) shot) => WonComputerMatch.StillUp(shot.Shot.rule!.pocketed.Select(b => (int)b));
