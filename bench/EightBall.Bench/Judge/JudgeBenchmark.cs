@@ -63,16 +63,24 @@ public sealed class JudgeBenchmark : IBenchmark
     {
         var strokes = new Random(23);
         var serializer = new ByteSerializer();
+        var tables = new TablePool();
         var shotTimes = new List<double>();
         var mismatches = 0;
+        long decoded = 0, judged = 0;
         for (var seed = 1; shotTimes.Count < wanted; seed++)
         {
-            var judge = new OnlineMatchJudge();
+            // As the server judges: the match keeps its table's state and borrows a table for each shot.
+            var judge = new OnlineMatchJudge(tables: tables);
             foreach (var (seat, payload) in HonestOnlineShots.Play(seed, strokes))
             {
                 var clock = Stopwatch.StartNew();
-                var verdict = judge.Shot(seat, serializer.Read<ShotData>(payload));
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var shot = serializer.ReadShotEnds(payload);
+                var read = GC.GetAllocatedBytesForCurrentThread();
+                var verdict = judge.Shot(seat, shot);
                 shotTimes.Add(clock.Elapsed.TotalMilliseconds);
+                decoded += read - before;
+                judged += GC.GetAllocatedBytesForCurrentThread() - read;
                 if (verdict != ShotVerdict.Reproduced)
                 {
                     // The server stops judging a match at its first shot that does not reproduce.
@@ -85,20 +93,24 @@ public sealed class JudgeBenchmark : IBenchmark
         output.WriteLine("judge_online_shot_ms_p99: " + Format(Quantile(shotTimes, 0.99)));
         output.WriteLine("judge_online_false_mismatch_share: " + ((double)mismatches / shotTimes.Count).ToString("F4", CultureInfo.InvariantCulture));
         output.WriteLine("judge_online_shots: " + shotTimes.Count.ToString(CultureInfo.InvariantCulture));
+        // What the server's collector has to clear per judged shot: the payload's decoding, then the replay.
+        output.WriteLine("judge_online_decode_kib_per_shot: " + (decoded / 1024.0 / shotTimes.Count).ToString("F1", CultureInfo.InvariantCulture));
+        output.WriteLine("judge_online_replay_kib_per_shot: " + (judged / 1024.0 / shotTimes.Count).ToString("F1", CultureInfo.InvariantCulture));
         output.WriteLine("judge_online_kib_per_match: " + (TableBytes(serializer) / 1024.0).ToString("F1", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>What the server holds for each match it judges: a table that has replayed its break.</summary>
+    /// <summary>What the server holds for each match it judges: the state of a table that has replayed its break.</summary>
     private static double TableBytes(ByteSerializer serializer)
     {
         const int count = 200;
         var (seat, breakShot) = HonestOnlineShots.Play(1, new Random(1))[0];
         var shot = serializer.Read<ShotData>(breakShot);
         var judges = new OnlineMatchJudge[count];
+        var tables = new TablePool();
         var before = GC.GetTotalMemory(forceFullCollection: true);
         for (var i = 0; i < count; i++)
         {
-            judges[i] = new OnlineMatchJudge();
+            judges[i] = new OnlineMatchJudge(tables: tables);
             judges[i].Shot(seat, shot);
         }
         var after = GC.GetTotalMemory(forceFullCollection: true);

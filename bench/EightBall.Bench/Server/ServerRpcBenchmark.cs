@@ -10,7 +10,10 @@ namespace EightBall.Bench.Server;
 /// Starts its own server on SQLite and, when EB_TEST_PG (or --pg) names one, on PostgreSQL, each as a process of its
 /// own (so it runs with the garbage collector a deployed server has, and the clients' work is not counted as its);
 /// or measures the server at --address. Bounded by --seconds per phase and --max-calls.
-///   server-rpc [--clients 64] [--seconds 5] [--max-calls 200000] [--signins-per-client 10] [--address http://127.0.0.1:7350 --key K] [--pg CONN]</summary>
+/// Before anything is counted the server is warmed for --warm-up seconds with both sign-ins and calls: its code is
+/// compiled again and again by the runtime's tiers during its first seconds under load, which cost as much CPU as
+/// the calls themselves and is not what a running node spends.
+///   server-rpc [--clients 64] [--seconds 5] [--warm-up 20] [--max-calls 200000] [--signins-per-client 1000] [--address http://127.0.0.1:7350 --key K] [--pg CONN]</summary>
 public sealed class ServerRpcBenchmark : IBenchmark
 {
     public string Name => "server-rpc";
@@ -41,6 +44,7 @@ public sealed class ServerRpcBenchmark : IBenchmark
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(10) });
         using var client = new GameClient(address.Scheme, address.Host, address.Port, key, http);
         var run = Guid.NewGuid().ToString("N")[..8];
+        await WarmUpAsync(client, run, options);
 
         var cpuBefore = serverCpu();
         var signIns = Stopwatch.StartNew();
@@ -87,6 +91,19 @@ public sealed class ServerRpcBenchmark : IBenchmark
             output.WriteLine($"{prefix}_rpc_server_cpu_ms: {Format(cpu.TotalMilliseconds / all.Length)}");
     }
 
+    /// <summary>Each client signs in a fresh account, then calls for a while, over and over, so that both paths are
+    /// compiled to their last tier before they are measured.</summary>
+    private static async Task WarmUpAsync(GameClient client, string run, BenchOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var round = 0; clock.Elapsed.TotalSeconds < options.WarmUpSeconds; round++)
+        {
+            var sessions = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(worker =>
+                client.AuthenticateCustomAsync($"warm-{run}-{worker}-{round}", true, new Dictionary<string, string> { ["location"] = "Asia" })));
+            await CallForAsync(client, sessions, TimeSpan.FromSeconds(0.5));
+        }
+    }
+
     /// <summary>Warms the server and the client (compilation, connection pools, threads) before anything is measured.</summary>
     private static Task CallForAsync(GameClient client, Session[] sessions, TimeSpan duration)
     {
@@ -123,14 +140,15 @@ public sealed class ServerRpcBenchmark : IBenchmark
         public static (string Id, string Payload) At(int step) => Cycle[step % Cycle.Length];
     }
 
-    private sealed record BenchOptions(int Clients, double Seconds, int MaxCalls, int SignInsPerClient, Uri? Address, string? Key, string? Postgres)
+    private sealed record BenchOptions(int Clients, double Seconds, double WarmUpSeconds, int MaxCalls, int SignInsPerClient, Uri? Address, string? Key, string? Postgres)
     {
         public static BenchOptions Parse(string[] args)
         {
             string? Value(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
             int Int(string name, int fallback) => Value(name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
-            return new BenchOptions(Int("--clients", 64), Value("--seconds") is { } s ? double.Parse(s, CultureInfo.InvariantCulture) : 5,
-                Int("--max-calls", 200_000), Int("--signins-per-client", 10), Value("--address") is { } a ? new Uri(a) : null, Value("--key"),
+            double Double(string name, double fallback) => Value(name) is { } v ? double.Parse(v, CultureInfo.InvariantCulture) : fallback;
+            return new BenchOptions(Int("--clients", 64), Double("--seconds", 5), Double("--warm-up", 20),
+                Int("--max-calls", 200_000), Int("--signins-per-client", 1000), Value("--address") is { } a ? new Uri(a) : null, Value("--key"),
                 Value("--pg") ?? Environment.GetEnvironmentVariable("EB_TEST_PG"));
         }
     }

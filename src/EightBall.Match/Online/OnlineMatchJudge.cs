@@ -20,24 +20,80 @@ public sealed class OnlineMatchJudge
 
     private const int BallCount = 16;
 
-    private readonly MatchJudge _judge = new(Rack.Positions(new Random(0), PoolTable.BallRadius));
+    private readonly MatchJudge _judge;
+    private readonly TablePool? _tables;
+    private readonly WorldState? _parked;
     private readonly bool _seesEveryShot;
     private bool _racked;
     private bool _followed;
 
     /// <param name="seesEveryShot">Every shot of the match passes here, so a skipped shot number can only be a
     /// time-out; otherwise (several nodes) this judge gives up at the first gap.</param>
-    public OnlineMatchJudge(bool seesEveryShot = true) => _seesEveryShot = seesEveryShot;
+    /// <param name="tables">Lends this judge a table for each message; between messages it keeps only the table's
+    /// state. Without it the judge has a table of its own.</param>
+    public OnlineMatchJudge(bool seesEveryShot = true, TablePool? tables = null)
+    {
+        _seesEveryShot = seesEveryShot;
+        _tables = tables;
+        if (tables is null)
+        {
+            _judge = new MatchJudge(Rack.Positions(new Random(0), PoolTable.BallRadius));
+            return;
+        }
+        _judge = new MatchJudge();
+        _parked = tables.Racked();
+    }
 
     public EightRule Rule => _judge.Rule;
-
-    public HeadlessTable Table => _judge.Table;
 
     /// <summary>Simulated seconds the last shot took to come to rest.</summary>
     public float LastShotSeconds => _judge.LastShotSeconds;
 
     /// <summary>Plays a shot <paramref name="sender"/>'s device struck and recorded.</summary>
     public ShotVerdict Shot(PlayerId sender, ShotData shot)
+    {
+        TakeTable();
+        try
+        {
+            return ShotOnTable(sender, shot);
+        }
+        finally
+        {
+            GiveBackTable();
+        }
+    }
+
+    /// <summary><paramref name="sender"/>'s shot clock ran out; <paramref name="data"/> counts the time-out.</summary>
+    public ShotVerdict TimedOut(PlayerId sender, ShotTimeoutData data)
+    {
+        TakeTable();
+        try
+        {
+            return TimedOutOnTable(sender, data);
+        }
+        finally
+        {
+            GiveBackTable();
+        }
+    }
+
+    private void TakeTable()
+    {
+        if (_tables is not null)
+        {
+            _judge.TakeTable(_tables.Rent(), _parked!);
+        }
+    }
+
+    private void GiveBackTable()
+    {
+        if (_tables is not null)
+        {
+            _tables.Return(_judge.GiveUpTable(_parked!));
+        }
+    }
+
+    private ShotVerdict ShotOnTable(PlayerId sender, ShotData shot)
     {
         if (Unplayable(shot) is { } unplayable)
         {
@@ -85,8 +141,7 @@ public sealed class OnlineMatchJudge
         return StopsApart(shot.shotNumber, last) is { } stopped ? ShotVerdict.Refused(stopped) : ShotVerdict.Reproduced;
     }
 
-    /// <summary><paramref name="sender"/>'s shot clock ran out; <paramref name="data"/> counts the time-out.</summary>
-    public ShotVerdict TimedOut(PlayerId sender, ShotTimeoutData data)
+    private ShotVerdict TimedOutOnTable(PlayerId sender, ShotTimeoutData data)
     {
         if (Rule.winner is not null)
         {

@@ -9,7 +9,7 @@ namespace EightBall.Match;
 /// rule: what the server books instead of what a device reports.</summary>
 public sealed class MatchJudge
 {
-    private readonly HeadlessTable _table = new();
+    private HeadlessTable _table;
     private int _trayed;
 
     /// <param name="rackSeed">The seed the rack was drawn with.</param>
@@ -29,10 +29,19 @@ public sealed class MatchJudge
     public MatchJudge(IReadOnlyList<Vector3> rack, float breakFactor = 1.2f)
     {
         BreakFactor = breakFactor;
+        _table = new HeadlessTable();
         foreach (var ball in _table.Balls)
         {
             _table.Place(ball.Ball, rack[(int)ball.Ball]);
         }
+    }
+
+    /// <summary>A judge without a table of its own: it is lent one, with its state, for each shot
+    /// (<see cref="TakeTable"/>), and gives it back between shots.</summary>
+    internal MatchJudge(float breakFactor = 1.2f)
+    {
+        BreakFactor = breakFactor;
+        _table = null!;
     }
 
     public float BreakFactor { get; }
@@ -43,6 +52,22 @@ public sealed class MatchJudge
 
     /// <summary>Simulated seconds the last shot took to come to rest: its replay lasts as long.</summary>
     public float LastShotSeconds { get; private set; }
+
+    /// <summary>Plays on <paramref name="table"/>, put in <paramref name="state"/>, until <see cref="GiveUpTable"/>.</summary>
+    internal void TakeTable(HeadlessTable table, WorldState state)
+    {
+        table.World.Restore(state);
+        _table = table;
+    }
+
+    /// <summary>Saves the table's state into <paramref name="state"/> and lets go of the table.</summary>
+    internal HeadlessTable GiveUpTable(WorldState state)
+    {
+        var table = _table;
+        table.World.Save(state);
+        _table = null!;
+        return table;
+    }
 
     /// <summary>Plays one reported shot; null when it is played as reported, else why it does not reproduce.</summary>
     public string? Play(MatchShot shot)

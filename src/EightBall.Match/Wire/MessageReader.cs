@@ -9,11 +9,17 @@ namespace EightBall.Game.Wire;
 internal sealed class MessageReader
 {
     private readonly NrbfReader _stream;
+    private readonly bool _endsOnly;
 
-    private MessageReader(NrbfReader stream) => _stream = stream;
+    private MessageReader(NrbfReader stream, bool endsOnly)
+    {
+        _stream = stream;
+        _endsOnly = endsOnly;
+    }
 
     /// <summary>Reads from the stream's position to its end, at most the limit's bytes.</summary>
-    public static T Read<T>(Stream stream, WireLimits limits)
+    /// <param name="endsOnly">Pose lists keep only their first and last items.</param>
+    public static T Read<T>(Stream stream, WireLimits limits, bool endsOnly)
     {
         var bytes = stream is MemoryStream memory && memory.TryGetBuffer(out var buffer)
             ? buffer[(int)Math.Min(memory.Position, buffer.Count)..]
@@ -27,7 +33,7 @@ internal sealed class MessageReader
             throw new WireFormatException($"The stream is longer than {limits.MaxDecompressedBytes} bytes.");
         }
         using var parsed = NrbfReader.Parse(bytes.Array!, bytes.Offset, bytes.Offset + bytes.Count, limits);
-        var record = new MessageReader(parsed).ReadRoot<T>(parsed.Root);
+        var record = new MessageReader(parsed, endsOnly).ReadRoot<T>(parsed.Root);
         parsed.EnsureAllVisited();
         return record;
     }
@@ -189,11 +195,14 @@ internal sealed class MessageReader
             return (List<ObjectState>)known;
         }
         var (items, size) = ListItems(list, L.ObjectState);
-        var states = new List<ObjectState>(size);
+        var states = new List<ObjectState>(_endsOnly ? Math.Min(size, 2) : size);
+        var index = 0;
         foreach (int item in _stream.Items(items))
         {
             var state = Class(item, L.ObjectState);
-            if (states.Count == size)
+            var kept = index < size && (!_endsOnly || index == 0 || index == size - 1);
+            index++;
+            if (!kept)
             {
                 continue;
             }

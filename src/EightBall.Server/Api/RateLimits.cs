@@ -43,6 +43,5 @@ public static class RateLimits
 
     // The token's signature is checked here without the database; a call without a valid one counts against its address.
     private static string PlayerOf(HttpContext context) =>
-        context.RequestServices.GetRequiredService<TokenService>().Validate(SessionFilter.BearerToken(context.Request), TokenKind.Session)
-            ?? "address " + AddressOf(context);
+        SessionFilter.TokenUserOf(context, context.RequestServices.GetRequiredService<TokenService>()) ?? "address " + AddressOf(context);
 }

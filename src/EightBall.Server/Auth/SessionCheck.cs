@@ -9,4 +9,7 @@ public enum SessionStatus
     Banned,
 }
 
-public readonly record struct SessionCheck(SessionStatus Status, string UserId, string BanMessage);
+public readonly record struct SessionCheck(SessionStatus Status, string UserId, string BanMessage)
+{
+    public static SessionCheck Invalid => new(SessionStatus.Invalid, "", "");
+}

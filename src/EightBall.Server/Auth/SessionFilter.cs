@@ -4,11 +4,23 @@ namespace EightBall.Server.Auth;
 
 /// <summary>Admits a call only with a live session of an account in good standing, and hands the
 /// user id to the endpoint through <see cref="UserIdOf"/>.</summary>
-public sealed class SessionFilter(SessionValidator validator, IPresence presence) : IEndpointFilter
+public sealed class SessionFilter(SessionValidator validator, TokenService tokens, IPresence presence) : IEndpointFilter
 {
     private const string UserIdKey = "eightball.user";
+    private const string TokenUserKey = "eightball.token-user";
 
     public static string UserIdOf(HttpContext context) => (string)context.Items[UserIdKey]!;
+
+    /// <summary>The user id the call's session token names when it is well signed and unexpired, otherwise null.
+    /// Checked once per call: the rate limiter and this filter both ask, and the signature is the costly part.</summary>
+    public static string? TokenUserOf(HttpContext context, TokenService tokens)
+    {
+        if (context.Items.TryGetValue(TokenUserKey, out var known))
+            return (string?)known;
+        var userId = tokens.Validate(BearerToken(context.Request), TokenKind.Session);
+        context.Items[TokenUserKey] = userId;
+        return userId;
+    }
 
     public static string? BearerToken(HttpRequest request)
     {
@@ -19,7 +31,7 @@ public sealed class SessionFilter(SessionValidator validator, IPresence presence
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
         var http = context.HttpContext;
-        var check = await validator.ValidateAsync(BearerToken(http.Request));
+        var check = TokenUserOf(http, tokens) is { } userId ? await validator.CheckAccountAsync(userId) : SessionCheck.Invalid;
         switch (check.Status)
         {
             case SessionStatus.Invalid:

@@ -12,7 +12,7 @@ public sealed class SessionValidator(TokenService tokens, Database database)
         var userId = tokens.Validate(token, TokenKind.Session);
         if (userId is null)
         {
-            return new SessionCheck(SessionStatus.Invalid, "", "");
+            return SessionCheck.Invalid;
         }
         return await CheckAccountAsync(userId);
     }
@@ -24,7 +24,7 @@ public sealed class SessionValidator(TokenService tokens, Database database)
             "SELECT COALESCE(ban_message, '') FROM users WHERE id = @userId", new { userId }));
         return banMessage switch
         {
-            null => new SessionCheck(SessionStatus.Invalid, "", ""),
+            null => SessionCheck.Invalid,
             "" => new SessionCheck(SessionStatus.Valid, userId, ""),
             _ => new SessionCheck(SessionStatus.Banned, userId, banMessage),
         };

@@ -1,3 +1,5 @@
+using System.Buffers.Text;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -13,34 +15,41 @@ public sealed class TokenService(TokenSecret secret, TimeProvider clock)
         return body + "." + Sign(body);
     }
 
-    /// <summary>The user id of a well-signed, unexpired token of <paramref name="kind"/>, otherwise null.</summary>
+    /// <summary>The user id of a well-signed, unexpired token of <paramref name="kind"/>, otherwise null.
+    /// Every call checks one, so it is read in place: no pieces, no intermediate texts.</summary>
     public string? Validate(string? token, TokenKind kind)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > 512)
+        if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength)
         {
             return null;
         }
-        var parts = token.Split('.');
-        if (parts.Length != 4 || parts[0] != Prefix(kind) || !long.TryParse(parts[2], out var expiresAt))
+        var text = token.AsSpan();
+        Span<Range> parts = stackalloc Range[5];
+        if (text.Split(parts, '.') != 4 || !text[parts[0]].SequenceEqual(Prefix(kind)) || !long.TryParse(text[parts[2]], out var expiresAt))
         {
             return null;
         }
-        var expected = Encoding.ASCII.GetBytes(Sign(string.Join('.', parts, 0, 3)));
-        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(parts[3])))
+        var signed = text[..parts[2].End];
+        Span<byte> body = stackalloc byte[MaxTokenLength * 3];
+        var bodyLength = Encoding.UTF8.GetBytes(signed, body);
+        Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        HMACSHA256.HashData(secret.Key, body[..bodyLength], mac);
+        Span<char> expected = stackalloc char[Base64Url.GetEncodedLength(mac.Length)];
+        Base64Url.EncodeToChars(mac, expected);
+        if (!CryptographicOperations.FixedTimeEquals(MemoryMarshal.AsBytes(expected), MemoryMarshal.AsBytes(text[parts[3]])))
         {
             return null;
         }
-        return expiresAt > clock.GetUtcNow().ToUnixTimeSeconds() ? parts[1] : null;
+        return expiresAt > clock.GetUtcNow().ToUnixTimeSeconds() ? text[parts[1]].ToString() : null;
     }
 
     /// <summary>When a token that <see cref="Validate"/> accepted expires (epoch seconds).</summary>
     public static long ExpiryOf(string token) => long.Parse(token.Split('.')[2], System.Globalization.CultureInfo.InvariantCulture);
 
+    private const int MaxTokenLength = 512;
+
     private static string Prefix(TokenKind kind) => kind == TokenKind.Session ? "s" : "r";
 
     private string Sign(string body) =>
-        Base64Url(HMACSHA256.HashData(secret.Key, Encoding.UTF8.GetBytes(body)));
-
-    private static string Base64Url(byte[] bytes) =>
-        Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        Base64Url.EncodeToString(HMACSHA256.HashData(secret.Key, Encoding.UTF8.GetBytes(body)));
 }

@@ -19,6 +19,10 @@ public sealed class SqliteWriter : IAsyncDisposable
     public static readonly TimeSpan MaxBatchTime = TimeSpan.FromMilliseconds(5);
 
     private readonly Channel<IJob> _jobs = Channel.CreateUnbounded<IJob>(new UnboundedChannelOptions { SingleReader = true });
+    // The idle writer sleeps on this without spinning first: waiting on the channel's task spun the thread between
+    // commits, and that cost about as much CPU as the commits on a busy machine. Never disposed: a job queued just
+    // before the close still sets it, and it holds no handle.
+    private readonly ManualResetEventSlim _queued = new(false, spinCount: 0);
     private readonly Thread _thread;
     private readonly string _connectionString;
     private readonly TimeProvider _clock;
@@ -40,12 +44,14 @@ public sealed class SqliteWriter : IAsyncDisposable
         {
             throw new ObjectDisposedException(nameof(SqliteWriter));
         }
+        _queued.Set();
         return job.Result;
     }
 
     public async ValueTask DisposeAsync()
     {
         _jobs.Writer.TryComplete();
+        _queued.Set();
         await Task.Run(_thread.Join);
         _checkpointer.Dispose();
     }
@@ -60,7 +66,7 @@ public sealed class SqliteWriter : IAsyncDisposable
         Execute(connection, null, "PRAGMA busy_timeout=1000");
         using var statements = new StatementCachingConnection(connection);
         var taken = new List<IJob>(MaxJobsPerCommit);
-        while (_jobs.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (WaitForJobs())
         {
             try
             {
@@ -79,6 +85,21 @@ public sealed class SqliteWriter : IAsyncDisposable
                 taken.ForEach(j => j.Fail(e));
             }
             taken.Clear();
+        }
+    }
+
+    /// <summary>Sleeps until a job is queued; false once the queue is closed and empty.</summary>
+    private bool WaitForJobs()
+    {
+        while (true)
+        {
+            // Cleared before looking, so a job queued after the look sets it again and the wait returns.
+            _queued.Reset();
+            if (_jobs.Reader.TryPeek(out _))
+                return true;
+            if (_jobs.Reader.Completion.IsCompleted)
+                return false;
+            _queued.Wait();
         }
     }
 

@@ -59,6 +59,25 @@ public class ByteSerializerTests
         Assert.Equal(Vector3.Zero, (Vector3)back.spin);
     }
 
+    [Theory]
+    [InlineData(400)]
+    [InlineData(2)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_shot_read_for_its_ends_keeps_each_balls_first_and_last_pose_and_all_else(int snapshotsPerBall)
+    {
+        var shot = WireSamples.Shot(snapshotsPerBall, PlayerId.A);
+        var payload = _serializer.Write(shot);
+        // A server reads it from a pooled copy larger than the payload.
+        var buffer = new byte[payload.Length + 100];
+        payload.CopyTo(buffer, 7);
+
+        var ends = _serializer.ReadShotEnds(new ArraySegment<byte>(buffer, 7, payload.Length));
+
+        shot.snapshots = [.. shot.snapshots!.Select(p => p.Count <= 2 ? p : [p[0], p[^1]])];
+        WireSamples.AssertSameShot(shot, ends);
+    }
+
     [Fact]
     public void Empty_collections_and_a_fresh_rule_round_trip()
     {

@@ -15,8 +15,8 @@ public class OnlineJudgeTests
     private static readonly Dictionary<string, Action<List<(PlayerId Seat, ShotData Shot)>>> Forge = new()
     {
         ["a ball moved from where it stopped"] = s => Move(s[^1].Shot.snapshots!.First(p => p[^1].pz < 0f), ^1, new Vector3(0, 2, 0)),
-        ["a ball moved before the shot"] = s => Move(s[1].Shot.snapshots![(int)Ball.N5], 0, new Vector3(0, 2, 0)),
-        ["a pocket added"] = s => s[0].Shot.rule!.pocketed.Add(Ball.N5),
+        ["a ball moved before the shot"] = s => Move(s[1].Shot.snapshots![StillUp(s[0])], 0, new Vector3(0, 2, 0)),
+        ["a pocket added"] = s => s[0].Shot.rule!.pocketed.Add((Ball)StillUp(s[0])),
         ["a changed foul"] = s => s[^1].Shot.rule!.foul = EightRule.Foul.Ok,
         ["a changed turn"] = s => s[0].Shot.rule!.turn = s[0].Shot.rule!.turn.GetToggle(),
         ["a forged impulse"] = s => s[^1].Shot.impulse = new SVector(s[^1].Shot.impulse!.x * 0.5f, s[^1].Shot.impulse!.y * 0.5f, 0),
@@ -83,6 +83,59 @@ public class OnlineJudgeTests
         Assert.Equal(ShotVerdictKind.Gap, new OnlineMatchJudge().Shot(shots[1].Seat, shots[1].Shot).Kind);
     }
 
+    [Fact]
+    public void A_shot_into_a_ball_left_touching_the_cue_ball_reproduces_from_the_other_devices_replay()
+    {
+        var (rack, impulse, touched) = TouchingBreak.Find();
+        var breaker = new MatchJudge(rack);
+        var (_, theBreak) = Strike(breaker, new MatchShot { impulse = impulse });
+        var stopped = breaker.Table.Balls.Select(b => b.Body.Position).ToList();
+
+        // B's device only replayed the break: its table was put where the balls stopped, it never struck them.
+        var replayed = new MatchJudge(stopped);
+        replayed.Rule.Load(breaker.Rule);
+        var into = Vector3.Normalize(stopped[(int)touched] - stopped[0]) * 30f;
+        var (_, shot) = Strike(replayed, new MatchShot { impulse = [into.X, into.Y, into.Z] });
+        var judge = new OnlineMatchJudge();
+
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, theBreak));
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.B, shot));
+    }
+
+    [Fact]
+    public void Judges_lent_tables_from_one_pool_judge_each_shot_as_judges_with_tables_of_their_own()
+    {
+        var matches = new[] { Seed, 7, 99, 2024 }.Select(Recorded).ToList();
+        Forge["a ball moved from where it stopped"](matches[^1]);
+        var tables = new TablePool();
+        var lent = matches.Select(_ => new OnlineMatchJudge(tables: tables)).ToArray();
+        var own = matches.Select(_ => new OnlineMatchJudge()).ToArray();
+
+        // The matches' shots in turn, so that every lent table has played another match in between.
+        var verdicts = new List<ShotVerdict>();
+        for (var k = 0; k < matches.Max(m => m.Count); k++)
+        {
+            for (var m = 0; m < matches.Count; m++)
+            {
+                if (k >= matches[m].Count)
+                {
+                    continue;
+                }
+                var (seat, shot) = matches[m][k];
+                var verdict = own[m].Shot(seat, shot);
+                Assert.Equal(verdict, lent[m].Shot(seat, shot));
+                Assert.Equal(BitConverter.SingleToUInt32Bits(own[m].LastShotSeconds), BitConverter.SingleToUInt32Bits(lent[m].LastShotSeconds));
+                Assert.Equal(Judged(own[m].Rule), Judged(lent[m].Rule));
+                verdicts.Add(verdict);
+            }
+        }
+        Assert.Contains(verdicts, v => v.Kind == ShotVerdictKind.Refused);
+        Assert.All(lent[..^1], j => Assert.Equal(PlayerId.A, j.Rule.winner));
+    }
+
+    private static string Judged(EightRule rule) =>
+        $"{rule.shotNumber} {rule.turn} {rule.foul} {rule.suitPlayerA} {rule.winner} {string.Join(",", rule.pocketed.Order())}";
+
     /// <summary>A won computer match's shots as an honest device sends them online: each ball's path from where the
     /// shot starts (balls in hand where they were put) to where it stops, and the device's rule after judging.</summary>
     internal static List<(PlayerId Seat, ShotData Shot)> Recorded(int rackSeed)
@@ -91,32 +144,42 @@ public class OnlineJudgeTests
         var recorded = new List<(PlayerId, ShotData)>();
         foreach (var shot in WonComputerMatch.Shots(rackSeed))
         {
-            var seat = device.Rule.turn;
-            var number = device.Rule.shotNumber;
-            var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
-            var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
-            if (shot.cueBall is { } cue)
-            {
-                first[0] = new Vector3(cue[0], cue[1], cue[2]);
-            }
-            Assert.Null(device.Play(shot));
-            var rule = new EightRule();
-            rule.Load(device.Rule);
-            recorded.Add((seat, new ShotData
-            {
-                shotNumber = number,
-                impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
-                spin = new SVector(0, 0, 0),
-                rule = rule,
-                snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
-                {
-                    new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
-                    new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
-                })],
-            }));
+            var (problem, data) = Strike(device, shot);
+            Assert.Null(problem);
+            recorded.Add((data.rule!.shooter, data));
         }
         return recorded;
     }
+
+    /// <summary>Strikes <paramref name="shot"/> on a device's table and records it as the device sends it, judged by
+    /// the device's own rule; the problem is how the shot's claimed outcome differs from that judgement.</summary>
+    private static (string? Problem, ShotData Data) Strike(MatchJudge device, MatchShot shot)
+    {
+        var number = device.Rule.shotNumber;
+        var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
+        var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
+        if (shot.cueBall is { } cue)
+        {
+            first[0] = new Vector3(cue[0], cue[1], cue[2]);
+        }
+        var problem = device.Play(shot);
+        var rule = new EightRule();
+        rule.Load(device.Rule);
+        return (problem, new ShotData
+        {
+            shotNumber = number,
+            impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
+            spin = new SVector(0, 0, 0),
+            rule = rule,
+            snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
+            {
+                new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
+                new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
+            })],
+        });
+    }
+
+    private static int StillUp((PlayerId Seat, ShotData Shot) shot) => WonComputerMatch.StillUp(shot.Shot.rule!.pocketed.Select(b => (int)b));
 
     private static void Move(List<ObjectState> path, Index at, Vector3 by) =>
         path[at] = path[at] with { px = path[at].px + by.X, py = path[at].py + by.Y, pz = path[at].pz + by.Z };

@@ -1,3 +1,4 @@
+using System.Buffers;
 using EightBall.Game;
 using EightBall.Match;
 
@@ -5,13 +6,13 @@ namespace EightBall.Server.Realtime.Judging;
 
 /// <summary>One online match under judgement: a bounded queue of its shooters' messages, judged in order by one
 /// judging thread at a time, so that judging never holds up the relay.</summary>
-internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEveryShot)
+internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEveryShot, TablePool tables)
 {
     /// <summary>Messages waiting at most: a device sends one shot a turn, and a turn lasts seconds.</summary>
     public const int QueueLength = 16;
 
-    private readonly Queue<(int Seat, long OpCode, byte[] Payload)> _queue = new();
-    private readonly OnlineMatchJudge _judge = new(seesEveryShot);
+    private readonly Queue<(int Seat, long OpCode, ArraySegment<byte> Payload)> _queue = new();
+    private readonly OnlineMatchJudge _judge = new(seesEveryShot, tables);
     private readonly ByteSerializer _serializer = new();
     private readonly Lock _gate = new();
     private TaskCompletionSource _idle = Idle();
@@ -34,7 +35,10 @@ internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEvery
             {
                 return false;
             }
-            _queue.Enqueue((seat, opCode, payload.ToArray()));
+            // The relay's buffer is reused at once: the copy is the pool's until the message is judged.
+            var copy = ArrayPool<byte>.Shared.Rent(payload.Length);
+            payload.CopyTo(copy);
+            _queue.Enqueue((seat, opCode, new ArraySegment<byte>(copy, 0, payload.Length)));
             if (!_scheduled)
             {
                 _scheduled = schedule = true;
@@ -62,18 +66,19 @@ internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEvery
     {
         while (true)
         {
-            (int Seat, long OpCode, byte[] Payload) next;
+            (int Seat, long OpCode, ArraySegment<byte> Payload) next;
             lock (_gate)
             {
                 if (!Verdict.Judging || !_queue.TryDequeue(out next))
                 {
-                    _queue.Clear();
+                    Clear();
                     _scheduled = false;
                     _idle.TrySetResult();
                     return;
                 }
             }
             var verdict = Judge(next.Seat, next.OpCode, next.Payload);
+            ArrayPool<byte>.Shared.Return(next.Payload.Array!);
             if (verdict.Kind == ShotVerdictKind.Reproduced && _judge.Rule.winner is { } winner)
             {
                 Verdict = Verdict with { WinnerSeat = (int)winner };
@@ -106,18 +111,28 @@ internal sealed class JudgedMatch(string matchId, long createdAt, bool seesEvery
             Verdict = Verdict with { Judging = false };
             if (!_scheduled)
             {
-                _queue.Clear();
+                Clear();
             }
         }
     }
 
-    private ShotVerdict Judge(int seat, long opCode, byte[] payload)
+    /// <summary>Gives the queued copies back to the pool; called under the gate.</summary>
+    private void Clear()
+    {
+        while (_queue.TryDequeue(out var dropped))
+        {
+            ArrayPool<byte>.Shared.Return(dropped.Payload.Array!);
+        }
+    }
+
+    private ShotVerdict Judge(int seat, long opCode, ArraySegment<byte> payload)
     {
         var sender = (PlayerId)seat;
         try
         {
+            // The judge reads only where each ball starts and stops.
             return opCode == OnlineJudging.ShotOpCode
-                ? _judge.Shot(sender, _serializer.Read<ShotData>(payload))
+                ? _judge.Shot(sender, _serializer.ReadShotEnds(payload))
                 : _judge.TimedOut(sender, _serializer.Read<ShotTimeoutData>(payload));
         }
         catch (Exception e) when (e is WireFormatException or InvalidDataException or InvalidCastException)

@@ -23,6 +23,9 @@ public sealed class OnlineJudging : IDisposable
 
     private readonly ConcurrentDictionary<string, JudgedMatch> _matches = new();
     private readonly BlockingCollection<JudgedMatch> _ready = new();
+
+    // Each match keeps only its table's state; a judging thread borrows a table for each message.
+    private readonly TablePool _tables = new();
     private readonly bool _enabled;
     private readonly bool _seesEveryShot;
     private readonly ILogger<OnlineJudging> _log;
@@ -60,7 +63,7 @@ public sealed class OnlineJudging : IDisposable
             return;
         }
         var seat = match.SeatOf(userId);
-        var judged = _matches.GetOrAdd(match.MatchId, id => new JudgedMatch(id, match.CreatedAt, _seesEveryShot));
+        var judged = _matches.GetOrAdd(match.MatchId, id => new JudgedMatch(id, match.CreatedAt, _seesEveryShot, _tables));
         if (judged.TryAdd(seat, opCode, payload, out var schedule))
         {
             if (schedule && !_ready.IsAddingCompleted)
