@@ -5,22 +5,26 @@ namespace EightBall.Physics.Tests;
 /// <summary>Ball layouts on the full table.</summary>
 internal static class Layouts
 {
-    /// <summary>The rack as the match lays it out (rows 0.6 apart, a little jitter), the cue ball at (-60, 0).</summary>
+    /// <summary>The rack as the match lays it out (dealt a hair apart, a little jitter, then pushed apart where
+    /// the jitter pressed balls together), the cue ball at (-60, 0).</summary>
     public static (PhysicsWorld World, RigidBody[] Balls) Rack(Random random)
     {
         var table = PoolTable.Build(new PhysicsWorld());
-        var balls = new List<RigidBody> { table.AddBall(new Vector3(-60, 0, PoolTable.BallRestZ)) };
-        var a = PoolTable.BallRadius + 0.3f;
+        var a = PoolTable.BallRadius + 0.01f;
         var shift = (float)(random.NextDouble() * 1.2 - 0.6);
+        var spots = new List<Vector3>();
         for (var i = 0; i < 5; i++)
         for (var j = 0; j <= i; j++)
         {
             var x = 50 + shift + a * i * 1.7320508f + (float)(random.NextDouble() * 0.3 - 0.15);
             var y = a * i - 2 * a * j + (float)(random.NextDouble() * 0.3 - 0.15);
-            balls.Add(table.AddBall(new Vector3(x, y, PoolTable.BallRestZ)));
+            spots.Add(new Vector3(x, y, PoolTable.BallRestZ));
         }
 
-        return (table.World, [.. balls]);
+        var dealt = spots.ToArray();
+        TablePlacement.PushApart(dealt, PoolTable.BallRadius);
+        RigidBody[] balls = [table.AddBall(new Vector3(-60, 0, PoolTable.BallRestZ)), .. dealt.Select(p => table.AddBall(p))];
+        return (table.World, balls);
     }
 
     /// <summary>Sixteen balls at random free spots of the bed.</summary>

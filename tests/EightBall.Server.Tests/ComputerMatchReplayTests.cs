@@ -13,10 +13,10 @@ public class ComputerMatchReplayTests
 
     private static readonly Dictionary<string, Action<List<MatchShot>>> Forge = new()
     {
-        ["a pocket added"] = s => s[0].down = [.. s[0].down!, 5],
+        ["a pocket added"] = s => s[0].down = [.. s[0].down!, WonComputerMatch.StillUp(s[0].down!)],
         ["a changed foul"] = s => s[^1].foul = 0,
         ["a changed turn"] = s => s[0].turn = 1 - s[0].turn,
-        ["a forged impulse"] = s => s[^1].impulse = [s[^1].impulse![0] * 0.5f, s[^1].impulse![1] * 0.5f, 0],
+        ["a forged impulse"] = s => s[^1].impulse = [-s[^1].impulse![0], -s[^1].impulse![1], 0],
         ["the cue ball placed without ball in hand"] = s => s[0].cueBall = [-60, 10, -3.5f],
         ["a shot struck before the last replay ended"] = s => s[1].at = s[0].at + 0.5f,
         ["a shot after the match was decided"] = s => s.Add(s[^1]),

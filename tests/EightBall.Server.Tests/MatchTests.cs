@@ -73,7 +73,7 @@ public class MatchTests
         var seed = await OpenBotAsync(server, me, "board_1");
         server.Clock.Advance(TimeSpan.FromMinutes(10));
         var shots = WonComputerMatch.Shots(seed);
-        shots[0].down = [.. shots[0].down!, 3];
+        shots[0].down = [.. shots[0].down!, WonComputerMatch.StillUp(shots[0].down!)];
         var report = Report(true, true);
         report.shots = MatchShots.Write(shots);
 

@@ -6,21 +6,25 @@ using EightBall.Records;
 
 namespace EightBall.Server.Tests;
 
-/// <summary>Honest shots of a computer match that seat A wins, for any rack: A breaks, gives the computer ball in
-/// hand with a strike that touches nothing, and the computer sinks the eight ball too early.</summary>
+/// <summary>Honest shots of a computer match that seat A wins, for any rack: A breaks and pots (keeping the turn),
+/// gives the computer ball in hand with a strike that touches nothing, and the computer sinks the eight ball too
+/// early. Always at least three shots, the first two by A.</summary>
 public static class WonComputerMatch
 {
     public static List<MatchShot> Shots(int rackSeed)
     {
-        foreach (var power in new[] { 60f, 45f, 75f, 30f })
+        foreach (var power in new[] { 60f, 45f, 75f, 30f, 90f, 52f, 38f })
         {
-            for (var pocket = 0; pocket < 6; pocket++)
+            foreach (var aside in new[] { 0.5f, 3f, -3f, 6f, -6f })
             {
-                foreach (var push in new[] { 25f, 35f, 15f })
+                for (var pocket = 0; pocket < 6; pocket++)
                 {
-                    if (TryWin(rackSeed, power, pocket, push) is { } shots)
+                    foreach (var push in new[] { 25f, 35f, 15f })
                     {
-                        return shots;
+                        if (TryWin(rackSeed, new MatchShot { impulse = [power, aside, 0] }, pocket, push) is { } shots)
+                        {
+                            return shots;
+                        }
                     }
                 }
             }
@@ -28,12 +32,20 @@ public static class WonComputerMatch
         throw new InvalidOperationException($"No won match found for rack {rackSeed}.");
     }
 
-    private static List<MatchShot>? TryWin(int rackSeed, float breakPower, int pocket, float push)
+    /// <summary>The lowest object ball besides the eight that is not among <paramref name="down"/>: one a forged
+    /// report can claim, or move, whatever the rack left on the table.</summary>
+    public static int StillUp(IEnumerable<int> down) => Enumerable.Range(1, 15).First(b => b != (int)Ball.N8 && !down.Contains(b));
+
+    private static List<MatchShot>? TryWin(int rackSeed, MatchShot breakShot, int pocket, float push)
     {
         var judge = new MatchJudge(rackSeed);
         var shots = new List<MatchShot>();
         var at = 1f;
-        Play(new MatchShot { impulse = [breakPower, 0.5f, 0] });
+        Play(breakShot);
+        if (judge.Rule.turn != PlayerId.A || judge.Rule.foul != EightRule.Foul.Ok)
+        {
+            return null;
+        }
         for (var turns = 0; judge.Rule.turn == PlayerId.A && turns < 3; turns++)
         {
             Play(new MatchShot { impulse = [0, 0.001f, 0], cueBall = InHand() });

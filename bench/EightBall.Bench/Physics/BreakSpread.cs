@@ -6,7 +6,7 @@ namespace EightBall.Bench.Physics;
 
 /// <summary>How the break plays, over 200 seeded racks (option --breaks): break_spread_mean, the mean distance of
 /// the object balls left on the table from the foot spot once at rest after a full-power break from the cue ball's
-/// start straight at the apex; bot_break_spread_mean and bot_break_scratch_share for the computer's break (the cue
+/// start straight at the apex (ball 1); bot_break_spread_mean and bot_break_scratch_share for the computer's break (the cue
 /// ball put anywhere in the kitchen, aimed at the centre of a random object ball, full power, no spin).</summary>
 public sealed class BreakSpread : IPhysicsBenchmarkPart
 {

@@ -11,22 +11,12 @@ internal static class TableShots
     /// <summary>The break impulse of the strongest cue (18 shot units × 1.2 for the break × 75).</summary>
     public static readonly Vector3 BreakImpulse = new(18 * 1.2f * 75, 0.15f * 75, 0);
 
+    /// <summary>The match's rack for the seed; the bodies are indexed by ball number (0 the cue ball).</summary>
     public static (PhysicsWorld World, RigidBody[] Balls) Rack(int seed)
     {
-        var random = new Random(seed);
         var table = PoolTable.Build(new PhysicsWorld());
-        var balls = new List<RigidBody> { table.AddBall(new Vector3(-60, 0, PoolTable.BallRestZ)) };
-        var a = PoolTable.BallRadius + 0.3f;
-        var shift = (float)(random.NextDouble() * 1.2 - 0.6);
-        for (var i = 0; i < 5; i++)
-        for (var j = 0; j <= i; j++)
-        {
-            var x = 50 + shift + a * i * 1.7320508f + (float)(random.NextDouble() * 0.3 - 0.15);
-            var y = a * i - 2 * a * j + (float)(random.NextDouble() * 0.3 - 0.15);
-            balls.Add(table.AddBall(new Vector3(x, y, PoolTable.BallRestZ)));
-        }
-
-        return (table.World, [.. balls]);
+        var balls = EightBall.Match.Rack.Positions(new Random(seed), PoolTable.BallRadius).Select(p => table.AddBall(p)).ToArray();
+        return (table.World, balls);
     }
 
     /// <summary>A mid-game table: sixteen balls at random free spots, the cue ball struck at a medium

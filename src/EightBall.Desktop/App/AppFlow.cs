@@ -61,7 +61,7 @@ public static class AppFlow
     {
         var outFolder = options.E2e?.Name == E2eName ? options.E2e.Folder : null;
         using var runtime = outFolder is null ? DesktopEngine.Start(options.Profile) : InMemoryRuntime();
-        PrestartOwnServer(options);
+        PrestartOwnServer(options, runtime.MainThread);
         var ahead = outFolder is null ? ReadContentAhead() : null;
         SetUp(runtime, options, ahead);
         if (outFolder is not null)
@@ -104,7 +104,7 @@ public static class AppFlow
     private static int RunStartupProbe(HostOptions options)
     {
         using var runtime = DesktopEngine.Start(options.Profile);
-        PrestartOwnServer(options);
+        PrestartOwnServer(options, runtime.MainThread);
         var ahead = ReadContentAhead();
         SetUp(runtime, options, ahead);
         using var window = new EightBallWindow(options, runtime);
@@ -230,11 +230,11 @@ public static class AppFlow
     }
 
     /// <summary>A start that will ask for our own server starts it at once, alongside the set-up, the window and the splash.</summary>
-    private static void PrestartOwnServer(HostOptions options)
+    private static void PrestartOwnServer(HostOptions options, MainThreadContext mainThread)
     {
         if (options.ConfigurationHost is null && options.E2e is null && ContentFile.Find() is { } content)
         {
-            ServerStart.Prestart(AppPaths.ForUser(options.Profile).DataDirectory, content);
+            ServerStart.Prestart(AppPaths.ForUser(options.Profile).DataDirectory, content, mainThread);
         }
     }
 

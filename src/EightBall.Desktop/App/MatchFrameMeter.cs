@@ -20,7 +20,10 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
     readonly FrameTimes tickCpu = new();
     readonly FrameTimes draw = new();
     readonly FrameTimes frameCpu = new();
-    double frameStart, frameCpuStart, tickStart, tickCpuStart, tickEnd;
+    double frameStart, frameCpuStart, tickStart, tickCpuStart, tickEnd, frameTick, frameDraw;
+    TimeSpan framePauseStart;
+    (double Frame, double Tick, double Draw, double Pause) slowest;
+    (int Gen0, int Gen1, int Gen2, TimeSpan Pause)? gcAtFirstFrame;
     Game.Game? game;
     Game.Game.State stateBefore;
     bool matchFrame, struck, measured;
@@ -32,8 +35,12 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
     {
         var now = clock.Elapsed.TotalMilliseconds;
         var cpu = ThreadCpuClock.Milliseconds;
+        var pause = GC.GetTotalPauseDuration();
         if (measured)
         {
+            gcAtFirstFrame ??= (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), framePauseStart);
+            if (now - frameStart > slowest.Frame)
+                slowest = (now - frameStart, frameTick, frameDraw, (pause - framePauseStart).TotalMilliseconds);
             frame.Add(now - frameStart);
             frameCpu.Add(cpu - frameCpuStart);
             if (struck)
@@ -44,6 +51,7 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
         measured = false;
         frameStart = now;
         frameCpuStart = cpu;
+        framePauseStart = pause;
     }
 
     public void TickBegin()
@@ -66,6 +74,7 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
         struck = replayStarted || (matchFrame && after!.state == Game.Game.State.Simulating);
         if (struck)
             strikeTick.Add(tickEnd - tickStart);
+        frameTick = tickEnd - tickStart;
         if (matchFrame)
         {
             tick.Add(tickEnd - tickStart);
@@ -77,7 +86,8 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
     {
         if (!matchFrame)
             return;
-        draw.Add(clock.Elapsed.TotalMilliseconds - tickEnd);
+        frameDraw = clock.Elapsed.TotalMilliseconds - tickEnd;
+        draw.Add(frameDraw);
         measured = true;
     }
 
@@ -99,6 +109,18 @@ public sealed class MatchFrameMeter(int frames, Action finish) : IFrameMeter
         Figure(output, "match_draw_ms_median", draw.Median);
         Figure(output, "match_frame_cpu_ms_median", frameCpu.Median);
         Figure(output, "match_frame_cpu_ms_p99", frameCpu.Percentile(99));
+        // Where the slowest frame went: our tick, issuing its draw calls, and the collector's pauses in it; the rest is
+        // presenting (the rasteriser) and waiting for the processor.
+        Figure(output, "match_slowest_frame_tick_ms", slowest.Tick);
+        Figure(output, "match_slowest_frame_draw_ms", slowest.Draw);
+        Figure(output, "match_slowest_frame_gc_ms", slowest.Pause);
+        if (gcAtFirstFrame is { } first)
+        {
+            output.WriteLine($"match_gc_gen0: {GC.CollectionCount(0) - first.Gen0}");
+            output.WriteLine($"match_gc_gen1: {GC.CollectionCount(1) - first.Gen1}");
+            output.WriteLine($"match_gc_gen2: {GC.CollectionCount(2) - first.Gen2}");
+            Figure(output, "match_gc_pause_ms_total", (GC.GetTotalPauseDuration() - first.Pause).TotalMilliseconds);
+        }
     }
 
     static void Figure(TextWriter output, string name, double value) =>

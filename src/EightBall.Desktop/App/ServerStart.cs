@@ -1,6 +1,8 @@
+using System.Text.Json;
 using EightBall.Desktop.Hosting;
 using EightBall.Engine;
 using EightBall.Game;
+using EightBall.Records;
 
 namespace EightBall.Desktop.App;
 
@@ -77,14 +79,15 @@ public static class ServerStart
 
     /// <summary>Starts our own server in the background as the process starts, so that it is ready, or nearly, when
     /// the loading page asks for it; a failure is reported there, as when it starts on demand.</summary>
-    public static void Prestart(string dataDirectory, string contentFile)
+    /// <param name="mainThread">Where the sign-in ahead is started once the bootstrap document is had.</param>
+    public static void Prestart(string dataDirectory, string contentFile, MainThreadContext mainThread)
     {
         if (starting is not null)
         {
             return;
         }
         starting = StartServer(dataDirectory, contentFile);
-        fetching = FetchAhead(starting);
+        fetching = FetchAhead(starting, mainThread);
     }
 
     private static Task<EmbeddedServer>? starting;
@@ -93,13 +96,18 @@ public static class ServerStart
 
     /// <summary>The bootstrap document is asked for as soon as a server started ahead is up, while the splash shows, so
     /// that the server's first request and this client's (compiling their code paths) are paid before the loading page
-    /// waits for them; none when the server did not start.</summary>
-    private static Task<(Uri Address, string? Text)?> FetchAhead(Task<EmbeddedServer> server) => Task.Run(async () =>
+    /// waits for them, and the sign-in's requests are made from it at once; none when the server did not start.</summary>
+    private static Task<(Uri Address, string? Text)?> FetchAhead(Task<EmbeddedServer> server, MainThreadContext mainThread) => Task.Run(async () =>
     {
         try
         {
             var address = BootstrapDocument.Address((await server).Host);
-            return ((Uri Address, string? Text)?)(address, await Utils.DownloadText(address.ToString()));
+            var text = await Utils.DownloadText(address.ToString());
+            if (text is not null)
+            {
+                mainThread.Post(() => SignInAhead(text));
+            }
+            return ((Uri Address, string? Text)?)(address, text);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -107,6 +115,25 @@ public static class ServerStart
             return null;
         }
     });
+
+    /// <summary>On the main thread, where the connection lives. A document that does not read is left to the loading
+    /// page, which says so.</summary>
+    private static void SignInAhead(string document)
+    {
+        Configs? configs;
+        try
+        {
+            configs = RecordJson.Read<Configs>(document);
+        }
+        catch (JsonException)
+        {
+            return;
+        }
+        if (configs is not null)
+        {
+            _ = ServerConnection.Instance.SignInAhead(BootstrapDocument.WithDevice(configs, TimeZoneInfo.Local, DateTimeOffset.UtcNow));
+        }
+    }
 
     /// <summary>The document fetched ahead from <paramref name="address"/>, once; none when there is none for it.</summary>
     private static async Task<string?> FetchedAhead(Uri address)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EightBall.Engine;
+using EightBall.Match;
 using EightBall.Physics;
 
 namespace EightBall.Game;
@@ -87,7 +88,7 @@ public static class GameScene
         var origin = new SceneObject("Balls").Transform;
         var ballMesh = Mesh.CreateSphere(PoolTable.BallRadius);
         var balls = new BallObj[16];
-        var a = PoolTable.BallRadius + 0.3f;
+        var a = Rack.HalfSpacing(PoolTable.BallRadius);
         for (var k = 0; k < Game.RackBallOrder.Count; k++)
         {
             Place(Game.RackBallOrder[k], Game.RackSpot(k, a, 0f));

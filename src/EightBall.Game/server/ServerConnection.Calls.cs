@@ -67,13 +67,17 @@ public sealed partial class ServerConnection
     /// <summary>The current tower run and the runs kept in storage.</summary>
     public async Task FetchTowers()
     {
-        var reply = await RPC("tower_get_current", """{"type":0}""");
+        var reply = await RPC("tower_get_current", CurrentTowerRequest);
         if (reply is null)
         {
             return;
         }
-        currentTower = RecordJson.Read<Result<Tower>>(reply.Payload)?.data;
-        var stored = await client!.ListStorageObjectsAsync(session!, "towers", 1);
+        UseTowers(reply.Payload, await client!.ListStorageObjectsAsync(session!, "towers", 1));
+    }
+
+    private void UseTowers(string currentPayload, StorageObjectList stored)
+    {
+        currentTower = RecordJson.Read<Result<Tower>>(currentPayload)?.data;
         jointTowers = stored.objects.ToDictionary(o => o.key, o => RecordJson.Read<Tower>(o.value) ?? new Tower());
     }
 

@@ -81,6 +81,11 @@ public sealed partial class ServerConnection : Singleton<ServerConnection>
         try
         {
             uniqueId = DeviceIdentity.Get();
+            if (await TakeSignInAhead() is { } signedIn)
+            {
+                Adopt(signedIn);
+                return;
+            }
             client?.Dispose();
             client = new GameClient(configs.scheme ?? "", configs.host ?? "", configs.port, configs.serverKey ?? "");
             BootstrapDocument.CheckEndpoint(client.BaseUri);
@@ -100,16 +105,9 @@ public sealed partial class ServerConnection : Singleton<ServerConnection>
         {
             return;
         }
-        var variables = new Dictionary<string, string>
-        {
-            ["timezone"] = configs.timezone ?? "",
-            ["location"] = configs.location ?? "",
-            ["market"] = market,
-            ["latestVersion"] = ClientVersion.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        };
         try
         {
-            session = await client.AuthenticateCustomAsync(uniqueId, true, variables);
+            session = await client.AuthenticateCustomAsync(uniqueId, true, SignInVariables(configs));
         }
         catch (Exception e)
         {
@@ -127,11 +125,24 @@ public sealed partial class ServerConnection : Singleton<ServerConnection>
         {
             return;
         }
-        Preferences.SetString(PrefKeys.remoteConfigs, reply.Payload);
-        Preferences.Save();
-        remoteConfigs = RecordJson.Read<RemoteConfigs>(reply.Payload);
+        UseConfigReply(reply.Payload);
         await FetchTowers();
         OnConnect?.Invoke(true);
+    }
+
+    private static Dictionary<string, string> SignInVariables(Configs configs) => new()
+    {
+        ["timezone"] = configs.timezone ?? "",
+        ["location"] = configs.location ?? "",
+        ["market"] = market,
+        ["latestVersion"] = ClientVersion.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    private void UseConfigReply(string payload)
+    {
+        Preferences.SetString(PrefKeys.remoteConfigs, payload);
+        Preferences.Save();
+        remoteConfigs = RecordJson.Read<RemoteConfigs>(payload);
     }
 
     /// <summary>Renews an expired session; false (and <see cref="OnDisconnect"/>) when there is no live one after it.
@@ -214,6 +225,7 @@ public sealed partial class ServerConnection : Singleton<ServerConnection>
         UntilMaintenance = null;
         UpdateNeed = null;
         client?.Dispose();
+        signingInAhead?.ContinueWith(t => t.Result?.Client.Dispose(), TaskScheduler.Default);
     }
 
     /// <summary>Keeps the account for the next start, where its presence means this device has signed in before.</summary>
