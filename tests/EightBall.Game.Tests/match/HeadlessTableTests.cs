@@ -43,7 +43,7 @@ public class HeadlessTableTests
     [Fact]
     public void AShotIntoABallLeftTouchingTheCueBallEndsTheSameWhateverTheTableSimulatedBefore()
     {
-        var (rackSeed, strike, touched) = TouchingBreak.Find();
+        var (rackSeed, strike, touched) = TestBreaks.CueBallTouching();
         var theBreak = new Vector3(strike[0], strike[1], strike[2]);
         using var match = new MatchHarness(PlayMode.Offline).ToFirstAim();
         var game = match.Game;

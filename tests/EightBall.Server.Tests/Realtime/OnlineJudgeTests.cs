@@ -1,6 +1,7 @@
 using System.Numerics;
 using EightBall.Game;
 using EightBall.Match;
+using EightBall.Physics;
 using EightBall.Records;
 
 namespace EightBall.Server.Tests.Realtime;
@@ -22,6 +23,7 @@ public class OnlineJudgeTests
         ["a forged impulse"] = s => s[^1].Shot.impulse = new SVector(s[^1].Shot.impulse!.x * 0.5f, s[^1].Shot.impulse!.y * 0.5f, 0),
         ["a rack dealt off its spots"] = s => Move(s[0].Shot.snapshots![(int)Ball.N5], 0, new Vector3(2, 0, 0)),
         ["the cue ball put past the head string for the break"] = s => Move(s[0].Shot.snapshots![0], 0, new Vector3(40, 0, 0)),
+        ["a pocketed ball back on the table"] = s => Move(s[1].Shot.snapshots![(int)s[0].Shot.rule!.pocketed.First()], 0, new Vector3(0, 0, -PoolTable.TrayZ + PoolTable.BallRestZ)),
         ["a shot number past any time-outs"] = s => s[^1].Shot.shotNumber += OnlineMatchJudge.MaxSkippedTimeouts + 1,
     };
 
@@ -86,7 +88,7 @@ public class OnlineJudgeTests
     [Fact]
     public void A_shot_into_a_ball_left_touching_the_cue_ball_reproduces_from_the_other_devices_replay()
     {
-        var (rack, impulse, touched) = TouchingBreak.Find();
+        var (rack, impulse, touched) = TestBreaks.CueBallTouching();
         var breaker = new MatchJudge(rack);
         var (_, theBreak) = Strike(breaker, new MatchShot { impulse = impulse });
         var stopped = breaker.Table.Balls.Select(b => b.Body.Position).ToList();
@@ -100,6 +102,27 @@ public class OnlineJudgeTests
 
         Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, theBreak));
         Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.B, shot));
+    }
+
+    [Fact]
+    public void The_eight_ball_down_on_the_break_comes_back_where_the_watcher_put_it_after_a_time_out()
+    {
+        var (rack, impulse) = TestBreaks.EightDown();
+        var device = new MatchJudge(rack);
+        var judge = new OnlineMatchJudge();
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, Strike(device, new MatchShot { impulse = impulse }).Data));
+
+        // B put the eight back, which A's table mirrored, and then let its clock run out.
+        Assert.Equal(ShotVerdict.Reproduced, judge.TimedOut(PlayerId.B, new ShotTimeoutData { shotNumber = 2 }));
+        device.TimeOut();
+        var spot = new Vector3(-60f, 0f, PoolTable.BallRestZ);
+        var free = Enumerable.Range(0, 9).Select(k => spot + new Vector3(0f, (k % 2 == 0 ? 1 : -1) * 8f * ((k + 1) / 2), 0f))
+            .First(p => device.Table.Balls.All(b => b.IsPocketed || Vector3.Distance(b.Body.Position, p) >= 2 * PoolTable.BallRadius));
+        var cue = device.Table[Ball.Cue].Body.Position;
+        var (problem, shot) = Strike(device, new MatchShot { impulse = [20f, 5f, 0f], cueBall = [cue.X, cue.Y, cue.Z], eightBall = [free.X, free.Y, free.Z] });
+
+        Assert.DoesNotContain("eight", problem ?? "");
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, shot));
     }
 
     [Fact]
@@ -161,6 +184,10 @@ public class OnlineJudgeTests
         if (shot.cueBall is { } cue)
         {
             first[0] = new Vector3(cue[0], cue[1], cue[2]);
+        }
+        if (shot.eightBall is { } eight)
+        {
+            first[(int)Ball.N8] = new Vector3(eight[0], eight[1], eight[2]);
         }
         var problem = device.Play(shot);
         var rule = new EightRule();
