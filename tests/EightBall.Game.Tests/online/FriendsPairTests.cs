@@ -69,10 +69,8 @@ public class FriendsPairTests
         var found = Rows<AccountTemplate>(pair.A, search, FriendsPanel.SearchTab).Single(r => r.account!.user_id == pair.B.Connection.session!.UserId);
         Assert.True(Read(pair.A, () => found.addFriend!.ActiveSelf));
         pair.A.On(found.AddFriend);
-        // The request goes out in the background: B opens its requests once the server has it, however slow the machine.
-        var a = pair.A.Connection.session!.UserId;
-        pair.RunUntil(() => pair.RunTask(pair.B, () => pair.B.Connection.FetchFriends(), "B's friends")
-            ?.GetValueOrDefault(FriendAccount.State.RequestPending)?.Any(f => f.user_id == a) == true, 20, "A's request on the server");
+        pair.RunUntil(() => found.request is { IsCompleted: true }, 20, "A's friend request on the server");
+        Assert.True(found.request!.Result);
 
         var requests = OpenFriends(pair, pair.B, 1);
         var request = Assert.Single(Rows<FriendTemplate>(pair.B, requests, 1));
