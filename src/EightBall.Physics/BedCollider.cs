@@ -12,11 +12,20 @@ public sealed class BedCollider : Collider
 {
     private BedHole[] _holes = [];
     private Vector2 _min, _max;
+    private float _z;
 
     // A band across the bed (in y) that no opening reaches: points in it need no look at the openings.
     private double _clearMinY = double.PositiveInfinity, _clearMaxY = double.NegativeInfinity;
 
-    public float Z { get; set; }
+    public float Z
+    {
+        get => _z;
+        set
+        {
+            _z = value;
+            ShapeChanged();
+        }
+    }
 
     public Vector2 Min
     {
@@ -25,6 +34,7 @@ public sealed class BedCollider : Collider
         {
             _min = value;
             FindClearBand();
+            ShapeChanged();
         }
     }
 
@@ -35,6 +45,7 @@ public sealed class BedCollider : Collider
         {
             _max = value;
             FindClearBand();
+            ShapeChanged();
         }
     }
 
@@ -45,6 +56,7 @@ public sealed class BedCollider : Collider
         {
             _holes = [.. value];
             FindClearBand();
+            ShapeChanged();
         }
     }
 
@@ -66,6 +78,9 @@ public sealed class BedCollider : Collider
 
         return true;
     }
+
+    /// <summary>Whether the band from minY to maxY lies where no opening reaches.</summary>
+    internal bool ClearOfOpenings(double minY, double maxY) => minY >= _clearMinY && maxY <= _clearMaxY;
 
     /// <summary>The band about the bed's middle line between the openings on either side of it (none when
     /// an opening crosses that line), a hair narrower than the gap so rounding never lets a point of an

@@ -16,11 +16,30 @@ public abstract class Collider
     /// <summary>Layer number, 0 to 31 (see <see cref="PhysicsLayers"/>).</summary>
     public int Layer { get; set; }
 
+    private bool _enabled = true;
+    private bool _isTrigger;
+
     /// <summary>A disabled collider takes no part in contacts or queries.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>A trigger is found by queries but bodies pass through it.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The material in force; colliders without one use <see cref="PhysicMaterial.Default"/>.</summary>
     public PhysicMaterial Material
@@ -36,6 +55,9 @@ public abstract class Collider
     public RigidBody? AttachedRigidBody { get; internal set; }
 
     public PhysicsWorld? World { get; internal set; }
+
+    /// <summary>Tells the world that what a ball resting on or near this shape stands on may have changed.</summary>
+    private protected void ShapeChanged() => World?.ShapesChanged();
 
     /// <summary>First distance s in [0, maxDistance] at which a sphere of <paramref name="radius"/>
     /// (0 for a ray) moving from origin along the unit direction touches this shape; -1 when it

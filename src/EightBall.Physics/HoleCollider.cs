@@ -8,15 +8,34 @@ namespace EightBall.Physics;
 public sealed class HoleCollider : Collider
 {
     private float _rim;
+    private Vector2 _center;
+    private float _cupRadius = 12;
+    private float _floor = 20;
 
-    public Vector2 Center { get; set; }
+    public Vector2 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Radius of the opening, and of the cylinder queries see.</summary>
     public float Radius { get; set; } = 7.5f;
 
     /// <summary>Radius of the cup's wall below the rim; wider than the opening, so that pocketed
     /// balls have room.</summary>
-    public float CupRadius { get; set; } = 12;
+    public float CupRadius
+    {
+        get => _cupRadius;
+        set
+        {
+            _cupRadius = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Upper end of the cylinder seen by queries (above the bed, so that a ball-sized sphere at
     /// a pocket's mouth overlaps it).</summary>
@@ -34,7 +53,15 @@ public sealed class HoleCollider : Collider
     }
 
     /// <summary>Height of the cup's floor.</summary>
-    public float Floor { get; set; } = 20;
+    public float Floor
+    {
+        get => _floor;
+        set
+        {
+            _floor = value;
+            ShapeChanged();
+        }
+    }
 
     internal override double Cast(V3 origin, double radius, V3 direction, double maxDistance, out V3 normal) =>
         Prism.Cast(origin, radius, direction, maxDistance, Center.X, Center.Y, Center.X, Center.Y, Radius, Top, Floor, out normal);

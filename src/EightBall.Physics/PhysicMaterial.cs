@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace EightBall.Physics;
 
 /// <summary>Surface properties of a collider: Coulomb friction and restitution.</summary>
@@ -37,9 +39,10 @@ public sealed class PhysicMaterial
 
     /// <summary>Combines two values; the higher-priority mode of the two decides (see
     /// <see cref="PhysicMaterialCombine"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Combine(float a, PhysicMaterialCombine modeA, float b, PhysicMaterialCombine modeB)
     {
-        var mode = Priority(modeA) >= Priority(modeB) ? modeA : modeB;
+        var mode = modeA == modeB || Priority(modeA) >= Priority(modeB) ? modeA : modeB;
         return mode switch
         {
             PhysicMaterialCombine.Multiply => a * b,
@@ -58,6 +61,7 @@ public sealed class PhysicMaterial
     public static float CombineBounciness(PhysicMaterial a, PhysicMaterial b) =>
         Combine(a.Bounciness, a.BounceCombine, b.Bounciness, b.BounceCombine);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Priority(PhysicMaterialCombine mode) => mode switch
     {
         PhysicMaterialCombine.Minimum => 1,

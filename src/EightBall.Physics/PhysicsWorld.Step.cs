@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using EightBall.Physics.Internal;
 
 namespace EightBall.Physics;
@@ -16,6 +17,9 @@ public sealed partial class PhysicsWorld
     private const double ApproachTolerance = 1e-6;
 
     private WallCollider[] _walls = [];
+
+    // The walls' segments as the sweeps use them, worked out when the walls are (re)read.
+    private Segment[] _wallSegments = [];
     private readonly WallGrid _wallGrid = new();
     private BedCollider[] _beds = [];
     private HoleCollider[] _holes = [];
@@ -34,9 +38,12 @@ public sealed partial class PhysicsWorld
     private double[] _radius = [];
     private bool[] _enabled = [];
     private bool[] _moved = [];
-    private SweepBox[] _box = [];
-    private double[] _boxLeft = [];
-    private readonly SortedAxis _axis = new();
+    private readonly BoxSet _box = new();
+
+    // The pose each still ball had when its centre and box were taken (-1: taken while moving), and the
+    // shapes' count then: a ball not moved since keeps them.
+    private int[] _stillPose = [];
+    private int _stillShapes = -1;
     private readonly List<(RigidBody Body, Collider Other)> _touching = [];
 
     // Pairs whose paths still converge this substep although their velocities no longer do (one
@@ -54,11 +61,15 @@ public sealed partial class PhysicsWorld
         _endW = new V3[n];
         _moving = new bool[n];
         _centre = new V3[n];
+        _position = new V3[n];
+        _stillPose = new int[n];
+        _positionPose = new int[n];
+        _stillShapes = _positionShapes = -1;
         _radius = new double[n];
         _enabled = new bool[n];
         _moved = new bool[n];
-        _box = new SweepBox[n];
-        _boxLeft = new double[n];
+        _box.EnsureCapacity(n);
+        _reach.EnsureCapacity(n);
         _pairFraction = new double[n];
         _pairOther = new int[n];
         EnsureGroupCapacity(n);
@@ -72,6 +83,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_staticsDirty) return;
         _walls = [.. _statics.OfType<WallCollider>()];
+        _wallSegments = [.. _walls.Select(w => new Segment(w.Start.X, w.Start.Y, w.End.X, w.End.Y))];
         _wallGrid.Build(_walls);
         _beds = [.. _statics.OfType<BedCollider>()];
         _holes = [.. _statics.OfType<HoleCollider>()];
@@ -88,7 +100,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in _bodies)
         {
             b.MovedThisStep = false;
-            ApplyPendingForces(b, dt);
+            if (b.HasPending) ApplyPendingForces(b, dt);
         }
 
         var remaining = dt;
@@ -120,6 +132,7 @@ public sealed partial class PhysicsWorld
 
     private static void ApplyPendingForces(RigidBody b, double dt)
     {
+        b.HasPending = false;
         if (b.PendingForce.LengthSquared == 0 && b.PendingTorque.LengthSquared == 0) return;
         if (!b.IsKinematic)
         {
@@ -129,6 +142,7 @@ public sealed partial class PhysicsWorld
 
         b.PendingForce = V3.Zero;
         b.PendingTorque = V3.Zero;
+        b.HasPending = false;
     }
 
     /// <summary>Decides for each ball whether it rests on a surface (and sticks to it) or flies.</summary>
@@ -140,6 +154,15 @@ public sealed partial class PhysicsWorld
         {
             if (!b.Simulated || b.Settled) continue;
             var canRest = b.UseGravity && g.Z > 0 && b.Collider.Enabled;
+            if (canRest && b.Supported && b.SupportKnown && b.SupportPose == b.PoseVersion && b.SupportShapes == _shapeVersion &&
+                b.VelocityD.Z == 0 && b.DropHole is null)
+            {
+                // Not moved since its support was found, and the shapes are the same: the same surface holds it.
+                b.SupportMu = PhysicMaterial.CombineDynamicFriction(b.Collider.Material, b.SupportCollider!.Material);
+                b.VelocityD = b.VelocityD.WithZ(0);
+                continue;
+            }
+
             if (b.DropHole is { } hole)
             {
                 double dx = b.PositionD.X - hole.Center.X, dy = b.PositionD.Y - hole.Center.Y;
@@ -150,7 +173,7 @@ public sealed partial class PhysicsWorld
             if (canRest && FindSupport(b, out var z, out var surface) && b.VelocityD.Z > -LiftSpeed)
             {
                 b.Supported = true;
-                b.SupportCollider = surface;
+                if (b.SupportCollider != surface) b.SupportCollider = surface;
                 b.SupportMu = PhysicMaterial.CombineDynamicFriction(b.Collider.Material, surface.Material);
                 if (b.VelocityD.Z > 0) PressOnSupport(b);
                 if (b.VelocityD.Z > -LiftSpeed)
@@ -158,6 +181,9 @@ public sealed partial class PhysicsWorld
                     var p = b.PositionD;
                     if (p.Z != z - b.Radius) b.PositionD = new V3(p.X, p.Y, z - b.Radius);
                     b.VelocityD = b.VelocityD.WithZ(0);
+                    b.SupportKnown = true;
+                    b.SupportPose = b.PoseVersion;
+                    b.SupportShapes = _shapeVersion;
                     continue;
                 }
             }
@@ -307,6 +333,8 @@ public sealed partial class PhysicsWorld
             var b = _bodies[i];
             var c = b.Collider;
             _moving[i] = IsMoving(b);
+            // A ball still where it was still at the last prediction has the same centre and box.
+            if (!_moving[i] && _stillPose[i] == b.PoseVersion && _stillShapes == _shapeVersion) continue;
             _enabled[i] = c.Enabled;
             var p = c.WorldCenterD;
             var r = (double)c.Radius;
@@ -314,18 +342,21 @@ public sealed partial class PhysicsWorld
             _radius[i] = r;
             if (!_moving[i])
             {
-                _box[i] = new SweepBox(p.X - r, p.X + r, p.Y - r, p.Y + r);
+                _box.Set(i, p.X - r, p.X + r, p.Y - r, p.Y + r);
+                _stillPose[i] = b.PoseVersion;
             }
             else
             {
+                _stillPose[i] = -1;
                 Evolve(b, t, out _disp[i], out _endV[i], out _endW[i]);
                 var d = _disp[i];
-                _box[i] = new SweepBox(Math.Min(p.X, p.X + d.X) - r, Math.Max(p.X, p.X + d.X) + r,
-                    Math.Min(p.Y, p.Y + d.Y) - r, Math.Max(p.Y, p.Y + d.Y) + r);
+                _box.Set(i, Order.Min(p.X, p.X + d.X) - r, Order.Max(p.X, p.X + d.X) + r,
+                    Order.Min(p.Y, p.Y + d.Y) - r, Order.Max(p.Y, p.Y + d.Y) + r);
             }
-
-            _boxLeft[i] = _box[i].MinX;
         }
+
+        _box.Seal(_bodies.Count);
+        _stillShapes = _shapeVersion;
     }
 
     /// <summary>Moves every moving ball along its own path to the time tau.</summary>
@@ -373,10 +404,10 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var cloth = b.SupportCollider is HoleCollider
-            ? new Cloth(Gravity.Z, b.SupportMu, PocketRollingResistance, PocketRollingResistance)
-            : new Cloth(Gravity.Z, b.SupportMu, RollingResistance, SpinningResistance);
-        ClothMotion.Evolve(cloth, b.Radius, b.VelocityD, b.AngularD, t, out dp, out v, out w);
+        if (b.SupportCollider is HoleCollider)
+            ClothMotion.Evolve(Gravity.Z, b.SupportMu, PocketRollingResistance, PocketRollingResistance, b.Radius, b.VelocityD, b.AngularD, t, out dp, out v, out w);
+        else
+            ClothMotion.Evolve(Gravity.Z, b.SupportMu, RollingResistance, SpinningResistance, b.Radius, b.VelocityD, b.AngularD, t, out dp, out v, out w);
     }
 
     /// <summary>Where a body is after tau seconds of the substep's motion, and how fast it goes then.</summary>
@@ -406,7 +437,7 @@ public sealed partial class PhysicsWorld
         {
             if (!_moving[i] || !_enabled[i]) continue;
             if (_pairFraction[i] < ev.Fraction) ev = new StepEvent { Kind = EventKind.Body, Body = i, Other = _pairOther[i], Fraction = _pairFraction[i] };
-            SweepStaticSpheres(i, ref ev);
+            if (_staticSpheres.Length > 0) SweepStaticSpheres(i, ref ev);
             SweepCushions(i, ref ev);
             SweepCup(i, ref ev);
             SweepDrops(i, ref ev);
@@ -455,7 +486,7 @@ public sealed partial class PhysicsWorld
 
     private bool IsResting(EventKind kind, int body, int other)
     {
-        foreach (var (k, b, o) in _resting)
+        foreach (var (k, b, o) in CollectionsMarshal.AsSpan(_resting))
             if (k == kind && (b == body && o == other || kind == EventKind.Body && b == other && o == body)) return true;
         return false;
     }

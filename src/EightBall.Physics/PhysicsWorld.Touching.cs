@@ -6,6 +6,11 @@ namespace EightBall.Physics;
 /// is forgotten once it is apart by more than <see cref="ContactOffset"/>.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Forgets which pairs touch, as a world that never stepped: a pair that closes in next raises its
+    /// notice even when it already lay touching. A shot starts with this, so that its contacts depend only on where
+    /// the balls lie and not on what this world simulated before.</summary>
+    public void ForgetContacts() => _touching.Clear();
+
     private void NoteContact(RigidBody body, Collider other, V3 point, V3 normal, V3 relativeVelocity)
     {
         foreach (var (b, o) in _touching)

@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
     private List<Contact> _dispatching = [];
     private bool _staticsDirty = true;
 
+    // Counts the changes of the shapes balls rest on, so a ball that has not moved since its support was
+    // found need not look for it again.
+    private int _shapeVersion;
+
     /// <summary>Table units are ball radii of 3.5 = 28.6 mm, so 1 unit = 8.16 mm and g = 1201.6 units/s².
     /// Positive z points into the table; balls rest on surfaces only while gravity points that way.</summary>
     public Vector3 Gravity { get; set; } = new(0, 0, 1201.6f);
@@ -57,7 +61,9 @@ public sealed partial class PhysicsWorld
         body.World = this;
         body.Collider.World = this;
         body.Slot = _bodies.Count;
+        body.SupportKnown = false;
         _bodies.Add(body);
+        _shapeVersion++;
         EnsureCapacity();
         return body;
     }
@@ -67,6 +73,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(body);
         if (body.World != this) return false;
         _bodies.RemoveAt(body.Slot);
+        _shapeVersion++;
         for (var i = body.Slot; i < _bodies.Count; i++) _bodies[i].Slot = i;
         ForgetTouches(body);
         body.World = null;
@@ -83,7 +90,7 @@ public sealed partial class PhysicsWorld
         if (collider.World is not null) throw new InvalidOperationException("The collider is already in a world.");
         collider.World = this;
         _statics.Add(collider);
-        _staticsDirty = true;
+        StaticsMoved();
         return collider;
     }
 
@@ -94,11 +101,18 @@ public sealed partial class PhysicsWorld
         _statics.Remove(collider);
         ForgetTouches(collider);
         collider.World = null;
-        _staticsDirty = true;
+        StaticsMoved();
         return true;
     }
 
-    internal void StaticsMoved() => _staticsDirty = true;
+    internal void StaticsMoved()
+    {
+        _staticsDirty = true;
+        _shapeVersion++;
+    }
+
+    /// <summary>A shape a ball may rest on (or the ball's own) changed: supports found before are looked for again.</summary>
+    internal void ShapesChanged() => _shapeVersion++;
 
     /// <summary>Advances the world by dt seconds (any positive length), then raises the contact
     /// notices of the step.</summary>

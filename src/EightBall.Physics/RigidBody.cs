@@ -10,6 +10,7 @@ public sealed class RigidBody
     private float _mass = 1;
     private V3 _position;
     private Q4 _rotation = Q4.Identity;
+    private V3 _pendingForce, _pendingTorque;
 
     public RigidBody(SphereCollider collider)
     {
@@ -181,9 +182,28 @@ public sealed class RigidBody
         }
     }
 
-    internal V3 PendingForce { get; set; }
+    internal V3 PendingForce
+    {
+        get => _pendingForce;
+        set
+        {
+            _pendingForce = value;
+            HasPending = true;
+        }
+    }
 
-    internal V3 PendingTorque { get; set; }
+    internal V3 PendingTorque
+    {
+        get => _pendingTorque;
+        set
+        {
+            _pendingTorque = value;
+            HasPending = true;
+        }
+    }
+
+    /// <summary>A force or torque was added since the last step took them, so the step need not look at every ball's.</summary>
+    internal bool HasPending { get; set; }
 
     /// <summary>Resting inside a pocket: left alone until something strikes it.</summary>
     internal bool Settled { get; set; }
@@ -196,6 +216,14 @@ public sealed class RigidBody
     internal double SupportMu;
 
     internal Collider? SupportCollider;
+
+    /// <summary>The pose and the world's shapes for which the support was last found: while both stand,
+    /// the ball still rests on the same surface.</summary>
+    internal bool SupportKnown;
+
+    internal int SupportPose;
+
+    internal int SupportShapes;
 
     /// <summary>Set while the ball's centre has just crossed into a bed opening, until it is clear of it.</summary>
     internal BedHole? DropHole;

@@ -6,10 +6,29 @@ namespace EightBall.Physics;
 /// <summary>A sphere: the collider of a ball, or a static sphere (e.g. a handle that queries find).</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    private Vector3 _center;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>World centre of a static sphere; offset from the body's position when attached.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The sphere's centre in the world.</summary>
     public Vector3 WorldCenter => AttachedRigidBody is { } body ? body.Position + Center : Center;

@@ -25,9 +25,9 @@ public sealed class LoopbackRelay : IAsyncDisposable
 
     public void Cut()
     {
-        _cut = true;
         lock (_open)
         {
+            _cut = true;
             _open.ForEach(c => c.Dispose());
             _open.Clear();
         }
@@ -57,6 +57,13 @@ public sealed class LoopbackRelay : IAsyncDisposable
             await outbound.ConnectAsync(IPAddress.Loopback, _target, _stop.Token);
             lock (_open)
             {
+                // A connection accepted just before a cut and still connecting through it must not outlive it.
+                if (_cut)
+                {
+                    inbound.Dispose();
+                    outbound.Dispose();
+                    continue;
+                }
                 _open.Add(inbound);
                 _open.Add(outbound);
             }

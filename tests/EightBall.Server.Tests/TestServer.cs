@@ -59,9 +59,16 @@ public sealed class TestServer : IAsyncDisposable
 
     public T Get<T>() where T : notnull => _app.Services.GetRequiredService<T>();
 
-    public static async Task<TestServer> StartAsync(string database, params string[] extra)
+    public static Task<TestServer> StartAsync(string database, params string[] extra) => StartAsync(new TestClock(), database, extra);
+
+    /// <summary>A server that holds the database of server nodes run as processes. Its end arbitration runs only when
+    /// the test calls it: ticking by itself on the test clock, it would settle the nodes' matches by another time
+    /// and announce them on its own hub, where no player is.</summary>
+    public static Task<TestServer> StartForNodesAsync(string database, params string[] extra) =>
+        StartAsync(new TestClock { TimersFire = false }, database, extra);
+
+    private static async Task<TestServer> StartAsync(TestClock clock, string database, string[] extra)
     {
-        var clock = new TestClock();
         var log = new TestLog();
         var (settings, cleanup) = DatabaseSettings(database);
         settings.AddRange([

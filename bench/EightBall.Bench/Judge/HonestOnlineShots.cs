@@ -5,17 +5,19 @@ using EightBall.Match;
 namespace EightBall.Bench.Judge;
 
 /// <summary>Random-stroke matches (<see cref="HonestMatches"/>) as two honest devices send them online: each shot
-/// with the seat that struck it and its payload, every ball's path reduced to where it starts and where it stops.</summary>
+/// with the seat that struck it and its payload, every ball's path reduced to where it starts and where it stops.
+/// Each seat strikes on its own table, which only replayed the other seat's shots, as a device does.</summary>
 public static class HonestOnlineShots
 {
     public static List<(PlayerId Seat, byte[] Payload)> Play(int rackSeed, Random strokes)
     {
         var serializer = new ByteSerializer();
-        var device = new MatchJudge(rackSeed);
+        MatchJudge[] devices = [new(rackSeed), new(rackSeed)];
         var sent = new List<(PlayerId, byte[])>();
         foreach (var shot in HonestMatches.Play(rackSeed, strokes))
         {
-            var (seat, number) = (device.Rule.turn, device.Rule.shotNumber);
+            var (seat, number) = (devices[0].Rule.turn, devices[0].Rule.shotNumber);
+            var device = devices[(int)seat];
             var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
             var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
             if (shot.cueBall is { } cue)
@@ -42,7 +44,22 @@ public static class HonestOnlineShots
                 collisions = [],
                 pocketeds = [],
             })));
+            Replay(devices[1 - (int)seat], device);
         }
         return sent;
+    }
+
+    /// <summary>The watching device plays the shooter's recording back: every ball where it stopped, the shooter's rule.</summary>
+    private static void Replay(MatchJudge watcher, MatchJudge shooter)
+    {
+        watcher.Rule.Load(shooter.Rule);
+        foreach (var ball in shooter.Table.Balls)
+        {
+            var mine = watcher.Table[ball.Ball];
+            watcher.Table.Place(ball.Ball, ball.Body.Position);
+            mine.Body.Rotation = ball.Body.Rotation;
+            mine.Body.IsKinematic = ball.Body.IsKinematic;
+            mine.Collider.Enabled = ball.Collider.Enabled;
+        }
     }
 }

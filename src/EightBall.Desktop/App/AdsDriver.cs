@@ -8,7 +8,7 @@ namespace EightBall.Desktop.App;
 
 /// <summary>
 /// Watches our house ads the way a player meets them: the main page's video button starts a rewarded video, which
-/// is watched to its end and closed; then an interstitial, whose close button waits for its countdown, is clicked
+/// pays nothing there and must not say it does, and is watched to its end and closed; then an interstitial, whose close button waits for its countdown, is clicked
 /// through to the page it advertises. Every ad event must have reached the analytics queue.
 /// </summary>
 public sealed class AdsDriver : ScriptedRun
@@ -55,7 +55,12 @@ public sealed class AdsDriver : ScriptedRun
         }
         yield return Until(() => rewarded.Finished, HouseAds.RewardedSeconds + 2, "the video's end");
         yield return Frames(20);
-        yield return Picture("rewarded-earned");
+        yield return Picture("rewarded-watched");
+        if (rewarded.paysReward || rewarded.progressText!.Value == "ad_reward_earned".L())
+        {
+            Fail("the main page's video, which pays nothing, claims a reward");
+            yield break;
+        }
         yield return Tap(Centre(rewarded.closeButton));
         yield return Until(() => House.Showing is null && Ads.Instance.IsReady(Ads.Placement.Interstitial), 5, "the video to close");
 

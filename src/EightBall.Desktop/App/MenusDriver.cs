@@ -93,6 +93,12 @@ public sealed partial class MenusDriver : ScriptedRun
         {
             yield return OpenAndBack(Game.Page.Mode.Tower, () => Tap(Centre(tower.image!)), "tower-" + language);
         }
+        if (language != "fa")
+        {
+            // The Persian walk has its own friends and ranking steps; these show the same pages read left to right.
+            yield return OpenAndBack(Game.Page.Mode.Friends, () => Tap(Centre(Button(main, "Friends"))), "friends-" + language);
+            yield return OpenAndBack(Game.Page.Mode.Ranking, () => Tap(Centre(Button(main, "Ranking"))), "ranking-" + language);
+        }
         yield return OpenBoards();
         yield return Picture("boards-" + language);
         yield return Press(Key.Right);

@@ -29,7 +29,9 @@ public sealed partial class Game
         spinSelector.Close();
         ForEachPlayer(p => p.StopAiming());
         tracker.FinishTrayReturns();
-        TablePhysics.Of(this).SyncTransforms();
+        var physics = TablePhysics.Of(this);
+        physics.SyncTransforms();
+        physics.ForgetContacts();
         var impulse = appliedShot.impulse;
         LogStrike();
         // A lucky shot is no break, and the tuner replays reference shots exactly as they were struck.

@@ -28,6 +28,10 @@ public sealed class TablePhysics : Component
     /// <summary>Advances the world; the balls' transforms follow their bodies.</summary>
     public void Step(float dt) => Scene.Simulate(dt);
 
+    /// <summary>Before a shot: the server and the other device strike the same shot on tables with other pasts, so a
+    /// ball left touching the cue ball must count as touched on every one of them.</summary>
+    public void ForgetContacts() => World.ForgetContacts();
+
     /// <summary>Puts every body where its transform is.</summary>
     public void SyncTransforms() => Scene.SyncTransforms();
 }

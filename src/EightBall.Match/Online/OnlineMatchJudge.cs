@@ -195,8 +195,7 @@ public sealed class OnlineMatchJudge
     {
         var inHand = Rule.shotNumber == 0 || Rule.foul != EightRule.Foul.Ok;
         // The eight ball that dropped on the break is back where the recording starts it, unless it was left down.
-        var eightPlaced = Rule.shotNumber > 0 && Rule.foul == EightRule.Foul.EightBallPocketInBreakShot
-            && !ShotStep.IsPocketed(first[(int)Ball.N8]);
+        var eightPlaced = _judge.EightInHand && !ShotStep.IsPocketed(first[(int)Ball.N8]);
         return new MatchShot
         {
             impulse = Array(shot.impulse!.ToVector3()),
@@ -215,14 +214,23 @@ public sealed class OnlineMatchJudge
     private string? StartsApart(ShotData shot, Vector3[] first)
     {
         var inHand = Rule.shotNumber == 0 || Rule.foul != EightRule.Foul.Ok;
-        var eightInHand = Rule.shotNumber > 0 && Rule.foul == EightRule.Foul.EightBallPocketInBreakShot;
+        var eightInHand = _judge.EightInHand;
         foreach (var ball in _judge.Table.Balls)
         {
-            if ((ball.Ball == Ball.Cue && inHand) || (ball.Ball == Ball.N8 && eightInHand) || ball.IsPocketed)
+            if ((ball.Ball == Ball.Cue && inHand) || (ball.Ball == Ball.N8 && eightInHand))
             {
                 continue;
             }
             var start = first[(int)ball.Ball];
+            if (ball.IsPocketed)
+            {
+                // Only a ball in hand comes back from a pocket.
+                if (!ShotStep.IsPocketed(start))
+                {
+                    return $"shot {shot.shotNumber}: ball {(int)ball.Ball} starts on the table, the table has it down";
+                }
+                continue;
+            }
             if (!(Vector3.Distance(start, ball.Body.Position) <= PositionTolerance))
             {
                 return $"shot {shot.shotNumber}: ball {(int)ball.Ball} starts at {start}, the table has it at {ball.Body.Position}";

@@ -52,6 +52,8 @@ public sealed class HeadlessTable
             ball.Body.Position = ball.Body.Position;
             ball.Body.Rotation = ball.Body.Rotation;
         }
+        // The shooter's device strikes from a table it may only have replayed: no contact is left over from before.
+        World.ForgetContacts();
         var cue = _balls[(int)Ball.Cue];
         _time = 0f;
         cue.Body.AddForceAtPosition(impulse * ShotStep.PowerCoefficient, cue.Body.Position + spin * ShotStep.PowerCoefficient, ForceMode.Impulse);

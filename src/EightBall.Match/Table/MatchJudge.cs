@@ -50,6 +50,10 @@ public sealed class MatchJudge
 
     public HeadlessTable Table => _table;
 
+    /// <summary>The eight ball went down on the break and is not back on the table yet: the next shooter may put it
+    /// back by hand, also after a time-out in between (the watching device has it where the timed-out player put it).</summary>
+    public bool EightInHand => Rule.shotNumber > 0 && _table[Ball.N8].IsPocketed && !Rule.pocketed.Contains(Ball.N8);
+
     /// <summary>Simulated seconds the last shot took to come to rest: its replay lasts as long.</summary>
     public float LastShotSeconds { get; private set; }
 
@@ -141,7 +145,7 @@ public sealed class MatchJudge
     }
 
     /// <summary>A ball may be put by hand only after a foul: the cue ball anywhere on the bed (behind the head string
-    /// after the break), the eight ball only after it went down on the break.</summary>
+    /// after the break), the eight ball only while it is in hand.</summary>
     private string? PlaceByHand(MatchShot shot)
     {
         // The breaker may move the cue ball in the kitchen, as after a foul on the break.
@@ -149,7 +153,7 @@ public sealed class MatchJudge
         var restricted = Rule.shotNumber <= 1;
         if (shot.eightBall is not null)
         {
-            if (Rule.foul != EightRule.Foul.EightBallPocketInBreakShot || !TryPlace(Ball.N8, shot.eightBall, restricted))
+            if (!EightInHand || !TryPlace(Ball.N8, shot.eightBall, restricted))
             {
                 return "the eight ball put by hand where it may not be";
             }

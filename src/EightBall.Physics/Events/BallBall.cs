@@ -1,3 +1,4 @@
+using System.Numerics;
 using EightBall.Physics.Internal;
 
 namespace EightBall.Physics;
@@ -23,26 +24,23 @@ public sealed partial class PhysicsWorld
     private double[] _pairFraction = [];
     private int[] _pairOther = [];
 
-    /// <summary>Sweeps every pair of balls whose chords' boxes overlap, found by sweep and prune along x.</summary>
+    /// <summary>Sweeps every pair of balls whose chords' boxes overlap, one of them moving: each moving ball's
+    /// box against the others' a vector at a time. Two moving balls are swept from the lower slot.</summary>
     private void SweepBodyPairs()
     {
         var n = _bodies.Count;
         Array.Fill(_pairFraction, double.PositiveInfinity, 0, n);
-        _axis.Sort(_boxLeft, n);
-        var order = _axis.Order;
-        for (var k = 0; k < order.Length; k++)
+        for (var i = 0; i < n; i++)
         {
-            var i = order[k];
-            if (!_enabled[i]) continue;
-            var box = _box[i];
-            for (var m = k + 1; m < order.Length; m++)
+            if (!_moving[i] || !_enabled[i]) continue;
+            for (var start = 0; start < _box.Padded; start += BoxSet.SlotsPerMask)
             {
-                var j = order[m];
-                var other = _box[j];
-                if (other.MinX > box.MaxX) break;
-                if (!_enabled[j] || !_moving[i] && !_moving[j] || other.MinY > box.MaxY || other.MaxY < box.MinY) continue;
-                if (_moving[i] && (!_moving[j] || i < j)) SweepPair(i, j);
-                else SweepPair(j, i);
+                for (var bits = _box.Meeting(i, start); bits != 0; bits &= bits - 1)
+                {
+                    var j = start + BitOperations.TrailingZeroCount(bits);
+                    if (j == i || !_enabled[j] || _moving[j] && j < i) continue;
+                    SweepPair(i, j);
+                }
             }
         }
     }

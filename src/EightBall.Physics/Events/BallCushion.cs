@@ -13,18 +13,18 @@ public sealed partial class PhysicsWorld
 
     private void SweepCushions(int i, ref StepEvent ev)
     {
+        // The box of the chord the prediction took.
+        var near = _wallGrid.Near(_box.MinX(i), _box.MaxX(i), _box.MinY(i), _box.MaxY(i));
+        if (near.IsEmpty) return;
         var a = _bodies[i];
         var pa = a.Collider.WorldCenterD;
         var da = _disp[i];
         var ra = (double)a.Radius;
-        double minX = Math.Min(pa.X, pa.X + da.X) - ra, maxX = Math.Max(pa.X, pa.X + da.X) + ra;
-        double minY = Math.Min(pa.Y, pa.Y + da.Y) - ra, maxY = Math.Max(pa.Y, pa.Y + da.Y) + ra;
-        foreach (var j in _wallGrid.Near(minX, maxX, minY, maxY))
+        foreach (var j in near)
         {
             var wall = _walls[j];
             if (!wall.Enabled || wall.IsTrigger || pa.Z < wall.Top || pa.Z > wall.Bottom || IsResting(EventKind.Wall, i, j)) continue;
-            var s = Geometry.SweepPointStadium(pa.X, pa.Y, da.X, da.Y, wall.Start.X, wall.Start.Y, wall.End.X, wall.End.Y,
-                ra + wall.Radius, out var nx, out var ny);
+            var s = Geometry.SweepPointStadium(pa.X, pa.Y, da.X, da.Y, _wallSegments[j], ra + wall.Radius, out var nx, out var ny);
             if (s < 0 || s >= ev.Fraction || s > 1) continue;
             if (s == 0 && a.VelocityD.X * nx + a.VelocityD.Y * ny >= -ApproachTolerance) continue;
             ev = new StepEvent { Kind = EventKind.Wall, Body = i, Other = j, Fraction = s, Normal = new V3(nx, ny, 0) };
@@ -35,18 +35,19 @@ public sealed partial class PhysicsWorld
     {
         StateAt(ev.Body, tau, out var p, out var v);
         var wall = _walls[ev.Other];
-        var dist = Geometry.DistanceToSegment(p.X, p.Y, wall.Start.X, wall.Start.Y, wall.End.X, wall.End.Y, out var nx, out var ny);
+        var dist = Geometry.DistanceToSegment(p.X, p.Y, _wallSegments[ev.Other], out var nx, out var ny);
         rate = v.X * nx + v.Y * ny;
         return dist - _bodies[ev.Body].Radius - wall.Radius;
     }
 
     /// <summary>The wall's normal at the ball (from the wall toward the ball), when the ball touches it.</summary>
-    private bool TouchesWall(RigidBody a, WallCollider wall, double slop, out V3 normal)
+    private bool TouchesWall(RigidBody a, int j, double slop, out V3 normal)
     {
         normal = V3.Zero;
         var p = a.Collider.WorldCenterD;
+        var wall = _walls[j];
         if (!wall.Enabled || wall.IsTrigger || p.Z < wall.Top || p.Z > wall.Bottom) return false;
-        var dist = Geometry.DistanceToSegment(p.X, p.Y, wall.Start.X, wall.Start.Y, wall.End.X, wall.End.Y, out var nx, out var ny);
+        var dist = Geometry.DistanceToSegment(p.X, p.Y, _wallSegments[j], out var nx, out var ny);
         normal = new V3(nx, ny, 0);
         return dist - a.Radius - wall.Radius <= slop;
     }

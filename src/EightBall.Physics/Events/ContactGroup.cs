@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
                 break;
             case EventKind.Wall:
                 _group.Add(new GroupContact(EventKind.Wall, ev.Body, ev.Other,
-                    TouchesWall(_bodies[ev.Body], _walls[ev.Other], double.PositiveInfinity, out var normal) ? normal : ev.Normal));
+                    TouchesWall(_bodies[ev.Body], ev.Other, double.PositiveInfinity, out var normal) ? normal : ev.Normal));
                 break;
             default:
                 _group.Add(new GroupContact(ev.Kind, ev.Body, ev.Other, V3.Zero));
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
         foreach (var j in _wallGrid.Near(pa.X - ra - TouchSlop, pa.X + ra + TouchSlop, pa.Y - ra - TouchSlop, pa.Y + ra + TouchSlop))
         {
             if (ev.Kind == EventKind.Wall && i == ev.Body && j == ev.Other) continue;
-            if (TouchesWall(a, _walls[j], TouchSlop, out var normal)) _group.Add(new GroupContact(EventKind.Wall, i, j, normal));
+            if (TouchesWall(a, j, TouchSlop, out var normal)) _group.Add(new GroupContact(EventKind.Wall, i, j, normal));
         }
 
         for (var j = 0; j < _staticSpheres.Length; j++)

@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
         foreach (var b in _bodies)
         {
             if (!b.Simulated || b.Settled || !b.Collider.Enabled) continue;
+            // A ball on a surface above every cup (on the cloth) meets nothing here.
+            if (b.Supported && b.PositionD.Z <= _lowestRim && b.PositionD.Z <= 0) continue;
             b.TouchedThisStep = false;
             var r = (double)b.Radius;
             if (!b.Supported)

@@ -6,16 +6,26 @@ namespace EightBall.Physics;
 /// a cup's floor meets the cup's wall.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How far beyond a chord's box an opening is still swept: far more than the sweep's rounding,
+    /// so skipping the openings outside it never changes which one is met.</summary>
+    private const double OpeningMargin = 1e-3;
+
     private void SweepDrops(int i, ref StepEvent ev)
     {
         var a = _bodies[i];
         if (!a.Supported || a.SupportCollider is not BedCollider bed) return;
+        // The box of the ball's chord, the ball's radius wider than its centre's: openings outside it are not reached.
+        double minX = _box.MinX(i) - OpeningMargin, maxX = _box.MaxX(i) + OpeningMargin;
+        double minY = _box.MinY(i) - OpeningMargin, maxY = _box.MaxY(i) + OpeningMargin;
+        if (bed.ClearOfOpenings(minY, maxY)) return;
         var pa = a.Collider.WorldCenterD;
         var da = _disp[i];
         var holes = bed.HoleArray;
         for (var j = 0; j < holes.Length; j++)
         {
-            var s = Geometry.SweepPointCircle(pa.X, pa.Y, da.X, da.Y, holes[j].Center.X, holes[j].Center.Y, holes[j].Radius);
+            double cx = holes[j].Center.X, cy = holes[j].Center.Y, r = holes[j].Radius;
+            if (cx - r > maxX || cx + r < minX || cy - r > maxY || cy + r < minY) continue;
+            var s = Geometry.SweepPointCircle(pa.X, pa.Y, da.X, da.Y, cx, cy, r);
             if (s < 0 || s >= ev.Fraction || s > 1) continue;
             ev = new StepEvent { Kind = EventKind.Drop, Body = i, Other = j, Fraction = s };
         }

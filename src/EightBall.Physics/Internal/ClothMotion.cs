@@ -1,8 +1,5 @@
 namespace EightBall.Physics.Internal;
 
-/// <summary>The cloth's resistances acting on a ball that rests on it.</summary>
-internal readonly record struct Cloth(double Gravity, double SlidingFriction, double RollingResistance, double SpinningResistance);
-
 /// <summary>Motion of a ball on the cloth in closed form: sliding while its contact point slips (friction
 /// against the slip, in a fixed direction, until the ball rolls), then rolling against the rolling
 /// resistance until it stops; spin about the vertical bleeds off at a constant rate. The textbook solid
@@ -16,19 +13,20 @@ internal static class ClothMotion
     /// <summary>Friction at the contact point turns a solid sphere at (m·r²/I)/r = 5/2 per radius times μ·g.</summary>
     private const double SpinPerFriction = 5.0 / 2;
 
-    /// <summary>Displacement, velocity and angular velocity after t seconds of motion from (v, w).</summary>
-    public static void Evolve(in Cloth cloth, double r, V3 v, V3 w, double t, out V3 dp, out V3 vEnd, out V3 wEnd)
+    /// <summary>Displacement, velocity and angular velocity after t seconds of motion from (v, w), under gravity gz
+    /// with the cloth's sliding friction and its rolling and spinning resistances.</summary>
+    public static void Evolve(double gz, double slidingFriction, double rollingResistance, double spinningResistance,
+        double r, V3 v, V3 w, double t, out V3 dp, out V3 vEnd, out V3 wEnd)
     {
-        var gz = cloth.Gravity;
         double vx = v.X, vy = v.Y, wx = w.X, wy = w.Y, wz = w.Z;
         double px = 0, py = 0, tau = t;
         double ux = vx + r * wy, uy = vy - r * wx;
         var slip = Math.Sqrt(ux * ux + uy * uy);
         if (slip > 1e-9)
         {
-            var decel = cloth.SlidingFriction * gz;
+            var decel = slidingFriction * gz;
             var ts = decel > 0 ? slip / (SlipDecayFactor * decel) : double.PositiveInfinity;
-            var t1 = Math.Min(tau, ts);
+            var t1 = Order.Min(tau, ts);
             double ex = ux / slip, ey = uy / slip;
             double ax = -decel * ex, ay = -decel * ey;
             px += vx * t1 + 0.5 * ax * t1 * t1;
@@ -46,7 +44,7 @@ internal static class ClothMotion
             var speed = Math.Sqrt(vx * vx + vy * vy);
             if (speed > 0)
             {
-                var ar = cloth.RollingResistance * gz;
+                var ar = rollingResistance * gz;
                 var tr = ar > 0 ? speed / ar : double.PositiveInfinity;
                 double ex = vx / speed, ey = vy / speed;
                 if (tau >= tr)
@@ -70,8 +68,8 @@ internal static class ClothMotion
             wy = -vx / r;
         }
 
-        var az = SpinPerFriction * cloth.SpinningResistance * gz / r * t;
-        wz = Math.Abs(wz) <= az ? 0 : wz - Math.Sign(wz) * az;
+        var az = SpinPerFriction * spinningResistance * gz / r * t;
+        wz = Math.Abs(wz) <= az ? 0 : wz > 0 ? wz - az : wz + az;
         dp = new V3(px, py, 0);
         vEnd = new V3(vx, vy, 0);
         wEnd = new V3(wx, wy, wz);

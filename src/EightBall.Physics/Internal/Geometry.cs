@@ -24,16 +24,19 @@ internal static class Geometry
     /// <summary>First s ≥ 0 at which the 2D point o + d·s comes within r of the segment a-b, or -1.
     /// The touching normal (pointing from the segment to the point) is returned in nx, ny.</summary>
     public static double SweepPointStadium(double ox, double oy, double dx, double dy,
-        double ax, double ay, double bx, double by, double r, out double nx, out double ny)
+        double ax, double ay, double bx, double by, double r, out double nx, out double ny) =>
+        SweepPointStadium(ox, oy, dx, dy, new Segment(ax, ay, bx, by), r, out nx, out ny);
+
+    public static double SweepPointStadium(double ox, double oy, double dx, double dy, in Segment seg, double r,
+        out double nx, out double ny)
     {
         nx = ny = 0;
         var best = -1.0;
-        double ux = bx - ax, uy = by - ay;
-        var len = Math.Sqrt(ux * ux + uy * uy);
+        double ax = seg.Ax, ay = seg.Ay, bx = seg.Bx, by = seg.By;
+        var len = seg.Length;
         if (len > 1e-12)
         {
-            ux /= len;
-            uy /= len;
+            double ux = seg.DirX, uy = seg.DirY;
             double fnx = -uy, fny = ux;
             var h0 = (ox - ax) * fnx + (oy - ay) * fny;
             var hv = dx * fnx + dy * fny;
@@ -127,10 +130,13 @@ internal static class Geometry
     /// <summary>Distance in the table plane from a point to the segment a-b, with the unit vector
     /// from the closest point of the segment to the point.</summary>
     public static double DistanceToSegment(double px, double py, double ax, double ay, double bx, double by,
-        out double nx, out double ny)
+        out double nx, out double ny) =>
+        DistanceToSegment(px, py, new Segment(ax, ay, bx, by), out nx, out ny);
+
+    public static double DistanceToSegment(double px, double py, in Segment seg, out double nx, out double ny)
     {
-        double ux = bx - ax, uy = by - ay;
-        var len2 = ux * ux + uy * uy;
+        double ax = seg.Ax, ay = seg.Ay, ux = seg.Ux, uy = seg.Uy;
+        var len2 = seg.Length2;
         var t = len2 > 0 ? Math.Clamp(((px - ax) * ux + (py - ay) * uy) / len2, 0, 1) : 0;
         nx = px - (ax + ux * t);
         ny = py - (ay + uy * t);
@@ -143,7 +149,7 @@ internal static class Geometry
         else
         {
             // On the segment itself: any side will do, take the left normal.
-            var l = Math.Sqrt(len2);
+            var l = seg.Length;
             nx = l > 0 ? -uy / l : 1;
             ny = l > 0 ? ux / l : 0;
         }

@@ -44,12 +44,20 @@ internal static class PortableMath
         }
     }
 
-    /// <summary>sin r for |r| ≤ π/4: its Taylor series to r^17, by Horner's rule.</summary>
+    /// <summary>sin r for |r| ≤ π/4: its Taylor series to r^17, by Horner's rule (written out, as it runs
+    /// for every moving ball at every substep).</summary>
     private static double SinReduced(double r)
     {
         var r2 = r * r;
-        var sum = InverseFactorials[17];
-        for (var i = 15; i >= 1; i -= 2) sum = InverseFactorials[i] - r2 * sum;
+        var sum = F17;
+        sum = F15 - r2 * sum;
+        sum = F13 - r2 * sum;
+        sum = F11 - r2 * sum;
+        sum = F9 - r2 * sum;
+        sum = F7 - r2 * sum;
+        sum = F5 - r2 * sum;
+        sum = F3 - r2 * sum;
+        sum = F1 - r2 * sum;
         return r * sum;
     }
 
@@ -57,13 +65,27 @@ internal static class PortableMath
     private static double CosReduced(double r)
     {
         var r2 = r * r;
-        var sum = InverseFactorials[18];
-        for (var i = 16; i >= 0; i -= 2) sum = InverseFactorials[i] - r2 * sum;
+        var sum = F18;
+        sum = F16 - r2 * sum;
+        sum = F14 - r2 * sum;
+        sum = F12 - r2 * sum;
+        sum = F10 - r2 * sum;
+        sum = F8 - r2 * sum;
+        sum = F6 - r2 * sum;
+        sum = F4 - r2 * sum;
+        sum = F2 - r2 * sum;
+        sum = F0 - r2 * sum;
         return sum;
     }
 
     /// <summary>1/k! for k = 0 to 18, each the nearest double.</summary>
     private static readonly double[] InverseFactorials = Factorials();
+
+    private static readonly double F0 = InverseFactorials[0], F1 = InverseFactorials[1], F2 = InverseFactorials[2],
+        F3 = InverseFactorials[3], F4 = InverseFactorials[4], F5 = InverseFactorials[5], F6 = InverseFactorials[6],
+        F7 = InverseFactorials[7], F8 = InverseFactorials[8], F9 = InverseFactorials[9], F10 = InverseFactorials[10],
+        F11 = InverseFactorials[11], F12 = InverseFactorials[12], F13 = InverseFactorials[13], F14 = InverseFactorials[14],
+        F15 = InverseFactorials[15], F16 = InverseFactorials[16], F17 = InverseFactorials[17], F18 = InverseFactorials[18];
 
     private static double[] Factorials()
     {

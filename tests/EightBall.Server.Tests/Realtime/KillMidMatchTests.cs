@@ -18,7 +18,7 @@ public class KillMidMatchTests
     public async Task Killing_the_server_mid_match_loses_no_acknowledged_write_and_no_coin(string database)
     {
         // The in-process server only holds the database (and later settles what nobody decided); the node is a process.
-        await using var schema = await TestServer.StartAsync(database);
+        await using var schema = await TestServer.StartForNodesAsync(database);
         var node = await NodeProcess.StartAsync(schema.Settings);
         var players = new List<Session>();
         for (var i = 0; i < 8; i++)

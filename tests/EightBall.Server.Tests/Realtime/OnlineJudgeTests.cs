@@ -1,6 +1,7 @@
 using System.Numerics;
 using EightBall.Game;
 using EightBall.Match;
+using EightBall.Physics;
 using EightBall.Records;
 
 namespace EightBall.Server.Tests.Realtime;
@@ -22,6 +23,7 @@ public class OnlineJudgeTests
         ["a forged impulse"] = s => s[^1].Shot.impulse = new SVector(s[^1].Shot.impulse!.x * 0.5f, s[^1].Shot.impulse!.y * 0.5f, 0),
         ["a rack dealt off its spots"] = s => Move(s[0].Shot.snapshots![(int)Ball.N5], 0, new Vector3(2, 0, 0)),
         ["the cue ball put past the head string for the break"] = s => Move(s[0].Shot.snapshots![0], 0, new Vector3(40, 0, 0)),
+        ["a pocketed ball back on the table"] = s => Move(s[1].Shot.snapshots![(int)s[0].Shot.rule!.pocketed.First()], 0, new Vector3(0, 0, -PoolTable.TrayZ + PoolTable.BallRestZ)),
         ["a shot number past any time-outs"] = s => s[^1].Shot.shotNumber += OnlineMatchJudge.MaxSkippedTimeouts + 1,
     };
 
@@ -84,6 +86,46 @@ public class OnlineJudgeTests
     }
 
     [Fact]
+    public void A_shot_into_a_ball_left_touching_the_cue_ball_reproduces_from_the_other_devices_replay()
+    {
+        var (rack, impulse, touched) = TestBreaks.CueBallTouching();
+        var breaker = new MatchJudge(rack);
+        var (_, theBreak) = Strike(breaker, new MatchShot { impulse = impulse });
+        var stopped = breaker.Table.Balls.Select(b => b.Body.Position).ToList();
+
+        // B's device only replayed the break: its table was put where the balls stopped, it never struck them.
+        var replayed = new MatchJudge(stopped);
+        replayed.Rule.Load(breaker.Rule);
+        var into = Vector3.Normalize(stopped[(int)touched] - stopped[0]) * 30f;
+        var (_, shot) = Strike(replayed, new MatchShot { impulse = [into.X, into.Y, into.Z] });
+        var judge = new OnlineMatchJudge();
+
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, theBreak));
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.B, shot));
+    }
+
+    [Fact]
+    public void The_eight_ball_down_on_the_break_comes_back_where_the_watcher_put_it_after_a_time_out()
+    {
+        var (rack, impulse) = TestBreaks.EightDown();
+        var device = new MatchJudge(rack);
+        var judge = new OnlineMatchJudge();
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, Strike(device, new MatchShot { impulse = impulse }).Data));
+
+        // B put the eight back, which A's table mirrored, and then let its clock run out.
+        Assert.Equal(ShotVerdict.Reproduced, judge.TimedOut(PlayerId.B, new ShotTimeoutData { shotNumber = 2 }));
+        device.TimeOut();
+        var spot = new Vector3(-60f, 0f, PoolTable.BallRestZ);
+        var free = Enumerable.Range(0, 9).Select(k => spot + new Vector3(0f, (k % 2 == 0 ? 1 : -1) * 8f * ((k + 1) / 2), 0f))
+            .First(p => device.Table.Balls.All(b => b.IsPocketed || Vector3.Distance(b.Body.Position, p) >= 2 * PoolTable.BallRadius));
+        var cue = device.Table[Ball.Cue].Body.Position;
+        var (problem, shot) = Strike(device, new MatchShot { impulse = [20f, 5f, 0f], cueBall = [cue.X, cue.Y, cue.Z], eightBall = [free.X, free.Y, free.Z] });
+
+        Assert.DoesNotContain("eight", problem ?? "");
+        Assert.Equal(ShotVerdict.Reproduced, judge.Shot(PlayerId.A, shot));
+    }
+
+    [Fact]
     public void Judges_lent_tables_from_one_pool_judge_each_shot_as_judges_with_tables_of_their_own()
     {
         var matches = new[] { Seed, 7, 99, 2024 }.Select(Recorded).ToList();
@@ -125,31 +167,43 @@ public class OnlineJudgeTests
         var recorded = new List<(PlayerId, ShotData)>();
         foreach (var shot in WonComputerMatch.Shots(rackSeed))
         {
-            var seat = device.Rule.turn;
-            var number = device.Rule.shotNumber;
-            var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
-            var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
-            if (shot.cueBall is { } cue)
-            {
-                first[0] = new Vector3(cue[0], cue[1], cue[2]);
-            }
-            Assert.Null(device.Play(shot));
-            var rule = new EightRule();
-            rule.Load(device.Rule);
-            recorded.Add((seat, new ShotData
-            {
-                shotNumber = number,
-                impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
-                spin = new SVector(0, 0, 0),
-                rule = rule,
-                snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
-                {
-                    new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
-                    new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
-                })],
-            }));
+            var (problem, data) = Strike(device, shot);
+            Assert.Null(problem);
+            recorded.Add((data.rule!.shooter, data));
         }
         return recorded;
+    }
+
+    /// <summary>Strikes <paramref name="shot"/> on a device's table and records it as the device sends it, judged by
+    /// the device's own rule; the problem is how the shot's claimed outcome differs from that judgement.</summary>
+    private static (string? Problem, ShotData Data) Strike(MatchJudge device, MatchShot shot)
+    {
+        var number = device.Rule.shotNumber;
+        var first = device.Table.Balls.Select(b => b.Body.Position).ToArray();
+        var turned = device.Table.Balls.Select(b => b.Body.Rotation).ToArray();
+        if (shot.cueBall is { } cue)
+        {
+            first[0] = new Vector3(cue[0], cue[1], cue[2]);
+        }
+        if (shot.eightBall is { } eight)
+        {
+            first[(int)Ball.N8] = new Vector3(eight[0], eight[1], eight[2]);
+        }
+        var problem = device.Play(shot);
+        var rule = new EightRule();
+        rule.Load(device.Rule);
+        return (problem, new ShotData
+        {
+            shotNumber = number,
+            impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
+            spin = new SVector(0, 0, 0),
+            rule = rule,
+            snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
+            {
+                new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
+                new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
+            })],
+        });
     }
 
     private static int StillUp((PlayerId Seat, ShotData Shot) shot) => WonComputerMatch.StillUp(shot.Shot.rule!.pocketed.Select(b => (int)b));

@@ -163,7 +163,7 @@ public class TwoNodeTests
         var redis = Environment.GetEnvironmentVariable("EB_TEST_REDIS");
         if (string.IsNullOrEmpty(redis) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("EB_TEST_PG")))
             return null;
-        var schema = await TestServer.StartAsync(TestServer.Postgres, $"--Realtime:Redis={redis}");
+        var schema = await TestServer.StartForNodesAsync(TestServer.Postgres, $"--Realtime:Redis={redis}");
         var settings = schema.Settings.Append($"--Realtime:Redis={redis}").ToArray();
         var nodes = (schema, await NodeProcess.StartAsync(settings), await NodeProcess.StartAsync(settings));
         await FlushMatchmakerAsync(redis);

@@ -8,7 +8,7 @@ namespace EightBall.Game;
 public static class FriendsLook
 {
     public static readonly string[] TabKeys = ["friends_tab_friends", "friends_tab_requests", "friends_tab_blocked", "friends_tab_find"];
-    private static readonly Vector2 PanelSize = new(1500f, 660f);
+    private static readonly Vector2 PanelSize = new(1500f, 630f);
     private static readonly Vector2 RowSize = new(1400f, 120f);
     private const float SearchHeight = 110f;
 
@@ -18,13 +18,14 @@ public static class FriendsLook
         for (var i = 0; i < TabKeys.Length; i++)
         {
             var index = i;
-            var tab = MenuUi.Button("Tab" + i, page.Transform, new Vector2(300f, 96f), new Vector2(MenuUi.X(-465f + i * 310f), 330f), MenuColors.Blue,
+            // Four tabs reach under the page's title, so their row sits lower than the two-tab pages' rows.
+            var tab = MenuUi.Button("Tab" + i, page.Transform, new Vector2(300f, 96f), new Vector2(MenuUi.X(-465f + i * 310f), 300f), MenuColors.Blue,
                 out var label, 36f);
             label.Value = TabKeys[i].L();
             tab.OnClick.AddListener(() => page.SelectTab(index));
             page.tabs.Add(tab);
         }
-        var panel = MenuUi.Panel("Panel", page.Transform, PanelSize, MenuColors.Surface, new Vector2(0f, -50f));
+        var panel = MenuUi.Panel("Panel", page.Transform, PanelSize, MenuColors.Surface, new Vector2(0f, -65f));
         for (var i = 0; i < TabKeys.Length; i++)
         {
             var tabPage = MenuUi.Rect("Page" + i, panel.Transform, new Vector2(0.5f), PanelSize);
