@@ -40,6 +40,11 @@ public sealed partial class PhysicsWorld
     private bool[] _moved = [];
     private readonly BoxSet _box = new();
 
+    // The moving balls' slots, orientations and mean angular velocities over an advance, turned together.
+    private int[] _turning = [];
+    private Q4[] _orientation = [];
+    private V3[] _spin = [];
+
     // The pose each still ball had when its centre and box were taken (-1: taken while moving), and the
     // shapes' count then: a ball not moved since keeps them.
     private int[] _stillPose = [];
@@ -61,6 +66,9 @@ public sealed partial class PhysicsWorld
         _endW = new V3[n];
         _moving = new bool[n];
         _centre = new V3[n];
+        _turning = new int[n];
+        _orientation = new Q4[n];
+        _spin = new V3[n];
         _position = new V3[n];
         _stillPose = new int[n];
         _positionPose = new int[n];
@@ -363,31 +371,52 @@ public sealed partial class PhysicsWorld
     private void Advance(double tau)
     {
         if (tau <= 0) return;
+        var count = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             if (!_moving[i]) continue;
             var b = _bodies[i];
             Evolve(b, tau, out var dp, out var v, out var w);
+            TakeTurn(b, (b.AngularD + w) * 0.5, ref count);
             b.PositionD += dp;
-            b.RotationD = b.RotationD.Rotated((b.AngularD + w) * 0.5, tau);
             b.VelocityD = v;
             b.AngularD = w;
             b.MovedThisStep = true;
         }
+
+        Turn(count, tau);
     }
 
     private void Commit(double t)
     {
+        var count = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             if (!_moving[i]) continue;
             var b = _bodies[i];
+            TakeTurn(b, (b.AngularD + _endW[i]) * 0.5, ref count);
             b.PositionD += _disp[i];
-            b.RotationD = b.RotationD.Rotated((b.AngularD + _endW[i]) * 0.5, t);
             b.VelocityD = _endV[i];
             b.AngularD = _endW[i];
             b.MovedThisStep = true;
         }
+
+        Turn(count, t);
+    }
+
+    /// <summary>Notes a moving ball's orientation and mean angular velocity, to be turned with the others' at once.</summary>
+    private void TakeTurn(RigidBody b, V3 spin, ref int count)
+    {
+        _turning[count] = b.Slot;
+        _orientation[count] = b.RotationD;
+        _spin[count++] = spin;
+    }
+
+    /// <summary>Turns the noted balls by their spins over t.</summary>
+    private void Turn(int count, double t)
+    {
+        Q4.RotateAll(_orientation, _spin, count, t);
+        for (var k = 0; k < count; k++) _bodies[_turning[k]].RotationD = _orientation[k];
     }
 
     /// <summary>Motion of a free ball over t seconds: under gravity in the air, on the cloth as

@@ -25,7 +25,12 @@ public sealed class BenchServer : IAsyncDisposable
     public static BenchServer Existing(Uri address, string serverKey) =>
         new(new GameClient(address.Scheme, address.Host, address.Port, serverKey), null, null);
 
-    public static async Task<BenchServer> StartAsync(params string[] extraSettings)
+    public static Task<BenchServer> StartAsync(params string[] extraSettings) =>
+        StartAsync(new Dictionary<string, string>(), extraSettings);
+
+    /// <summary>Starts a server whose process also gets <paramref name="environment"/> (runtime settings such as the
+    /// garbage collector's, which the benchmark's own process keeps as they are).</summary>
+    public static async Task<BenchServer> StartAsync(IReadOnlyDictionary<string, string> environment, params string[] extraSettings)
     {
         var port = FreePort();
         var file = Path.Combine(Path.GetTempPath(), $"eb-bench-{Guid.NewGuid():N}.db");
@@ -41,6 +46,8 @@ public sealed class BenchServer : IAsyncDisposable
         start.ArgumentList.Add($"--EightBall:RateLimits:SignInsPerMinute={int.MaxValue}");
         foreach (var setting in extraSettings)
             start.ArgumentList.Add(setting);
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the server.");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) Console.Error.WriteLine("server: " + line); };
@@ -96,9 +103,9 @@ public sealed class BenchServer : IAsyncDisposable
                 if ((await http.GetAsync("configs.ijson")).StatusCode == HttpStatusCode.OK)
                     return;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
-                // Not listening yet.
+                // Not listening yet, or too busy starting to answer within the probe's time.
             }
             await Task.Delay(100);
         }

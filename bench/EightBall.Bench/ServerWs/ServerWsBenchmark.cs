@@ -15,7 +15,8 @@ namespace EightBall.Bench.ServerWs;
 /// first and not counted, 1 by default), --shot-every S (each match sends
 /// a recorded honest shot every S seconds in place of a relayed frame, 10 by default, 0 for none) and --judge off
 /// (the started server relays shots without replaying them), --inline-sockets on (the started server runs socket
-/// continuations inline). The clients are raw WebSockets
+/// continuations inline), --server-gc workstation|server (the started server's garbage collector in place of the
+/// one it is built with). The clients are raw WebSockets
 /// driven by a few sender loops (<see cref="LeanPlayer"/>), so the generator stays a small share of the work; the
 /// server runs as a process of its own, and the CPU of each is printed apart.
 /// </summary>
@@ -38,7 +39,7 @@ public sealed class ServerWsBenchmark : IBenchmark
 
         await using var server = options.Text("address") is { } address
             ? BenchServer.Existing(new Uri(address), options.Text("key") ?? "")
-            : await BenchServer.StartAsync($"--Realtime:JudgeShots={judge}", $"--Realtime:InlineSocketScheduling={options.Text("inline-sockets") == "on"}");
+            : await BenchServer.StartAsync(ServerEnvironment(options), $"--Realtime:JudgeShots={judge}", $"--Realtime:InlineSocketScheduling={options.Text("inline-sockets") == "on"}");
         var memoryBefore = server.WorkingSetBytes();
 
         var sessions = await SignInAllAsync(server.Client, clients);
@@ -84,6 +85,14 @@ public sealed class ServerWsBenchmark : IBenchmark
         output.WriteLine($"generator_cpu_s_per_1k_msgs: {generatorCpu.TotalSeconds / thousands:F4}");
         return 0;
     }
+
+    private static Dictionary<string, string> ServerEnvironment(BenchOptions options) => options.Text("server-gc") switch
+    {
+        "workstation" => new() { ["DOTNET_gcServer"] = "0" },
+        "server" => new() { ["DOTNET_gcServer"] = "1" },
+        null => new(),
+        var other => throw new ArgumentException($"--server-gc takes workstation or server, not '{other}'."),
+    };
 
     private static async Task<Session[]> SignInAllAsync(GameClient client, int count)
     {

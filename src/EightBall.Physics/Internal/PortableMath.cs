@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace EightBall.Physics.Internal;
 
 /// <summary>Exponential, sine and cosine from additions, multiplications and exactly rounded square
@@ -42,6 +44,30 @@ internal static class PortableMath
             case 2: sin = -s; cos = -c; break;
             default: sin = -c; cos = s; break;
         }
+    }
+
+    /// <summary>Sine and cosine of four values at once, each lane with exactly the operations, and so the bits, of
+    /// <see cref="SinCos(double, out double, out double)"/>.</summary>
+    public static void SinCos(Vector256<double> x, out Vector256<double> sin, out Vector256<double> cos)
+    {
+        var k = Vector256.Round(x * TwoOverPi);
+        var r = x - k * HalfPiHead - k * HalfPiTail;
+        var r2 = r * r;
+        var sum = Vector256.Create(InverseFactorials[17]);
+        for (var i = 15; i >= 1; i -= 2) sum = Vector256.Create(InverseFactorials[i]) - r2 * sum;
+        var s = r * sum;
+        var c = Vector256.Create(InverseFactorials[18]);
+        for (var i = 16; i >= 0; i -= 2) c = Vector256.Create(InverseFactorials[i]) - r2 * c;
+        // The quadrant, k mod 4, worked out exactly in floating point: (s, c), (c, -s), (-s, -c), (-c, s).
+        var quadrant = k - Vector256.Floor(k * 0.25) * 4;
+        var one = Vector256.Equals(quadrant, Vector256.Create(1.0));
+        var two = Vector256.Equals(quadrant, Vector256.Create(2.0));
+        var three = Vector256.Equals(quadrant, Vector256.Create(3.0));
+        var swapped = one | three;
+        var sinSwapped = Vector256.ConditionalSelect(swapped, c, s);
+        var cosSwapped = Vector256.ConditionalSelect(swapped, s, c);
+        sin = Vector256.ConditionalSelect(two | three, -sinSwapped, sinSwapped);
+        cos = Vector256.ConditionalSelect(one | two, -cosSwapped, cosSwapped);
     }
 
     /// <summary>sin r for |r| ≤ π/4: its Taylor series to r^17, by Horner's rule (written out, as it runs

@@ -10,6 +10,9 @@ namespace EightBall.Server.Data;
 public sealed class SqliteReaders(string connectionString) : IDisposable
 {
     private static readonly int MaxIdle = Math.Max(4, 2 * Environment.ProcessorCount);
+    // Each reading connection keeps its own page cache (2 MiB by default); with dozens of them kept that was several
+    // KiB a player on a node holding thousands of sockets. Pages beyond this come from the system's file cache.
+    private const int CacheKiB = 512;
 
     private readonly ConcurrentStack<StatementCachingConnection> _idle = new();
     private volatile bool _disposed;
@@ -41,6 +44,11 @@ public sealed class SqliteReaders(string connectionString) : IDisposable
             return reader;
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        using (var limit = connection.CreateCommand())
+        {
+            limit.CommandText = $"PRAGMA cache_size=-{CacheKiB}";
+            limit.ExecuteNonQuery();
+        }
         return new StatementCachingConnection(connection, ownsConnection: true);
     }
 

@@ -69,7 +69,8 @@ public class FriendsPairTests
         var found = Rows<AccountTemplate>(pair.A, search, FriendsPanel.SearchTab).Single(r => r.account!.user_id == pair.B.Connection.session!.UserId);
         Assert.True(Read(pair.A, () => found.addFriend!.ActiveSelf));
         pair.A.On(found.AddFriend);
-        pair.Run(1);
+        pair.RunUntil(() => found.request is { IsCompleted: true }, 20, "A's friend request on the server");
+        Assert.True(found.request!.Result);
 
         var requests = OpenFriends(pair, pair.B, 1);
         var request = Assert.Single(Rows<FriendTemplate>(pair.B, requests, 1));

@@ -10,6 +10,9 @@ public sealed class AccountTemplate : Component
     public SceneObject? addFriend;
     public Account? account;
 
+    /// <summary>The request sent by the add button, true once the server took it.</summary>
+    public Task<bool>? request;
+
     public void Init(Account found)
     {
         account = found;
@@ -34,7 +37,7 @@ public sealed class AccountTemplate : Component
         addFriend?.SetActive(false);
         if (account?.user_id is { } id)
         {
-            _ = FriendTemplate.Guarded(MenuServices.Current.AddFriendRequest(id, ""), "add");
+            request = FriendTemplate.Guarded(MenuServices.Current.AddFriendRequest(id, ""), "add");
         }
     }
 }
