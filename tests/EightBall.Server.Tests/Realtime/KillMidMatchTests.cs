@@ -39,8 +39,8 @@ public class KillMidMatchTests
             if (pair == 0)
             {
                 await a.Socket.SendMatchStateAsync(matchIds[0], 14, "A");
-                while ((await schema.Get<Matches.MatchLedger>().FindAsync(matchIds[0]))?.claim_a_seat is null)
-                    await Task.Delay(10);
+                await Eventually.TrueAsync(async () => (await schema.Get<Matches.MatchLedger>().FindAsync(matchIds[0]))?.claim_a_seat is not null,
+                    "the claim is stored");
             }
         }
 

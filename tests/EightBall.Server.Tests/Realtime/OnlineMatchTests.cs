@@ -99,8 +99,7 @@ public class OnlineMatchTests
         var (a, b, matchId) = await Pairing.MatchedPairAsync(server);
         await a.Socket.SendMatchStateAsync(matchId, End, "A");
         var ledger = server.Get<Matches.MatchLedger>();
-        while ((await ledger.FindAsync(matchId))?.claim_a_seat is null)
-            await Task.Delay(10);
+        await Eventually.TrueAsync(async () => (await ledger.FindAsync(matchId))?.claim_a_seat is not null, "the claim is stored");
         await a.DisposeAsync();
         await b.DisposeAsync();
 

@@ -190,9 +190,7 @@ public class RealtimeServerTests
         await using var push = await SocketProbe.ConnectAsync(server.Client, player);
         Assert.Contains("play?", (await push.NextNotificationAsync()).Content);
         // The socket is handed the frame before the delivery is written down.
-        for (var i = 0; i < 200 && (await store.PendingAsync(player.UserId)).Count > 0; i++)
-            await Task.Delay(25);
-        Assert.Empty(await store.PendingAsync(player.UserId));
+        await Eventually.TrueAsync(async () => (await store.PendingAsync(player.UserId)).Count == 0, "the delivery is written down");
         Assert.False(table.HasNotification);
     }
 
@@ -209,8 +207,7 @@ public class RealtimeServerTests
         server.Clock.Advance(TimeSpan.FromMinutes(10));
         Assert.True(Assert.Single(await server.Rpc<List<FriendAccount>>(me, "account_friends")).online);
         await socket.DisposeAsync();
-        for (var i = 0; i < 100 && Assert.Single(await server.Rpc<List<FriendAccount>>(me, "account_friends")).online; i++)
-            await Task.Delay(20);
-        Assert.False(Assert.Single(await server.Rpc<List<FriendAccount>>(me, "account_friends")).online);
+        await Eventually.TrueAsync(async () => !Assert.Single(await server.Rpc<List<FriendAccount>>(me, "account_friends")).online,
+            "the friend is offline");
     }
 }

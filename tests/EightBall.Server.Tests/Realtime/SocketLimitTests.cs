@@ -23,13 +23,6 @@ public class SocketLimitTests
     private static Task SendControlAsync(ClientWebSocket raw, FrameKind kind, object message) =>
         raw.SendAsync(RealtimeFrames.EncodeControl(kind, message), WebSocketMessageType.Binary, true, CancellationToken.None);
 
-    private static async Task EventuallyAsync(Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 200 && !condition(); i++)
-            await Task.Delay(50);
-        Assert.True(condition(), what);
-    }
-
     [Fact]
     public async Task A_peer_that_never_reads_is_closed_once_its_queue_passes_the_byte_bound()
     {
@@ -51,7 +44,7 @@ public class SocketLimitTests
         for (var i = 0; i < 400 && hub.IsOnline(stalled.UserId); i++)
             await sender.Socket.SendMatchStateAsync(matchId, 1, shot);
 
-        await EventuallyAsync(() => !hub.IsOnline(stalled.UserId), "the stalled socket is closed");
+        await Eventually.TrueAsync(() => !hub.IsOnline(stalled.UserId), "the stalled socket is closed");
         Assert.True(sender.Socket.IsConnected);
         await sender.Socket.SendMatchStateAsync(matchId, 1, shot);
     }

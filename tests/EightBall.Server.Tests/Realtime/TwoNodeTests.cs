@@ -78,8 +78,7 @@ public class TwoNodeTests
             await bob.Socket.JoinMatchAsync(await bob.NextMatchedAsync());
             await ann.Socket.SendMatchStateAsync(matchId, 14, "A");
             var ledger = schema.Get<Matches.MatchLedger>();
-            while ((await ledger.FindAsync(matchId))?.claim_a_seat is null)
-                await Task.Delay(20);
+            await Eventually.TrueAsync(async () => (await ledger.FindAsync(matchId))?.claim_a_seat is not null, "the claim is stored");
             await one.KillAsync();
         }
 
