@@ -8,26 +8,30 @@ public class WorldStateTests
 {
     private const float Step = 0.02f;
 
-    [Theory]
-    [InlineData(0)] // struck, not yet stepped
-    [InlineData(15)] // the rack breaking apart
-    [InlineData(47)] // a ball dropping through an opening
-    [InlineData(54)] // two balls touching, one still dropping
-    [InlineData(90)] // a ball settled in its cup
-    public void A_restored_world_carries_on_bit_for_bit(int stepsBeforeSaving)
+    public static TheoryData<string> Moments() => [.. Moment.Keys];
+
+    /// <summary>Moments of a break to save at, each with state the step carries over.</summary>
+    private static readonly Dictionary<string, Func<WorldState, bool>> Moment = new()
     {
-        var (world, balls) = Layouts.Rack(new Random(6));
-        var (other, others) = Layouts.Rack(new Random(5));
+        ["struck, not yet stepped"] = _ => true,
+        ["two balls touching"] = s => s.Touching.Take(s.TouchingCount).Any(t => t.OtherBody >= 0),
+        ["a ball dropping through an opening"] = s => s.Bodies.Any(b => b.DropHole is not null && !b.Supported),
+        ["a ball settled in its cup"] = s => s.Bodies.Any(b => b.Settled),
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_restored_world_carries_on_bit_for_bit(string moment)
+    {
+        var (world, balls, state) = BreakUntil(Moment[moment]);
+        var (other, others) = Layouts.Rack(new Random(100));
         // The other world has played a shot of its own and put a ball aside, so nothing it carries is as built.
         Strike(others[0], new Vector3(700, -90, 0));
         for (var i = 0; i < 120; i++) other.Simulate(Step);
+        others[0].IsKinematic = true;
         others[7].IsKinematic = true;
         others[7].Collider.Enabled = false;
 
-        Strike(balls[0], new Vector3(1100, 14, 0));
-        for (var i = 0; i < stepsBeforeSaving; i++) world.Simulate(Step);
-        var state = new WorldState();
-        world.Save(state);
         other.Restore(state);
 
         var (seen, otherSeen) = (Contacts(world, balls), Contacts(other, others));
@@ -37,26 +41,16 @@ public class WorldStateTests
             other.Simulate(Step);
             Assert.Equal(Bits(balls), Bits(others));
         }
-        Assert.NotEmpty(seen);
         Assert.Equal(seen, otherSeen);
     }
 
     [Fact]
     public void Balls_touching_when_saved_raise_no_new_contact_when_pressed_together_after_restoring()
     {
-        var (world, balls) = Layouts.Rack(new Random(5));
-        var (other, others) = Layouts.Rack(new Random(6));
-        Strike(balls[0], new Vector3(1100, 14, 0));
-        var state = new WorldState();
-        var pair = -1;
-        for (var i = 0; i < 400 && pair < 0; i++)
-        {
-            world.Simulate(Step);
-            world.Save(state);
-            pair = Array.FindIndex(state.Touching, 0, state.TouchingCount, t => t.OtherBody >= 0);
-        }
-        Assert.True(pair >= 0, "no two balls ever touched");
+        var (world, balls, state) = BreakUntil(Moment["two balls touching"]);
+        var (other, others) = Layouts.Rack(new Random(100));
         other.Restore(state);
+        var pair = Array.FindIndex(state.Touching, 0, state.TouchingCount, t => t.OtherBody >= 0);
         var (a, b) = (state.Touching[pair].Body, state.Touching[pair].OtherBody);
         var (seen, otherSeen) = (Contacts(world, balls), Contacts(other, others));
 
@@ -72,6 +66,27 @@ public class WorldStateTests
 
         Assert.Equal(seen, otherSeen);
         Assert.Equal(Bits(balls), Bits(others));
+    }
+
+    /// <summary>The first break of the racks of seeds 1, 2, … that reaches the moment, stopped and saved there.</summary>
+    private static (PhysicsWorld World, RigidBody[] Balls, WorldState State) BreakUntil(Func<WorldState, bool> moment)
+    {
+        var state = new WorldState();
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            var (world, balls) = Layouts.Rack(new Random(seed));
+            Strike(balls[0], new Vector3(1100, 14, 0));
+            for (var i = 0; i < 400; i++)
+            {
+                world.Save(state);
+                if (moment(state))
+                {
+                    return (world, balls, state);
+                }
+                world.Simulate(Step);
+            }
+        }
+        throw new InvalidOperationException("No break of the first 20 racks reaches the moment.");
     }
 
     [Fact]

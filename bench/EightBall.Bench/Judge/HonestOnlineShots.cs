@@ -5,11 +5,13 @@ using EightBall.Match;
 namespace EightBall.Bench.Judge;
 
 /// <summary>Random-stroke matches (<see cref="HonestMatches"/>) as two honest devices send them online: each shot
-/// with the seat that struck it and its payload, every ball's path reduced to where it starts and where it stops.
-/// Each seat strikes on its own table, which only replayed the other seat's shots, as a device does.</summary>
+/// with the seat that struck it and its payload, every ball's path reduced to where it starts and where it stops, or,
+/// with <c>poses</c> above 2, a ball that moves recorded in that many poses on its way (as long as a device's recording
+/// of a shot of some seconds), so that the payload weighs what a real one does. Each seat strikes on its own table,
+/// which only replayed the other seat's shots, as a device does.</summary>
 public static class HonestOnlineShots
 {
-    public static List<(PlayerId Seat, byte[] Payload)> Play(int rackSeed, Random strokes)
+    public static List<(PlayerId Seat, byte[] Payload)> Play(int rackSeed, Random strokes, int poses = 2)
     {
         var serializer = new ByteSerializer();
         MatchJudge[] devices = [new(rackSeed), new(rackSeed)];
@@ -36,17 +38,35 @@ public static class HonestOnlineShots
                 impulse = new SVector(shot.impulse![0], shot.impulse[1], shot.impulse[2]),
                 spin = new SVector(shot.spin![0], shot.spin[1], shot.spin[2]),
                 rule = rule,
-                snapshots = [.. device.Table.Balls.Select(b => new List<ObjectState>
-                {
+                snapshots = [.. device.Table.Balls.Select(b => Path(
                     new(first[(int)b.Ball], turned[(int)b.Ball], 0f),
                     new(b.Body.Position, b.Body.Rotation, device.LastShotSeconds),
-                })],
+                    poses))],
                 collisions = [],
                 pocketeds = [],
             })));
             Replay(devices[1 - (int)seat], device);
         }
         return sent;
+    }
+
+    /// <summary>A ball's recording from its first pose to its last: those two for a ball that did not move, else
+    /// <paramref name="poses"/> poses evenly between them.</summary>
+    private static List<ObjectState> Path(ObjectState first, ObjectState last, int poses)
+    {
+        if (poses <= 2 || ObjectState.GeoEquals(first, last))
+        {
+            return [first, last];
+        }
+        var path = new List<ObjectState>(poses);
+        for (var i = 0; i < poses - 1; i++)
+        {
+            var f = i / (float)(poses - 1);
+            path.Add(new ObjectState(Vector3.Lerp(first.GetPosition(), last.GetPosition(), f),
+                Quaternion.Slerp(first.GetRotation(), last.GetRotation(), f), last.tm * f));
+        }
+        path.Add(last);
+        return path;
     }
 
     /// <summary>The watching device plays the shooter's recording back: every ball where it stopped, the shooter's rule.</summary>

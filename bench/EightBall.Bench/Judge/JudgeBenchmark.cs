@@ -11,7 +11,8 @@ namespace EightBall.Bench.Judge;
 /// The server's judging of computer matches: honest matches of random strokes (option --judge-shots, 10,000 by
 /// default) are replayed from their racks as the server replays a "match_end" report. Prints the time of one
 /// turn's replay including its decoding, of a whole match, and the share of honest turns judged not to reproduce;
-/// then the same number of online shots, each decoded from its payload and replayed as a relayed shot is.
+/// then the same number of online shots, each decoded from its payload and replayed as a relayed shot is (option
+/// --poses P: a moving ball's recording has P poses, 2 by default), with what each leaves for the collector.
 /// </summary>
 public sealed class JudgeBenchmark : IBenchmark
 {
@@ -54,12 +55,12 @@ public sealed class JudgeBenchmark : IBenchmark
         output.WriteLine("judge_match_ms_median: " + Format(Quantile(matchTimes, 0.5)));
         output.WriteLine("judge_false_mismatch_share: " + ((double)mismatches / turns).ToString("F4", CultureInfo.InvariantCulture));
         output.WriteLine("judge_turns: " + turns.ToString(CultureInfo.InvariantCulture));
-        Online(wanted, output);
+        Online(wanted, Math.Clamp(options.Int("poses", 2), 2, 1000), output);
         return Task.FromResult(0);
     }
 
     /// <summary>The same for online matches: each shot's payload decoded and replayed as the server judges a relayed shot.</summary>
-    private static void Online(int wanted, TextWriter output)
+    private static void Online(int wanted, int poses, TextWriter output)
     {
         var strokes = new Random(23);
         var serializer = new ByteSerializer();
@@ -71,7 +72,7 @@ public sealed class JudgeBenchmark : IBenchmark
         {
             // As the server judges: the match keeps its table's state and borrows a table for each shot.
             var judge = new OnlineMatchJudge(tables: tables);
-            foreach (var (seat, payload) in HonestOnlineShots.Play(seed, strokes))
+            foreach (var (seat, payload) in HonestOnlineShots.Play(seed, strokes, poses))
             {
                 var clock = Stopwatch.StartNew();
                 var before = GC.GetAllocatedBytesForCurrentThread();

@@ -14,9 +14,10 @@ namespace EightBall.Bench.ServerWs;
 /// http://host:port and --key K to load a running server instead of starting one, --warm-up W (seconds relayed
 /// first and not counted, 1 by default), --shot-every S (each match sends
 /// a recorded honest shot every S seconds in place of a relayed frame, 10 by default, 0 for none) and --judge off
-/// (the started server relays shots without replaying them), --inline-sockets on (the started server runs socket
-/// continuations inline), --server-gc workstation|server (the started server's garbage collector in place of the
-/// one it is built with). The clients are raw WebSockets
+/// (the started server relays shots without replaying them), --poses P (a moving ball's recording in a shot has P poses,
+/// 2 by default: where it starts and stops; about 100 is what a device sends for a shot of some seconds),
+/// --inline-sockets on (the started server runs socket continuations inline), --server-gc workstation|server (the
+/// started server's garbage collector in place of the one it is built with). The clients are raw WebSockets
 /// driven by a few sender loops (<see cref="LeanPlayer"/>), so the generator stays a small share of the work; the
 /// server runs as a process of its own, and the CPU of each is printed apart.
 /// </summary>
@@ -36,6 +37,7 @@ public sealed class ServerWsBenchmark : IBenchmark
         var warmUp = Math.Clamp(options.Int("warm-up", 1), 0, 60);
         var shotEvery = Math.Clamp(options.Int("shot-every", 10), 0, 600);
         var judge = options.Text("judge") != "off";
+        var poses = Math.Clamp(options.Int("poses", 2), 2, 1000);
 
         await using var server = options.Text("address") is { } address
             ? BenchServer.Existing(new Uri(address), options.Text("key") ?? "")
@@ -55,7 +57,7 @@ public sealed class ServerWsBenchmark : IBenchmark
         var memoryAfter = server.WorkingSetBytes();
 
         if (shotEvery > 0)
-            PlanShots(players, shotEvery);
+            PlanShots(players, shotEvery, poses);
         // The relay's code is compiled, and tuned from what it sees, in its first moments under load; a server that has
         // been up a while runs it so, and that is what is counted.
         if (warmUp > 0)
@@ -75,6 +77,7 @@ public sealed class ServerWsBenchmark : IBenchmark
         output.WriteLine($"relay_lost: {relay.Sent - relay.Latencies.Count}");
         output.WriteLine($"relay_shots_sent: {players.Sum(p => p.ShotsSent)}");
         output.WriteLine($"relay_judging: {(judge ? 1 : 0)}");
+        output.WriteLine($"relay_shot_poses: {poses}");
         output.WriteLine($"matchmake_p99_ms: {Percentile(matchmaking, 0.99):F2}");
         if (memoryBefore > 0)
             output.WriteLine($"ws_kib_per_client: {(memoryAfter - memoryBefore) / 1024.0 / clients:F1}");
@@ -131,9 +134,9 @@ public sealed class ServerWsBenchmark : IBenchmark
 
     /// <summary>Every match plays an honest recorded match, one shot every <paramref name="every"/> seconds, the
     /// matches' first shots spread over the first interval; the server judges each beside the relay.</summary>
-    private static void PlanShots(LeanPlayer[] players, int every)
+    private static void PlanShots(LeanPlayer[] players, int every, int poses)
     {
-        var recordings = Enumerable.Range(0, 8).Select(i => HonestOnlineShots.Play(i + 1, new Random(i))).ToList();
+        var recordings = Enumerable.Range(0, 8).Select(i => HonestOnlineShots.Play(i + 1, new Random(i), poses)).ToList();
         var start = Stopwatch.GetTimestamp();
         var matches = players.Length / 2;
         for (var m = 0; m < matches; m++)

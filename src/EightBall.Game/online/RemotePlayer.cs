@@ -214,9 +214,13 @@ public sealed partial class RemotePlayer : Player
         {
             return;
         }
-        shot.rule = rule;
+        // Copies: the shot may be sent again after a drop, by when the rule has moved on to the next turn and the
+        // replay has marked off the pocketed balls.
+        shot.rule = new EightRule();
+        shot.rule.Load(rule);
+        shot.rule.shotLagSeconds = rule.shotLagSeconds;
         shot.snapshots = tracker.snapshots;
-        shot.pocketeds = tracker.pottedBalls;
+        shot.pocketeds = new Dictionary<Ball, float>(tracker.pottedBalls);
         shot.collisions = tracker.collidedBalls;
         socket.SendShots(shot);
         unacknowledgedShot = shot;

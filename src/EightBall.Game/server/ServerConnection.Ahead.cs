@@ -38,11 +38,14 @@ public sealed partial class ServerConnection
         {
             BootstrapDocument.CheckEndpoint(aheadClient.BaseUri);
             var session = await aheadClient.AuthenticateCustomAsync(key.UniqueId, true, variables).ConfigureAwait(false);
+            // Only the configuration waits for the account (its language may be the account's location): the towers
+            // are asked for alongside, so the answers take three round trips instead of five.
+            var tower = aheadClient.RpcAsync(session, "tower_get_current", CurrentTowerRequest);
+            var stored = aheadClient.ListStorageObjectsAsync(session, "towers", 1);
             var user = await aheadClient.GetAccountAsync(session).ConfigureAwait(false);
             var config = await aheadClient.RpcAsync(session, "get_config_data", key.Language ?? user.location ?? "").ConfigureAwait(false);
-            var tower = await aheadClient.RpcAsync(session, "tower_get_current", CurrentTowerRequest).ConfigureAwait(false);
-            var stored = await aheadClient.ListStorageObjectsAsync(session, "towers", 1).ConfigureAwait(false);
-            return new SignedInAhead(key, aheadClient, session, user, config.Payload, tower.Payload, stored);
+            return new SignedInAhead(key, aheadClient, session, user, config.Payload, (await tower.ConfigureAwait(false)).Payload,
+                await stored.ConfigureAwait(false));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

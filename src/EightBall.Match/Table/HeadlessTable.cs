@@ -57,7 +57,7 @@ public sealed class HeadlessTable
         var cue = _balls[(int)Ball.Cue];
         _time = 0f;
         cue.Body.AddForceAtPosition(impulse * ShotStep.PowerCoefficient, cue.Body.Position + spin * ShotStep.PowerCoefficient, ForceMode.Impulse);
-        cue.Touches.Add(new BallCollision(BallCollision.Type.Cue, Ball.Cue, 0f, impulse.Length()));
+        cue.Touches.Add(new TableTouch(BallCollision.Type.Cue, Ball.Cue, 0f, impulse.Length()));
         var dt = fixedStep;
         var t = 0f;
         var atRest = false;
@@ -163,7 +163,7 @@ public sealed class HeadlessTable
             return;
         }
         var isBall = otherTag == PoolTable.BallTag && otherBall is not null;
-        ball.Touches.Add(new BallCollision(
+        ball.Touches.Add(new TableTouch(
             isBall ? BallCollision.Type.Ball : BallCollision.Type.Cushion,
             isBall ? otherBall!.Ball : Ball.Cue,
             _time,

@@ -18,7 +18,7 @@ public sealed class TableBall
 
     public SphereCollider Collider => Body.Collider;
 
-    public List<BallCollision> Touches { get; } = [];
+    public List<TableTouch> Touches { get; } = [];
 
     public float PocketTime { get; set; } = -1f;
 
@@ -28,9 +28,9 @@ public sealed class TableBall
     {
         foreach (var touch in Touches)
         {
-            if (touch.type == BallCollision.Type.Ball)
+            if (touch.Type == BallCollision.Type.Ball)
             {
-                return touch.ball;
+                return touch.Ball;
             }
         }
         return null;

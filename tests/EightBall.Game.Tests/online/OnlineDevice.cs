@@ -83,6 +83,8 @@ internal sealed class DeviceServices : ConnectedServices
         Participants[PlayMode.Online] = game =>
         {
             var pair = online(game);
+            // The rack too: a test's match then plays the same way every run, not one that may end before its steps.
+            game.random = new Random(seeds.Next());
             game.SceneObject.AddComponent<BrainDrivenHands>().random = new Random(seeds.Next());
             return pair;
         };

@@ -291,6 +291,9 @@ public sealed class RealtimeHub
                 await _arbitration.ClaimAsync(match, connection.UserId, seat);
             return;
         }
+        // Queued for judging before anyone can answer it: the opponent's reply, relayed on another thread, must not
+        // reach the judge first (the judge only copies the payload here).
+        _judging.Observe(match, connection.UserId, layout.OpCode, frame.Span[layout.PayloadStart..]);
         var length = RealtimeFrames.RelayedLength(frame.Span, layout, connection.UserIdUtf8);
         var relayed = ArrayPool<byte>.Shared.Rent(length);
         try
@@ -304,7 +307,6 @@ public sealed class RealtimeHub
         {
             ArrayPool<byte>.Shared.Return(relayed);
         }
-        _judging.Observe(match, connection.UserId, layout.OpCode, frame.Span[layout.PayloadStart..]);
         await ReportActivityAsync(connection.UserId, match);
     }
 
@@ -336,17 +338,17 @@ public sealed class RealtimeHub
     {
         if (!_byUser.TryGetValue(envelope.UserId, out var sockets))
             return;
-        var delivered = false;
+        // Judged before the player can see it and answer: the answer must not reach the judge first.
+        if (envelope.MatchId is { } judged && _judging.JudgesDeliveries)
+            ObserveDelivered(sockets, judged, envelope.Frame.Span);
         foreach (var connection in sockets.All)
         {
             if (envelope.ConnectionId is { } only && connection.Id != only)
                 continue;
             if (envelope.MatchId is { } matchId && !connection.Matches.ContainsKey(matchId))
                 continue;
-            delivered |= connection.Enqueue(envelope.Frame.Span);
+            connection.Enqueue(envelope.Frame.Span);
         }
-        if (delivered && envelope.MatchId is { } judged && _judging.JudgesDeliveries)
-            ObserveDelivered(sockets, judged, envelope.Frame.Span);
     }
 
     /// <summary>A notification goes only to the sockets that read them and counts as delivered once one took it;
