@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Npgsql;
@@ -59,10 +60,15 @@ public sealed partial class Database : IAsyncDisposable
     /// <summary>Appended to a SELECT that reads a row about to be changed in the same transaction.</summary>
     public string LockClause => IsPostgres ? " FOR UPDATE" : "";
 
-    /// <summary>"column is one of the list parameter": PostgreSQL takes the list as one array parameter,
-    /// SQLite as a list the query expands.</summary>
+    /// <summary>"column is one of the list parameter", its value made by <see cref="ListOf"/>: PostgreSQL takes the
+    /// list as one array parameter, SQLite as one JSON array text. One parameter and one text whatever the list's
+    /// length, so the statement stays prepared; a list expanded into a parameter each cost hundreds of objects a query.</summary>
     public string InList(string column, string parameter) =>
-        IsPostgres ? $"{column} = ANY({parameter})" : $"{column} IN {parameter}";
+        IsPostgres ? $"{column} = ANY({parameter})" : $"{column} IN (SELECT value FROM json_each({parameter}))";
+
+    /// <summary>The value of an <see cref="InList"/> parameter.</summary>
+    public object ListOf(IEnumerable<string> values) =>
+        IsPostgres ? values.ToArray() : JsonSerializer.Serialize(values as string[] ?? values.ToArray());
 
     /// <summary>Case-insensitive pattern match operator.</summary>
     public string ILike => IsPostgres ? "ILIKE" : "LIKE";

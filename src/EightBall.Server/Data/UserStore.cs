@@ -68,7 +68,7 @@ public sealed class UserStore(Database database, ILogger<Wallet> walletLog)
     }
 
     public async Task<IReadOnlyList<UserRow>> FindManyAsync(DbConnection connection, IEnumerable<string> userIds) =>
-        (await connection.QueryAsync<UserRow>($"SELECT {Columns} FROM users WHERE {database.InList("id", "@userIds")}", new { userIds = userIds.ToArray() })).AsList();
+        (await connection.QueryAsync<UserRow>($"SELECT {Columns} FROM users WHERE {database.InList("id", "@userIds")}", new { userIds = database.ListOf(userIds) })).AsList();
 
     /// <summary>Accounts whose user name or display name contains <paramref name="text"/>, case-insensitively.</summary>
     public async Task<IReadOnlyList<UserRow>> SearchAsync(string text, int limit)
@@ -83,7 +83,7 @@ public sealed class UserStore(Database database, ILogger<Wallet> walletLog)
     public async Task<IReadOnlyDictionary<string, string>> BannedAmongAsync(IReadOnlyCollection<string> userIds) =>
         userIds.Count == 0 ? new Dictionary<string, string>() : (await database.ReadAsync(c => c.QueryAsync<(string Id, string Message)>(
             $"SELECT id, ban_message FROM users WHERE {database.InList("id", "@userIds")} AND ban_message IS NOT NULL",
-            new { userIds = userIds.ToArray() }))).ToDictionary(r => r.Id, r => r.Message);
+            new { userIds = database.ListOf(userIds) }))).ToDictionary(r => r.Id, r => r.Message);
 
     /// <summary>Sets or clears the ban of an account; false when there is no such account.</summary>
     public async Task<bool> SetBanAsync(string userId, string? message) =>

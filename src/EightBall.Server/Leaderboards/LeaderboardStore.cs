@@ -60,7 +60,7 @@ public sealed class LeaderboardStore(Database database, TimeProvider clock)
                             (b.updated_at = r.updated_at AND b.owner_id < r.owner_id))))) + 1 AS rank
                 FROM leaderboard_records r WHERE r.leaderboard_id = @leaderboardId AND {database.InList("r.owner_id", "@ownerIds")}
                 ORDER BY rank
-                """, new { leaderboardId, ownerIds = ownerIds.ToArray() })).AsList();
+                """, new { leaderboardId, ownerIds = database.ListOf(ownerIds) })).AsList();
             owners.ForEach(o => o.leaderboard_id = requestedId);
             return new LeaderboardPage(top, owners);
         });

@@ -54,6 +54,6 @@ public sealed class NotificationStore(Database database, TimeProvider clock, Ser
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         return ids.Count == 0 ? Task.CompletedTask : database.WriteAsync((c, t) => c.ExecuteAsync(
             $"UPDATE notifications SET delivered_at = @now WHERE recipient_id = @recipientId AND {database.InList("id", "@ids")}",
-            new { recipientId, ids = ids.ToArray(), now }, t));
+            new { recipientId, ids = database.ListOf(ids), now }, t));
     }
 }
