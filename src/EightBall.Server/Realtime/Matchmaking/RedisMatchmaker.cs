@@ -77,11 +77,14 @@ public sealed class RedisMatchmaker(IConnectionMultiplexer redis, RealtimeOption
 
     public async Task<long> NextSequenceAsync() => await redis.GetDatabase().StringIncrementAsync(Sequence);
 
+    // A node killed while holding the lock leaves it until it expires, so the others wait out a whole lifetime
+    // (and a margin) before they call the pool stuck.
     private async Task AcquireAsync(IDatabase db)
     {
-        for (var attempt = 0; !await db.LockTakeAsync(Lock, _lockOwner, LockLifetime); attempt++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!await db.LockTakeAsync(Lock, _lockOwner, LockLifetime))
         {
-            if (attempt > 500)
+            if (waited.Elapsed > 2 * LockLifetime)
                 throw new TimeoutException("The matchmaker pool stayed locked.");
             await Task.Delay(2);
         }
