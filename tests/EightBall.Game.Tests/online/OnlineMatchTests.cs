@@ -164,7 +164,7 @@ public class OnlineMatchTests
 
         pair.Server.Clock.Advance(TimeSpan.FromSeconds(first.ExpireTime - pair.Server.Clock.GetUtcNow().ToUnixTimeSeconds() + 1));
         pair.A.On(() => _ = pair.A.Socket.socket!.CloseAsync());
-        pair.RunUntil(() => pair.A.Lines("#net Socket Reconnected.") >= 1 && pair.A.Socket.IsConnected, 60, "the rejoin with a new session");
+        pair.RunUntilInRealTime(() => pair.A.Lines("#net Socket Reconnected.") >= 1 && pair.A.Socket.IsConnected, 60, "the rejoin with a new session");
 
         Assert.NotEqual(first.Token, pair.A.Connection.session!.Token);
         Assert.Equal(first.UserId, pair.A.Connection.session.UserId);

@@ -85,6 +85,22 @@ internal sealed class PairHarness : IAsyncDisposable
         }
     }
 
+    /// <summary>Like <see cref="RunUntil"/>, with the game clocks held to real time: for steps that wait on the
+    /// server's own work (a new sign-in), which a loaded machine makes slow in real time, not in game time. Stepped
+    /// at full speed, such a wait would cost the peer's turn and acknowledgement clocks many game seconds.</summary>
+    public void RunUntilInRealTime(Func<bool> condition, double maxSeconds, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var started = Elapsed;
+        RunUntil(() =>
+        {
+            var ahead = Elapsed - started - clock.Elapsed.TotalSeconds;
+            if (ahead > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            return condition();
+        }, maxSeconds, what);
+    }
+
     public void Run(double seconds)
     {
         var until = Elapsed + seconds;
