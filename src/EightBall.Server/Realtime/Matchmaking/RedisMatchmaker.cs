@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using EightBall.Records.Realtime;
 using StackExchange.Redis;
@@ -14,6 +15,8 @@ public sealed class RedisMatchmaker(IConnectionMultiplexer redis, RealtimeOption
     private const string Lock = "eb:mm:lock";
     private const string Sequence = "eb:mm:seq";
     private static readonly TimeSpan LockLifetime = TimeSpan.FromSeconds(5);
+    // A node that dies holding the lock leaves it until it expires, so the others wait past its lifetime.
+    private static readonly TimeSpan LockWait = 2 * LockLifetime;
     private readonly string _lockOwner = Guid.NewGuid().ToString("N");
 
     public async Task<IReadOnlyList<MatchmakerTicket>?> AddAsync(MatchmakerTicket ticket)
@@ -79,11 +82,12 @@ public sealed class RedisMatchmaker(IConnectionMultiplexer redis, RealtimeOption
 
     private async Task AcquireAsync(IDatabase db)
     {
-        for (var attempt = 0; !await db.LockTakeAsync(Lock, _lockOwner, LockLifetime); attempt++)
+        var waited = Stopwatch.StartNew();
+        while (!await db.LockTakeAsync(Lock, _lockOwner, LockLifetime))
         {
-            if (attempt > 500)
+            if (waited.Elapsed > LockWait)
                 throw new TimeoutException("The matchmaker pool stayed locked.");
-            await Task.Delay(2);
+            await Task.Delay(waited.Elapsed < TimeSpan.FromMilliseconds(100) ? 2 : 20);
         }
     }
 
