@@ -128,6 +128,30 @@ public class TwoNodeTests
     }
 
     [Fact]
+    public async Task A_matchmaker_lock_left_by_a_killed_node_delays_the_next_players_until_it_expires()
+    {
+        if (await NodesAsync() is not var (schema, one, two))
+            return;
+        await using var _ = schema;
+        await using var __ = one;
+        await using var ___ = two;
+        var annSession = await SignInAsync(schema, one.Client);
+        var bobSession = await SignInAsync(schema, two.Client);
+        await using var ann = await SocketProbe.ConnectAsync(one.Client, annSession);
+        await using var bob = await SocketProbe.ConnectAsync(two.Client, bobSession);
+
+        // A node that died holding the pool's lock never releases it; only its expiry does. (The nodes of the test
+        // before may have been killed holding it too: it is taken once theirs has run out.)
+        await using (var redis = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(Environment.GetEnvironmentVariable("EB_TEST_REDIS")!))
+            await Eventually.TrueAsync(() => redis.GetDatabase().LockTakeAsync("eb:mm:lock", "a node killed mid-add", TimeSpan.FromSeconds(3)), "the pool's lock");
+
+        await AddAsync(ann);
+        await AddAsync(bob);
+        var atAnn = await ann.NextMatchedAsync();
+        Assert.Equal(atAnn.Users.Select(u => u.UserId), (await bob.NextMatchedAsync()).Users.Select(u => u.UserId));
+    }
+
+    [Fact]
     public async Task A_ban_closes_the_players_sockets_on_every_node()
     {
         if (await NodesAsync() is not var (schema, one, two))

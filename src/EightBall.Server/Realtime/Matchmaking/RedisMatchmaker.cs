@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using EightBall.Records.Realtime;
 using StackExchange.Redis;
@@ -15,8 +14,6 @@ public sealed class RedisMatchmaker(IConnectionMultiplexer redis, RealtimeOption
     private const string Lock = "eb:mm:lock";
     private const string Sequence = "eb:mm:seq";
     private static readonly TimeSpan LockLifetime = TimeSpan.FromSeconds(5);
-    // A node that dies holding the lock leaves it until it expires, so the others wait past its lifetime.
-    private static readonly TimeSpan LockWait = 2 * LockLifetime;
     private readonly string _lockOwner = Guid.NewGuid().ToString("N");
 
     public async Task<IReadOnlyList<MatchmakerTicket>?> AddAsync(MatchmakerTicket ticket)
@@ -80,14 +77,16 @@ public sealed class RedisMatchmaker(IConnectionMultiplexer redis, RealtimeOption
 
     public async Task<long> NextSequenceAsync() => await redis.GetDatabase().StringIncrementAsync(Sequence);
 
+    // A node killed while holding the lock leaves it until it expires, so the others wait out a whole lifetime
+    // (and a margin) before they call the pool stuck.
     private async Task AcquireAsync(IDatabase db)
     {
-        var waited = Stopwatch.StartNew();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!await db.LockTakeAsync(Lock, _lockOwner, LockLifetime))
         {
-            if (waited.Elapsed > LockWait)
+            if (waited.Elapsed > 2 * LockLifetime)
                 throw new TimeoutException("The matchmaker pool stayed locked.");
-            await Task.Delay(waited.Elapsed < TimeSpan.FromMilliseconds(100) ? 2 : 20);
+            await Task.Delay(2);
         }
     }
 
