@@ -205,24 +205,30 @@ public sealed partial class RemotePlayer
         Debug.Log("OnSocketClosed: " + socket.IsConnected);
     }
 
-    /// <summary>Back on the server after a drop: a shot of ours that is still unanswered goes again.</summary>
+    /// <summary>Back on the server after a drop: a shot of ours that is still unanswered goes again, and so does our
+    /// last acknowledgement, which the drop may have lost while the peer waits on it (a copy is ignored there).</summary>
     public void OnSocketConnected()
     {
         showNetAlert = false;
         Debug.Log("OnSocketConnected: " + socket.IsConnected);
         if (unacknowledgedShot is { } shot && bufferedShotAckData.shotNumber != expectedShotAckData.shotNumber)
         {
-            StartRoutine(ResendWhenRejoined(shot));
+            StartRoutine(ResendWhenRejoined(() => unacknowledgedShot == shot, () => socket.SendShots(shot)));
+        }
+        if (lastAcknowledged >= 0)
+        {
+            var acknowledged = lastAcknowledged;
+            StartRoutine(ResendWhenRejoined(() => true, () => socket.SendShotAckData(new ShotAckData { shotNumber = acknowledged })));
         }
     }
 
-    private System.Collections.IEnumerator ResendWhenRejoined(ShotData shot)
+    private System.Collections.IEnumerator ResendWhenRejoined(Func<bool> stillDue, Action send)
     {
         var rejoinedMatch = socket.match;
         yield return new WaitUntil(() => socket.match is not null && !ReferenceEquals(socket.match, rejoinedMatch) || !socket.IsConnected);
-        if (socket.IsConnected && unacknowledgedShot == shot)
+        if (socket.IsConnected && stillDue())
         {
-            socket.SendShots(shot);
+            send();
         }
     }
 
