@@ -17,10 +17,8 @@ public class TwoNodeTests
         await using var __ = one;
         await using var ___ = two;
 
-        var annSession = await SignInAsync(schema, one.Client);
-        var bobSession = await SignInAsync(schema, two.Client);
-        await using var ann = await SocketProbe.ConnectAsync(one.Client, annSession);
-        await using var bob = await SocketProbe.ConnectAsync(two.Client, bobSession);
+        await using var ann = await PlayerAsync(schema, one);
+        await using var bob = await PlayerAsync(schema, two);
 
         await AddAsync(ann);
         await AddAsync(bob);
@@ -44,13 +42,13 @@ public class TwoNodeTests
             arrived.Add(BitConverter.ToInt32((await bob.NextStateAsync()).State));
         Assert.Equal(Enumerable.Range(0, Burst), arrived);
 
-        await bob.Socket.SendMatchStateAsync(match.MatchId, 14, atAnn.Users[0].UserId == annSession.UserId ? "A" : "B");
-        Assert.Equal(Encoding.ASCII.GetBytes(atAnn.Users[0].UserId == annSession.UserId ? "A" : "B"), (await ann.NextStateAsync()).State);
+        await bob.Socket.SendMatchStateAsync(match.MatchId, 14, atAnn.Users[0].UserId == ann.Session.UserId ? "A" : "B");
+        Assert.Equal(Encoding.ASCII.GetBytes(atAnn.Users[0].UserId == ann.Session.UserId ? "A" : "B"), (await ann.NextStateAsync()).State);
         Assert.Equal(14, (await bob.NextStateAsync()).OpCode);
 
-        var reply = await one.Client.RpcAsync(annSession, "push_message", RecordJson.Write(new PushMessage<MatchRequest>
+        var reply = await one.Client.RpcAsync(ann.Session, "push_message", RecordJson.Write(new PushMessage<MatchRequest>
         {
-            to = bobSession.UserId, notification = new Notification { title = "t", body = "across nodes" }, data = new MatchRequest { type = "friendlyMatch" },
+            to = bob.Session.UserId, notification = new Notification { title = "t", body = "across nodes" }, data = new MatchRequest { type = "friendlyMatch" },
         }));
         Assert.Contains("\"response\":0", reply.Payload);
         Assert.Contains("across nodes", (await bob.NextNotificationAsync()).Content);
@@ -101,16 +99,14 @@ public class TwoNodeTests
         await using var _ = schema;
         await using var __ = one;
         await using var ___ = two;
-        var annSession = await SignInAsync(schema, one.Client);
-        var bobSession = await SignInAsync(schema, two.Client);
-        await using var ann = await SocketProbe.ConnectAsync(one.Client, annSession);
-        await using var bob = await SocketProbe.ConnectAsync(two.Client, bobSession);
+        await using var ann = await PlayerAsync(schema, one);
+        await using var bob = await PlayerAsync(schema, two);
         await AddAsync(ann);
         await AddAsync(bob);
         var atAnn = await ann.NextMatchedAsync();
         var match = await ann.Socket.JoinMatchAsync(atAnn);
         await bob.Socket.JoinMatchAsync(await bob.NextMatchedAsync());
-        var (a, b) = atAnn.Users[0].UserId == annSession.UserId ? (ann, bob) : (bob, ann);
+        var (a, b) = atAnn.Users[0].UserId == ann.Session.UserId ? (ann, bob) : (bob, ann);
 
         // Seat A breaks on one node and seat B answers on the other; each shot is relayed before the next is struck.
         var serializer = new Game.ByteSerializer();
@@ -135,10 +131,8 @@ public class TwoNodeTests
         await using var _ = schema;
         await using var __ = one;
         await using var ___ = two;
-        var annSession = await SignInAsync(schema, one.Client);
-        var bobSession = await SignInAsync(schema, two.Client);
-        await using var ann = await SocketProbe.ConnectAsync(one.Client, annSession);
-        await using var bob = await SocketProbe.ConnectAsync(two.Client, bobSession);
+        await using var ann = await PlayerAsync(schema, one);
+        await using var bob = await PlayerAsync(schema, two);
 
         // A node that died holding the pool's lock never releases it; only its expiry does. (The nodes of the test
         // before may have been killed holding it too: it is taken once theirs has run out.)
@@ -200,6 +194,10 @@ public class TwoNodeTests
         await schema.SetWalletAsync(session, new() { ["maxTrophy"] = 6 });
         return session;
     }
+
+    /// <summary>A new player signed in on <paramref name="node"/>, with a socket open there.</summary>
+    private static async Task<SocketProbe> PlayerAsync(TestServer schema, NodeProcess node) =>
+        await SocketProbe.ConnectAsync(node.Client, await SignInAsync(schema, node.Client));
 
     private static Task<string> AddAsync(SocketProbe probe) => Pairing.AddRankedAsync(probe, rank: 0);
 
